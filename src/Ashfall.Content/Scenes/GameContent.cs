@@ -1,0 +1,31 @@
+using Ashfall.Platform.Resources;
+using Ashfall.Platform.Scenes;
+
+namespace Ashfall.Content.Scenes;
+
+/// <summary>The game's content: every texture and sound by name, and the four scenes by index.</summary>
+public sealed class GameContent : ISceneCatalog
+{
+    public const int MenuScene = 0;
+    public const int Map0Scene = 1;
+    public const int Map1Scene = 2;
+    public const int AdditiveScene = 3;
+
+    public GameContent(ResourceRegistry resources)
+    {
+        Resources = resources;
+    }
+
+    public ResourceRegistry Resources { get; }
+
+    public int Count => 4;
+
+    public Scene Build(int index, SceneBuildContext context) => index switch
+    {
+        MenuScene => new Scene(index, "menu"),
+        Map0Scene => new Scene(index, "map0"),
+        Map1Scene => new Scene(index, "map1"),
+        AdditiveScene => new Scene(index, "birds"),
+        _ => throw new ArgumentOutOfRangeException(nameof(index), index, "Scenes are 0 to 3."),
+    };
+}

@@ -1,0 +1,36 @@
+namespace Ashfall.Game.State;
+
+/// <summary>The keys the game keeps in the preference store.</summary>
+public static class PreferenceKeys
+{
+    /// <summary>The player's gold (int).</summary>
+    public const string Golden = "golden";
+
+    /// <summary>1 once weapon slot 1, 2 or 3 has been bought (int).</summary>
+    public const string LockGunB = "lockgunb";
+    public const string LockGunC = "lockgunc";
+    public const string LockGunD = "lockgund";
+
+    /// <summary>Level reached on map 0 soldier mode, map 0 zombie mode, map 1 soldier mode, map 1 zombie mode (int).</summary>
+    public const string Lever = "lever";
+    public const string LeverZ = "leverz";
+    public const string Lever1 = "lever1";
+    public const string Lever1Z = "lever1z";
+
+    /// <summary>Walking speed and horizontal look speed, 0 to 1; 0.5 while never stored (float).</summary>
+    public const string Sensitivity = "sensitivity";
+    public const string Xyroal = "xyroal";
+
+    public static readonly IReadOnlyList<string> All =
+        [Golden, LockGunB, LockGunC, LockGunD, Lever, LeverZ, Lever1, Lever1Z, Sensitivity, Xyroal];
+
+    /// <summary>The level key of a map (0 or 1) and a game mode (0 soldiers, 1 zombies); null for other maps.</summary>
+    public static string? LevelKey(int map, int gamemode) => (map, gamemode) switch
+    {
+        (0, 0) => Lever,
+        (0, _) => LeverZ,
+        (1, 0) => Lever1,
+        (1, _) => Lever1Z,
+        _ => null,
+    };
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Ashfall.Game.State;
+
+/// <summary>A shared field that a trace can write and a command line can set.</summary>
+public abstract class SharedField(string name)
+{
+    public string Name { get; } = name;
+
+    public abstract void WriteJson(Utf8JsonWriter writer);
+
+    /// <summary>Sets the field from text; false when the text is not a value of the field's type.</summary>
+    public abstract bool TrySet(string text);
+
+    public abstract string TypeName { get; }
+}
+
+public sealed class IntField(string name, Func<int> get, Action<int> set) : SharedField(name)
+{
+    public int Value { get => get(); set => set(value); }
+    public override string TypeName => "int";
+    public override void WriteJson(Utf8JsonWriter writer) => writer.WriteNumber(Name, get());
+
+    public override bool TrySet(string text)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) { return false; }
+        set(v);
+        return true;
+    }
+}
+
+public sealed class FloatField(string name, Func<float> get, Action<float> set) : SharedField(name)
+{
+    public float Value { get => get(); set => set(value); }
+    public override string TypeName => "float";
+
+    public override void WriteJson(Utf8JsonWriter writer)
+    {
+        float v = get();
+        if (float.IsFinite(v)) { writer.WriteNumber(Name, v); }
+        else { writer.WriteString(Name, v.ToString(CultureInfo.InvariantCulture)); }
+    }
+
+    public override bool TrySet(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v)) { return false; }
+        set(v);
+        return true;
+    }
+}
+
+public sealed class TextField(string name, Func<string?> get, Action<string> set) : SharedField(name)
+{
+    public override string TypeName => "text";
+
+    public override void WriteJson(Utf8JsonWriter writer)
+    {
+        var v = get();
+        if (v == null) { writer.WriteNull(Name); }
+        else { writer.WriteString(Name, v); }
+    }
+
+    public override bool TrySet(string text)
+    {
+        set(text);
+        return true;
+    }
+}
+
+public sealed class VectorField(string name, Func<Vector3> get, Action<Vector3> set) : SharedField(name)
+{
+    public override string TypeName => "3-vector";
+
+    public override void WriteJson(Utf8JsonWriter writer)
+    {
+        var v = get();
+        writer.WriteStartArray(Name);
+        writer.WriteNumberValue(v.X);
+        writer.WriteNumberValue(v.Y);
+        writer.WriteNumberValue(v.Z);
+        writer.WriteEndArray();
+    }
+
+    public override bool TrySet(string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length != 3) { return false; }
+        var c = new float[3];
+        for (int i = 0; i < 3; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out c[i]) || !float.IsFinite(c[i])) { return false; }
+        }
+        set(new Vector3(c[0], c[1], c[2]));
+        return true;
+    }
+}

@@ -1,0 +1,34 @@
+using Ashfall.Platform.Cameras;
+using Ashfall.Platform.Resources;
+using Ashfall.Platform.Scenes;
+
+namespace Ashfall.Game;
+
+/// <summary>A zombie of the zombie mode.</summary>
+public partial class zombie : Script
+{
+    /// <summary>Request: re-initialise one zombie after a loss.</summary>
+    public static int restart = 0;
+
+    /// <summary>Spawn spread counter, cycling 0 to 3.</summary>
+    public static int local = 0;
+
+    /// <summary>The player's camera as found by the zombies.</summary>
+    public static Camera? camera = null;
+
+    /// <summary>The scope camera as found by the zombies.</summary>
+    public static Camera? camera1 = null;
+
+    /// <summary>Name of the object under the cross-hair at the last zombie shot test.</summary>
+    public static string hitname = "";
+
+    /// <summary>Puts the shared fields of this class back to their values at program start.</summary>
+    internal static void ResetShared()
+    {
+        restart = 0;
+        local = 0;
+        camera = null;
+        camera1 = null;
+        hitname = "";
+    }
+}

@@ -1,0 +1,56 @@
+namespace Ashfall.Platform.Animation;
+
+public enum WrapMode { Once, Loop, ClampForever }
+
+/// <summary>Keyframes of one bone (a path below the animated object): local rotations and, optionally, positions.</summary>
+public sealed class BoneTrack
+{
+    public BoneTrack(string path, float[] times, Quaternion[]? rotations, Vector3[]? positions = null)
+    {
+        if (rotations != null && rotations.Length != times.Length) { throw new ArgumentException($"Track \"{path}\": one rotation per key."); }
+        if (positions != null && positions.Length != times.Length) { throw new ArgumentException($"Track \"{path}\": one position per key."); }
+        Path = path;
+        Times = times;
+        Rotations = rotations;
+        Positions = positions;
+    }
+
+    /// <summary>"" for the animated object itself.</summary>
+    public string Path { get; }
+    public float[] Times { get; }
+    public Quaternion[]? Rotations { get; }
+    public Vector3[]? Positions { get; }
+
+    public void Sample(float t, out Quaternion rotation, out Vector3 position)
+    {
+        int n = Times.Length;
+        int i = 0;
+        while (i < n - 1 && Times[i + 1] <= t) { i++; }
+        float u = 0f;
+        int j = i;
+        if (i < n - 1 && t > Times[i])
+        {
+            j = i + 1;
+            u = (t - Times[i]) / (Times[j] - Times[i]);
+        }
+        rotation = Rotations == null ? Quaternion.Identity : Quaternion.Slerp(Rotations[i], Rotations[j], u);
+        position = Positions == null ? Vector3.Zero : Vector3.Lerp(Positions[i], Positions[j], u);
+    }
+}
+
+/// <summary>A named set of bone tracks with a length in seconds and a wrap mode.</summary>
+public sealed class AnimationClip
+{
+    public AnimationClip(string name, float length, WrapMode wrapMode, IReadOnlyList<BoneTrack> tracks)
+    {
+        Name = name;
+        Length = length;
+        WrapMode = wrapMode;
+        Tracks = tracks;
+    }
+
+    public string Name { get; }
+    public float Length { get; }
+    public WrapMode WrapMode { get; }
+    public IReadOnlyList<BoneTrack> Tracks { get; }
+}

@@ -1,0 +1,61 @@
+using Ashfall.Platform.Scenes;
+
+namespace Ashfall.Platform.Animation;
+
+/// <summary>
+/// A state machine of named states, each with a clip. <see cref="Play"/> switches state; asking for the state
+/// already playing lets it run on. The normalised time grows past 1 once a clip has run through.
+/// </summary>
+public sealed class Animator : Component, ITicked
+{
+    private readonly Dictionary<string, AnimationClip> _states = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PoseBinding> _bindings = new(StringComparer.Ordinal);
+    private float _time;
+
+    public string? DefaultState { get; set; }
+
+    /// <summary>Name of the current state ("" before any).</summary>
+    public string CurrentState { get; private set; } = "";
+
+    public float Speed { get; set; } = 1f;
+
+    public void AddState(string name, AnimationClip clip)
+    {
+        _states[name] = clip;
+        if (DefaultState == null) { DefaultState = name; CurrentState = name; }
+    }
+
+    public bool HasState(string name) => _states.ContainsKey(name);
+
+    public void Play(string state)
+    {
+        if (!_states.ContainsKey(state)) { throw new ArgumentException($"The animator on \"{GameObject?.Name}\" has no state \"{state}\"."); }
+        if (state == CurrentState) { return; }
+        CurrentState = state;
+        _time = 0f;
+    }
+
+    public bool IsName(string state) => CurrentState == state;
+
+    /// <summary>Time in the current state divided by its clip's length.</summary>
+    public float NormalizedTime
+    {
+        get
+        {
+            if (!_states.TryGetValue(CurrentState, out var clip) || clip.Length <= 0) { return 0f; }
+            return _time / clip.Length;
+        }
+    }
+
+    void ITicked.Tick(float deltaTime)
+    {
+        if (!_states.TryGetValue(CurrentState, out var clip)) { return; }
+        _time += deltaTime * Speed;
+        if (!_bindings.TryGetValue(CurrentState, out var b))
+        {
+            b = new PoseBinding(GameObject, clip);
+            _bindings[CurrentState] = b;
+        }
+        b.Apply(_time);
+    }
+}

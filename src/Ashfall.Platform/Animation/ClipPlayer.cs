@@ -1,0 +1,74 @@
+using Ashfall.Platform.Scenes;
+
+namespace Ashfall.Platform.Animation;
+
+/// <summary>
+/// Plays named clips on its object's bones, one at a time. A clip that plays once stops at its end and keeps
+/// its last pose; playing a clip again starts it from the beginning.
+/// </summary>
+public sealed class ClipPlayer : Component, ITicked
+{
+    private readonly List<AnimationClip> _clips = new();
+    private readonly Dictionary<string, PoseBinding> _bindings = new(StringComparer.Ordinal);
+    private AnimationClip? _current;
+    private float _time;
+
+    /// <summary>Clips in the order they were added.</summary>
+    public IReadOnlyList<AnimationClip> Clips => _clips;
+
+    public bool PlayAutomatically { get; set; }
+
+    public AnimationClip? Current => _current;
+
+    /// <summary>Seconds into the current clip.</summary>
+    public float Time => _time;
+
+    public void AddClip(AnimationClip clip) => _clips.Add(clip);
+
+    public AnimationClip? GetClip(string name)
+    {
+        foreach (var c in _clips)
+        {
+            if (c.Name == name) { return c; }
+        }
+        return null;
+    }
+
+    /// <summary>Starts the clip from its beginning; false when there is no clip of that name.</summary>
+    public bool Play(string name)
+    {
+        var clip = GetClip(name);
+        if (clip == null) { return false; }
+        _current = clip;
+        _time = 0f;
+        Bind(clip).Apply(0f);
+        return true;
+    }
+
+    public bool Play() => _clips.Count > 0 && Play(_clips[0].Name);
+
+    public void Stop() => _current = null;
+
+    public bool IsPlaying(string name) => _current != null && _current.Name == name;
+
+    public bool IsPlaying() => _current != null;
+
+    private PoseBinding Bind(AnimationClip clip)
+    {
+        if (!_bindings.TryGetValue(clip.Name, out var b))
+        {
+            b = new PoseBinding(GameObject, clip);
+            _bindings[clip.Name] = b;
+        }
+        return b;
+    }
+
+    void ITicked.Tick(float deltaTime)
+    {
+        if (_current == null) { return; }
+        _time += deltaTime;
+        var clip = _current;
+        Bind(clip).Apply(_time);
+        if (clip.WrapMode == WrapMode.Once && _time >= clip.Length) { _current = null; }
+    }
+}

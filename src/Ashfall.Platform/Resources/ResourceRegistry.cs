@@ -1,0 +1,38 @@
+using System.Collections.Concurrent;
+
+namespace Ashfall.Platform.Resources;
+
+/// <summary>
+/// Textures and sounds by name. Content registers a factory per name; the first load makes the asset and keeps
+/// it. Safe to use from the background scene builder.
+/// </summary>
+public sealed class ResourceRegistry
+{
+    private readonly ConcurrentDictionary<string, Lazy<Texture>> _textures = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<AudioClip>> _clips = new(StringComparer.Ordinal);
+
+    public void RegisterTexture(string name, Func<Texture> factory) =>
+        _textures[name] = new Lazy<Texture>(factory, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public void RegisterAudio(string name, Func<AudioClip> factory) =>
+        _clips[name] = new Lazy<AudioClip>(factory, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public Texture LoadTexture(string name) =>
+        _textures.TryGetValue(name, out var t) ? t.Value : throw new ResourceNotFoundException("texture", name);
+
+    public AudioClip LoadAudio(string name) =>
+        _clips.TryGetValue(name, out var c) ? c.Value : throw new ResourceNotFoundException("sound", name);
+
+    public bool HasTexture(string name) => _textures.ContainsKey(name);
+    public bool HasAudio(string name) => _clips.ContainsKey(name);
+
+    public IEnumerable<string> TextureNames => _textures.Keys.OrderBy(k => k, StringComparer.Ordinal);
+    public IEnumerable<string> AudioNames => _clips.Keys.OrderBy(k => k, StringComparer.Ordinal);
+
+    /// <summary>Makes every registered asset now (so a renderer can upload them before play).</summary>
+    public void LoadAll()
+    {
+        foreach (var t in _textures.Values) { _ = t.Value; }
+        foreach (var c in _clips.Values) { _ = c.Value; }
+    }
+}

@@ -1,0 +1,269 @@
+using Ashfall.Platform.Mathematics;
+
+namespace Ashfall.Platform.Scenes;
+
+/// <summary>
+/// A named object in a scene tree with a layer, an active flag, a local transform and components.
+/// The transform follows the game's convention: local rotation as a quaternion, forward +z, right +x, up +y.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<GameObject> _children = new();
+    private readonly List<Component> _components = new();
+    private GameObject? _parent;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private bool _activeSelf = true;
+    private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
+    private bool _worldDirty = true;
+
+    public GameObject(string name, int layer = 0)
+    {
+        Name = name;
+        Layer = layer;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Layer 0..31; colliders are filtered by it and cameras cull by it.</summary>
+    public int Layer { get; set; }
+
+    /// <summary>Static objects never move once the scene is built; their colliders go into the static tree.</summary>
+    public bool IsStatic { get; set; }
+
+    /// <summary>Scene the object belongs to, null until it is added to one.</summary>
+    public Scene? Scene { get; private set; }
+
+    public GameObject? Parent => _parent;
+    public IReadOnlyList<GameObject> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o._parent)
+            {
+                if (!o._activeSelf) { return false; }
+            }
+            return true;
+        }
+    }
+
+    public void SetActive(bool active) => _activeSelf = active;
+
+    /// <summary>Path from the root, "Camera/Camera1".</summary>
+    public string Path => _parent == null ? Name : _parent.Path + "/" + Name;
+
+    // ---- tree ----
+
+    public GameObject AddChild(GameObject child)
+    {
+        if (child._parent != null) { child._parent._children.Remove(child); }
+        child._parent = this;
+        _children.Add(child);
+        child.MarkDirty();
+        if (Scene != null) { Scene.Attach(child); }
+        return child;
+    }
+
+    /// <summary>Moves the object under a new parent keeping its world position and rotation.</summary>
+    public void SetParent(GameObject? parent)
+    {
+        var pos = Position;
+        var rot = Rotation;
+        if (_parent != null) { _parent._children.Remove(this); }
+        _parent = null;
+        if (parent != null) { parent.AddChild(this); }
+        Position = pos;
+        Rotation = rot;
+    }
+
+    /// <summary>A descendant by relative path ("Root/Hips/Spine"); the first segment may also be a deeper name when no direct child matches.</summary>
+    public GameObject? Find(string path)
+    {
+        var node = this;
+        int start = 0;
+        while (start <= path.Length)
+        {
+            int slash = path.IndexOf('/', start);
+            int end = slash < 0 ? path.Length : slash;
+            var segment = path.AsSpan(start, end - start);
+            GameObject? next = null;
+            foreach (var c in node._children)
+            {
+                if (segment.SequenceEqual(c.Name)) { next = c; break; }
+            }
+            if (next == null) { return null; }
+            node = next;
+            if (slash < 0) { return node; }
+            start = slash + 1;
+        }
+        return node;
+    }
+
+    /// <summary>Depth-first search of the subtree (itself included) by name.</summary>
+    public GameObject? FindInChildren(string name)
+    {
+        if (Name == name) { return this; }
+        foreach (var c in _children)
+        {
+            var found = c.FindInChildren(name);
+            if (found != null) { return found; }
+        }
+        return null;
+    }
+
+    internal void SetScene(Scene? scene) => Scene = scene;
+
+    // ---- components ----
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.GameObject != null) { throw new InvalidOperationException("The component already belongs to an object."); }
+        component.GameObject = this;
+        _components.Add(component);
+        if (Scene != null) { Scene.AttachComponent(component); }
+        return component;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t) { return t; }
+        }
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) { return own; }
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>();
+            if (found != null) { return found; }
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t) { into.Add(t); }
+        }
+        foreach (var child in _children) { child.GetComponentsInChildren(into); }
+    }
+
+    // ---- transform ----
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (z, then x, then y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(_localRotation);
+        set => LocalRotation = Rotations.Euler(value);
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.Euler(value);
+    }
+
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (_worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                            Matrix4x4.CreateTranslation(_localPosition);
+                _worldMatrix = _parent == null ? local : local * _parent.LocalToWorld;
+                _worldDirty = false;
+            }
+            return _worldMatrix;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorld);
+        set
+        {
+            if (_parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent == null ? _localRotation : _parent.Rotation * _localRotation;
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>A local direction turned into world space (rotation only, no scale).</summary>
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Rotations.Euler(eulerDegrees);
+
+    public void LookAt(Vector3 worldPoint)
+    {
+        var dir = worldPoint - Position;
+        if (dir.LengthSquared() > 1e-12f) { Rotation = Rotations.LookRotation(dir); }
+    }
+
+    /// <summary>World-space scale along each local axis (lossy with rotated parents).</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+
+    private void MarkDirty()
+    {
+        _worldDirty = true;
+        TransformChanged = true;
+        foreach (var c in _children) { c.MarkDirty(); }
+    }
+
+    /// <summary>Set on every transform change; physics clears it when it refreshes its broad phase.</summary>
+    internal bool TransformChanged { get; set; }
+
+    public override string ToString() => Path;
+}

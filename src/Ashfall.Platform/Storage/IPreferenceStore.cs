@@ -1,0 +1,24 @@
+namespace Ashfall.Platform.Storage;
+
+/// <summary>
+/// Persistent ints and floats by key. A missing key reads as the default (0); a key holds one type, and
+/// reading it as the other type gives the default. Writes reach memory at once.
+/// </summary>
+public interface IPreferenceStore
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void DeleteKey(string key);
+
+    /// <summary>Every stored key with its value (an int or a float), sorted by key.</summary>
+    IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+
+    /// <summary>Called by the engine at the end of each frame; a store with changes hands them to its writer.</summary>
+    void EndFrame();
+
+    /// <summary>Waits until everything written so far is on disk.</summary>
+    void Flush();
+}
