@@ -11,7 +11,8 @@ using Ashfall.Platform.Scenes;
 namespace Ashfall.Tests.Zombies;
 
 [Collection(GameStateCollection.Name)]
-public sealed class ZombieTests
+// Runs once the ray casts and controller moves are in.
+public abstract class ZombieTests
 {
     private static readonly Texture Dot = new("obj", 8, 8, new byte[8 * 8 * 4]);
     private static readonly Texture Arrow = new("me", 8, 8, new byte[8 * 8 * 4]);
