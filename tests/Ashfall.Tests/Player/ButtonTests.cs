@@ -172,8 +172,8 @@ public sealed class ButtonTests
         var p = rig.At(rig.Change);
         rig.Tap(finger, p);
         Assert.Equal(-1, animations.gunflag);
-        rig.Lift(finger);
-        rig.Frames(framesAfter - 2);
+        // The first finger stays down; a second one presses framesAfter frames later.
+        rig.Frames(framesAfter - 1);
         rig.Tap(finger == 8 ? 9 : 8, p);
         Assert.Equal(accepted ? 0 : -1, animations.gunflag);
     }

@@ -99,6 +99,10 @@ public sealed class FrameLoopTests
         // sensitivity stored (null: never), stick push dx, dy -> per-frame step along x (right) and z (forward)
         { null, 0, 40, 0, 0.6f * 9.5f / 50 },
         { null, 0, 20, 0, 0.6f * 6.5f / 50 },
+        { null, 0, 17, 0, 0.6f * 6.5f / 50 },
+        { null, 0, 29, 0, 0.6f * 6.5f / 50 },
+        { null, 0, 30, 0, 0.6f * 9.5f / 50 },
+        { null, 25, 4, 0.6f * 6.5f / 50, 0 },
         { null, 0, -20, 0, -0.6f * 6.5f / 50 },
         { null, 40, 0, 0.6f * 9.5f / 50, 0 },
         { null, -20, 0, -0.6f * 6.5f / 50, 0 },
@@ -123,6 +127,28 @@ public sealed class FrameLoopTests
 
         Assert.Equal(10 * stepX, moved.X, 3);
         Assert.Equal(10 * stepZ, moved.Z, 3);
+        Assert.Equal(0, moved.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(90f, 0f, 1f, 0f)]
+    [InlineData(180f, 0f, 0f, -1f)]
+    [InlineData(0f, -60f, 0f, 0.5f)]
+    public void Forward_push_follows_the_view_pitch_included(float yaw, float pitch, float alongX, float alongZ)
+    {
+        var rig = PlayerRig.Boot();
+        control_look.rotationX = yaw;
+        control_look.rotationY = pitch;
+        rig.Settle();
+        var before = rig.Object.Position;
+
+        rig.Tap(0, rig.StickCentre + new Vector2(0, 40));
+        rig.Frames(9);
+        var moved = rig.Object.Position - before;
+
+        float step = 10 * 0.6f * 9.5f / 50;
+        Assert.Equal(alongX * step, moved.X, 3);
+        Assert.Equal(alongZ * step, moved.Z, 3);
         Assert.Equal(0, moved.Y, 2);
     }
 
@@ -165,5 +191,32 @@ public sealed class FrameLoopTests
         Assert.Equal(0, control_look.rotationX);
         Assert.Equal(moveflag, rig.Player.moveflag);
         Assert.Equal(308, moveplane.stmove);
+    }
+
+    [Fact]
+    public void Frames_of_play_and_of_the_lost_screen_allocate_nothing()
+    {
+        var rig = PlayerRig.Boot(() => { animations.gunflag = 3; animations.bullets = 100000; });
+        rig.Tap(0, rig.StickCentre + new Vector2(20, 30));
+        rig.Tap(1, PlayerRig.LookSpot);
+        rig.Tap(2, rig.At(rig.Fire));
+        rig.Frames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            rig.Input.Touch(1).MoveTo(640 + (i % 7) * 5, 360 + (i % 3) * 4);
+            rig.Frame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        control_look.life = 0;
+        npc.time = 35999;
+        npc.kill = 1234;
+        npc.headhot = 567;
+        rig.Frames(2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Frames(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

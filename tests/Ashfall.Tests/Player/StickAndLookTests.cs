@@ -79,6 +79,20 @@ public sealed class StickAndLookTests
         Assert.Equal(yaw + 12 * 0.8f, control_look.rotationX, 3);
     }
 
+    [Theory]
+    [InlineData(-52f, false)]
+    [InlineData(-46f, false)]
+    [InlineData(47f, true)]
+    public void Look_is_kept_out_of_the_stick_square_shifted_5_units_left(float unitsFromCentre, bool turns)
+    {
+        var rig = PlayerRig.Boot();
+        rig.Tap(0, PlayerRig.LookSpot);
+        var p = new Vector2(control_look.labx + unitsFromCentre * rig.S, rig.At(rig.Stick).Y);
+        rig.Move(0, p);
+        Assert.Equal(turns, control_look.rotationX != 0);
+        Assert.Equal(-1, control_look.idnum);
+    }
+
     [Fact]
     public void No_touch_at_all_frees_the_stick_and_the_look_finger_in_the_same_frame()
     {
@@ -120,9 +134,10 @@ public sealed class StickAndLookTests
         Assert.Equal(rig.StickCentre.Y, rig.Player.ddy, 3);
 
         rig.Tap(1, PlayerRig.LookSpot);
-        float yaw = control_look.rotationX;
+        float yaw = control_look.rotationX, pitch = control_look.rotationY;
         rig.Move(1, new Vector2(PlayerRig.LookSpot.X + 30, -3));
         Assert.Equal(yaw, control_look.rotationX);
+        Assert.Equal(pitch, control_look.rotationY);
     }
 
     public static TheoryData<float, float, float, float, float> LookDrags => new()
@@ -137,6 +152,7 @@ public sealed class StickAndLookTests
         { 21, 0, 12, 9.6f, 0 },
         { 10, 3, 2, 1.6f, 0 },
         { 10, 5, 2, 1.6f, 1f },
+        { 10, 4.5f, 2, 1.6f, 1f },
         { -5, -10, 2, -1.6f, -1f },
         { 2, 10, 2, 0, 1f },
     };
@@ -205,7 +221,7 @@ public sealed class StickAndLookTests
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(1, 0)]
+    [InlineData(-1, 0)]
     [InlineData(16, 1)]
     public void Controls_are_off_while_lost_or_passed(int life, int hadpass)
     {
