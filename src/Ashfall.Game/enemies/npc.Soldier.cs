@@ -25,8 +25,8 @@ public partial class npc
     private static readonly Vector3 Parked = new(1000f, 1000f, 1000f);
     private static readonly Vector3 HeldBack = new(-1000f, -1000f, -1000f);
 
-    /// <summary>This soldier's record, made at creation.</summary>
-    public npcman[] npcarry = new npcman[1];
+    /// <summary>This soldier's record; it takes the object's name and place when the script starts.</summary>
+    public npcman[] npcarry = [new npcman()];
 
     /// <summary>Damage latch of the current shot: 0 idle, 1 armed, 2 damage already dealt.</summary>
     public int headhit = 0;
@@ -100,12 +100,10 @@ public partial class npc
         gg = Find(GameObject.Name + MuzzleFlashPath);
         _flash = gg?.GetComponent<ParticleEffect>();
 
-        npcarry[0] = new npcman
-        {
-            name = GameObject.Name,
-            ini = GameObject.Position,
-            attack_per = Random.Range(0, 2),
-        };
+        var m = man;
+        m.name = GameObject.Name;
+        m.ini = GameObject.Position;
+        m.attack_per = Random.Range(0, 2);
         _leader = GameObject.Name == LeaderName;
 
         reader = GameObject.GetComponent<LineEffect>() ?? throw Missing("a tracer line");
@@ -117,7 +115,7 @@ public partial class npc
 
         if (gamemode == 1)
         {
-            man.life = -1;
+            m.life = -1;
             GameObject.Position = Parked;
         }
         BuildStyles();

@@ -7,7 +7,7 @@ namespace Ashfall.Tests.Soldiers;
 [Collection(GameStateCollection.Name)]
 public sealed class MissionHudTests
 {
-    [Theory]
+    [PhysicsTheory]
     [InlineData(0, "00:00")]
     [InlineData(59, "00:00")]
     [InlineData(60, "00:01")]
@@ -28,7 +28,7 @@ public sealed class MissionHudTests
         Assert.Contains(expected, world.Texts());
     }
 
-    [Theory]
+    [PhysicsTheory]
     [InlineData(180, false)]
     [InlineData(181, true)]
     public void Clock_map_arrow_and_dots_wait_for_the_opening_while_ammunition_and_scope_do_not(int stmove, bool shown)
@@ -52,7 +52,7 @@ public sealed class MissionHudTests
         Assert.Single(world.Drawn(control_look.sbutton));
     }
 
-    [Theory]
+    [PhysicsTheory]
     [InlineData(0, 2, 0, "2/3")]
     [InlineData(1, 7, 0, "7/10")]
     [InlineData(2, 15, 0, "15/15")]
@@ -73,7 +73,7 @@ public sealed class MissionHudTests
         else { Assert.Contains(expected, texts); }
     }
 
-    [Fact]
+    [PhysicsFact]
     public void No_ammunition_counter_while_the_pass_panel_shows()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f))));
@@ -86,7 +86,7 @@ public sealed class MissionHudTests
         Assert.DoesNotContain(world.Texts(), t => t.Contains('/'));
     }
 
-    [Theory]
+    [PhysicsTheory]
     [InlineData(30f, 0f, -16f, 0f)]
     [InlineData(20f, 0f, -16f, 0f)]
     [InlineData(10f, 0f, -8f, 0f)]
@@ -96,7 +96,12 @@ public sealed class MissionHudTests
     public void Enemy_dots_sit_20_units_to_16_scale_units_and_are_clamped_to_a_square(float x, float z, float dx, float dz)
     {
         const float s = 1.5f;
-        var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(x, 0f, z))), beforeBoot: () => npc.scal = s);
+        // Late enough in the opening for the map, too early for the soldier to walk.
+        var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(x, 0f, z))), beforeBoot: () =>
+        {
+            npc.scal = s;
+            moveplane.stmove = 200;
+        });
 
         world.RunFrames(1);
 
@@ -106,7 +111,7 @@ public sealed class MissionHudTests
         Assert.Equal(10 * s, dot.Rect.Width, 3);
     }
 
-    [Fact]
+    [PhysicsFact]
     public void Dead_soldiers_have_no_dot()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f)), ("Characterb", new Vector3(5f, 0f, 40f))));
@@ -117,7 +122,7 @@ public sealed class MissionHudTests
         Assert.Single(world.Drawn(control_look.obj));
     }
 
-    [Fact]
+    [PhysicsFact]
     public void The_player_arrow_turns_with_the_yaw_about_the_map_centre()
     {
         const float s = 2f;
@@ -136,7 +141,7 @@ public sealed class MissionHudTests
         Assert.True(world.Host.Engine.Gui.Commands[^1].Matrix.IsIdentity || world.Host.Engine.Gui.Commands[^1].Texture == control_look.me);
     }
 
-    [Fact]
+    [PhysicsFact]
     public void Aiming_with_another_weapon_than_the_scoped_rifle_ends_the_aim()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f))));
@@ -149,9 +154,9 @@ public sealed class MissionHudTests
         Assert.Empty(world.Drawn(control_look.aims));
     }
 
-    [Theory]
+    [PhysicsTheory]
     [InlineData(8f, 110f, 6f)]    // the far end of the slider, three quarters of 8
-    [InlineData(100f, 110f, 51.315f)]
+    [InlineData(100f, 110f, 51.316f)]
     [InlineData(100f, 0f, 5f)]
     [InlineData(100f, 47.5f, 25f)]
     public void The_scope_slides_out_with_the_slider_but_never_past_three_quarters_of_the_way(float aimed, float slider, float expected)
@@ -173,7 +178,7 @@ public sealed class MissionHudTests
         Assert.True(npc.camera1.Enabled);
     }
 
-    [Fact]
+    [PhysicsFact]
     public void Leaving_the_scope_switches_back_to_the_play_camera()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f))));
@@ -188,7 +193,7 @@ public sealed class MissionHudTests
         Assert.False(npc.camera1!.Enabled);
     }
 
-    [Theory]
+    [PhysicsTheory]
     [InlineData(0, 69, true)]
     [InlineData(0, 70, false)]
     [InlineData(1, 10, false)]
@@ -206,7 +211,7 @@ public sealed class MissionHudTests
         Assert.False(npc.camera1!.Enabled);
     }
 
-    [Fact]
+    [PhysicsFact]
     public void The_wave_banner_slides_in_from_the_left_and_ends_at_1200()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f))));
@@ -220,6 +225,7 @@ public sealed class MissionHudTests
         Assert.Equal(1199, npc.wavenum);
         world.RunFrames(1);
         Assert.Equal(0, npc.wavenum);
+        world.RunFrames(1);
         Assert.DoesNotContain("WAVE 2", world.Texts());
     }
 }

@@ -50,12 +50,16 @@ internal sealed class SoldierWorld
     /// <summary>Turns the player's eye to look straight at a world point.</summary>
     public void AimAt(Vector3 point) => Player.Rotation = Rotations.LookRotation(point - Player.Position);
 
-    /// <summary>One frame of the hit window, as the fire button opens it.</summary>
+    /// <summary>
+    /// One frame of the hit window, as the fire button opens it, then a frame for the muzzle fire to replay
+    /// (it would close the window of a shot made in that frame).
+    /// </summary>
     public void Shoot()
     {
         npc.fired = 1;
         Host.RunFrame();
         npc.fired = 0;
+        Host.RunFrame();
     }
 
     public void RunFrames(int n) => Host.RunFrames(n);
