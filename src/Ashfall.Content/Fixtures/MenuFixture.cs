@@ -65,8 +65,13 @@ public static class MenuFixture
 
         var canvas = new GameObject("Canvas");
         canvas.AddComponent(new UiImage { Anchor = new Rect(0.25f, 0.25f, 0.5f, 0.5f), Color = new Color(0f, 0f, 0f, 0.7f) });
-        canvas.AddChild(new GameObject("Scrollbar")).AddComponent(new Slider { Anchor = new Rect(0.3f, 0.35f, 0.4f, 0.06f) });
-        canvas.AddChild(new GameObject("Scrollbara")).AddComponent(new Slider { Anchor = new Rect(0.3f, 0.5f, 0.4f, 0.06f) });
+        // The sliders start at the middle, as a panel asset would, so a first start must store 0.5 itself.
+        var sensitivity = new Slider { Anchor = new Rect(0.3f, 0.35f, 0.4f, 0.06f) };
+        sensitivity.SetValueWithoutNotify(0.5f);
+        canvas.AddChild(new GameObject("Scrollbar")).AddComponent(sensitivity);
+        var look = new Slider { Anchor = new Rect(0.3f, 0.5f, 0.4f, 0.06f) };
+        look.SetValueWithoutNotify(0.5f);
+        canvas.AddChild(new GameObject("Scrollbara")).AddComponent(look);
         canvas.AddChild(new GameObject("Button")).AddComponent(new UiButton { Anchor = new Rect(0.45f, 0.62f, 0.1f, 0.08f), Text = "OK" });
         ScriptHooks.SettingsPanel(canvas);
         scene.Add(canvas);

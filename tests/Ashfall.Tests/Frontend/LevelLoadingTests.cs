@@ -186,7 +186,15 @@ public sealed class LevelLoadingTests
         Assert.Equal([false, false, true, true, true, false, false, false], overlay);
         Assert.Equal(0, menu.loopload);
         Assert.Equal(0, bed.SceneIndex);
-        Assert.Contains(menu.LockedMapText, bed.Texts());
+
+        // The restarted message lasts 199 passes in all, counted from its restart in the sixth frame.
+        int passes = 3;
+        while (bed.Texts().Contains(menu.LockedMapText) && passes < 400)
+        {
+            bed.Frames(1);
+            if (bed.Texts().Contains(menu.LockedMapText)) { passes++; }
+        }
+        Assert.Equal(199, passes);
     }
 
     [Fact]

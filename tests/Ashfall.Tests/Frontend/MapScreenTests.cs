@@ -149,6 +149,36 @@ public sealed class MapScreenTests
         Assert.Equal(1, bed.Menu.isexit);
     }
 
+    public enum ModeRow { UpperTop, UpperBottom, Gap, LowerTop, LowerBottom, BelowLower }
+
+    [Theory]
+    [InlineData(ModeRow.UpperTop, 60f, 0)]
+    [InlineData(ModeRow.UpperBottom, 60f, 0)]
+    [InlineData(ModeRow.UpperBottom, 129.9f, 0)]
+    [InlineData(ModeRow.UpperBottom, 130f, -1)]
+    [InlineData(ModeRow.Gap, 60f, -1)]
+    [InlineData(ModeRow.LowerTop, 60f, 1)]
+    [InlineData(ModeRow.LowerBottom, 60f, 1)]
+    [InlineData(ModeRow.BelowLower, 60f, -1)]
+    public void The_mode_bands_end_10u_above_the_lower_row_and_10_pixels_above_the_screen_edge(ModeRow where, float xInUnits, int expected)
+    {
+        SharedState.Reset();
+        var bed = new MenuBed();
+        bed.ToMapScreen();
+        npc.gamemode = -1;
+        float row = where switch
+        {
+            ModeRow.UpperTop => bed.UpperRowTop + 1,
+            ModeRow.UpperBottom => bed.LowerRowTop - 10 * bed.U - 1,
+            ModeRow.Gap => bed.LowerRowTop - 5 * bed.U,
+            ModeRow.LowerTop => bed.LowerRowTop + 1,
+            ModeRow.LowerBottom => bed.H - 11,
+            _ => bed.H - 5,
+        };
+        bed.Tap(xInUnits * bed.U, row);
+        Assert.Equal(expected, npc.gamemode);
+    }
+
     [Fact]
     public void The_mode_icons_switch_the_mode_and_the_frame_blinks_50_on_50_off()
     {
