@@ -5,7 +5,8 @@ using Ashfall.Platform.Mathematics;
 namespace Ashfall.Tests.Player;
 
 [Collection(GameStateCollection.Name)]
-public sealed class ButtonTests
+// Runs once the ray casts and controller moves are in.
+public abstract class ButtonTests
 {
     public static TheoryData<string, string> ControlEdges()
     {

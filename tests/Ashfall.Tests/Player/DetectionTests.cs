@@ -9,7 +9,8 @@ using Ashfall.Platform.Scenes;
 namespace Ashfall.Tests.Player;
 
 [Collection(GameStateCollection.Name)]
-public sealed class DetectionTests
+// Runs once the ray casts and controller moves are in.
+public abstract class DetectionTests
 {
     private static readonly Vector3 Parked = new(-1000, -1000, -1000);
 

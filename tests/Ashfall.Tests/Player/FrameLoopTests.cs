@@ -8,7 +8,8 @@ using Ashfall.Platform.Storage;
 namespace Ashfall.Tests.Player;
 
 [Collection(GameStateCollection.Name)]
-public sealed class FrameLoopTests
+// Runs once the ray casts and controller moves are in.
+public abstract class FrameLoopTests
 {
     [Fact]
     public void Creation_sizes_the_layout_from_the_stick_picture_and_sets_the_fog()

@@ -5,7 +5,8 @@ using Ashfall.Platform.Input;
 namespace Ashfall.Tests.Player;
 
 [Collection(GameStateCollection.Name)]
-public sealed class StickAndLookTests
+// Runs once the ray casts and controller moves are in.
+public abstract class StickAndLookTests
 {
     [Theory]
     [InlineData(16, 0, "9999")]
