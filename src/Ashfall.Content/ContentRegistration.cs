@@ -78,10 +78,18 @@ public static class ContentRegistration
         ("hited", SoundEffects.Hurt),
     ];
 
-    /// <summary>Registers a lazy factory for every texture and sound by its name.</summary>
+    // Assets are the same every time they are made, so each is made once per process and shared by every
+    // registry (a test or a scene load that builds a fresh registry pays nothing for pictures already drawn).
+    private static readonly Dictionary<string, Lazy<Texture>> MadeTextures = Textures.ToDictionary(
+        t => t.Name, t => new Lazy<Texture>(t.Make, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, Lazy<AudioClip>> MadeSounds = Sounds.ToDictionary(
+        s => s.Name, s => new Lazy<AudioClip>(s.Make, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
+
+    /// <summary>Registers every texture and sound by its name; each is made the first time anything loads it.</summary>
     public static void RegisterAll(ResourceRegistry r)
     {
-        foreach (var (name, _, make) in Textures) { r.RegisterTexture(name, make); }
-        foreach (var (name, make) in Sounds) { r.RegisterAudio(name, make); }
+        foreach (var (name, made) in MadeTextures) { r.RegisterTexture(name, () => made.Value); }
+        foreach (var (name, made) in MadeSounds) { r.RegisterAudio(name, () => made.Value); }
     }
 }
