@@ -10,7 +10,7 @@ namespace Ashfall.Desktop.Sim;
 public static class SimCommand
 {
     /// <summary>The real scenes are not built yet; the help says so while it is true.</summary>
-    internal const string ContentNote = "";
+    internal const string ContentNote = "Note: the game's scenes are not built yet; every scene index gives an empty scene for now.";
 
     /// <param name="args">The arguments after "sim".</param>
     /// <param name="stdout">Where the trace goes without --trace (and --help).</param>

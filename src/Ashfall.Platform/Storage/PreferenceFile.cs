@@ -13,6 +13,8 @@ internal static class PreferenceFile
     /// <summary>The game keeps a dozen keys; a file this big is not one we wrote.</summary>
     public const long MaxBytes = 1 << 20;
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     public static byte[] Format(IReadOnlyList<KeyValuePair<string, PreferenceValue>> entries)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
@@ -34,7 +36,7 @@ internal static class PreferenceFile
     public static bool TryParse(ReadOnlySpan<byte> bytes, List<KeyValuePair<string, PreferenceValue>> into, out string reason)
     {
         into.Clear();
-        if (bytes.StartsWith("\xEF\xBB\xBF"u8)) { bytes = bytes[3..]; }
+        if (bytes.StartsWith(Utf8Bom)) { bytes = bytes[3..]; }
         if (bytes.IsEmpty)
         {
             reason = "the file is empty";
