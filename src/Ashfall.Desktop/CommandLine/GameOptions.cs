@@ -1,0 +1,36 @@
+namespace Ashfall.Desktop.CommandLine;
+
+/// <summary>What the command line asked for, for the windowed game and for <c>sim</c>.</summary>
+public sealed class GameOptions
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Preference folder; null for the user's data folder (the game) or a new temporary folder (sim).</summary>
+    public string? DataDir { get; set; }
+
+    public int Seed { get; set; } = 1;
+    public int Scene { get; set; }
+
+    /// <summary>Shared fields to assign before the first scene loads, as class.field and the value's text.</summary>
+    public List<KeyValuePair<string, string>> Sets { get; } = new();
+
+    /// <summary>Preferences to store before the first scene loads (an int unless the text has a decimal point).</summary>
+    public List<KeyValuePair<string, string>> Prefs { get; } = new();
+
+    /// <summary>Quit after this many logic frames; null runs until the window closes.</summary>
+    public long? Frames { get; set; }
+
+    public string? ScreenshotFile { get; set; }
+    public long ScreenshotAt { get; set; }
+    public bool Stats { get; set; }
+    public string? RecordFile { get; set; }
+
+    // sim only
+    public string? InputFile { get; set; }
+    public string? TraceFile { get; set; }
+    public int Every { get; set; } = 1;
+    public bool Gui { get; set; }
+    public List<string> Objects { get; } = new();
+}
