@@ -7,6 +7,7 @@ namespace Ashfall.Benchmarks;
 
 /// <summary>One ray cast against 100,000 static triangles, from a fixed set of rays taken in turn.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsRaycastBenchmarks
 {
     private const int RayCount = 1024;
@@ -51,6 +52,7 @@ public class PhysicsRaycastBenchmarks
 
 /// <summary>A frame of a crowd: 1,000 controllers each walk with gravity and cast one sight ray.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsCrowdBenchmarks
 {
     private Scene _scene = null!;
