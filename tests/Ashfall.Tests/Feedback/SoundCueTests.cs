@@ -1,0 +1,100 @@
+using Ashfall.Content.Fixtures;
+using Ashfall.Game;
+using Ashfall.Game.State;
+using Ashfall.Platform.Effects;
+using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Resources;
+using Ashfall.Platform.Scenes;
+
+namespace Ashfall.Tests.Feedback;
+
+[Collection(GameStateCollection.Name)]
+public sealed class SoundCueTests
+{
+    private static HeadlessHost Boot()
+    {
+        SharedState.Reset();
+        var resources = new ResourceRegistry();
+        WeaponFixture.RegisterPlaceholderClips(resources);
+        var host = new HeadlessHost(new SceneCatalog(WeaponFixture.Build), resources).Boot(0);
+        host.RunFrame();
+        return host;
+    }
+
+    private static string[] Played(HeadlessHost host) => host.Engine.Audio.Events.Select(e => e.Clip.Name).ToArray();
+
+    [Fact]
+    public void Two_cues_in_one_frame_both_play_on_their_own_channels()
+    {
+        var host = Boot();
+        sound.headsound = 1;
+        sound.enemy = 1;
+        host.RunFrame();
+        Assert.Equal(["headhot", "Enemydead"], Played(host));
+        var sources = host.Engine.Audio.Events.Select(e => e.Source).Distinct().Count();
+        Assert.Equal(2, sources);
+        Assert.Equal(0, sound.headsound);
+        Assert.Equal(0, sound.enemy);
+    }
+
+    [Fact]
+    public void A_cue_raised_on_consecutive_frames_restarts_its_channel_each_frame()
+    {
+        var host = Boot();
+        AudioSource? channel = null;
+        for (int i = 0; i < 3; i++)
+        {
+            sound.hited = 1;
+            host.RunFrame();
+            var e = Assert.Single(host.Engine.Audio.Events);
+            channel ??= e.Source;
+            Assert.Same(channel, e.Source);
+            Assert.Equal(host.Engine.Time.FrameCount, e.Source.StartedFrame);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "gunhit")]
+    [InlineData(1, "ak_fire")]
+    [InlineData(2, "m4_fire")]
+    [InlineData(3, "sniper_fire")]
+    [InlineData(-1, null)]
+    [InlineData(4, null)]
+    public void The_shot_cue_uses_the_weapon_in_hand_when_it_plays(int gunflagAtPlay, string? clip)
+    {
+        var host = Boot();
+        animations.gunflag = 0;
+        sound.hitsound = 1;
+        animations.gunflag = gunflagAtPlay;
+        host.RunFrame();
+        var shots = Played(host).Where(n => n is "gunhit" or "ak_fire" or "m4_fire" or "sniper_fire").ToArray();
+        Assert.Equal(clip == null ? [] : [clip], shots);
+        Assert.Equal(0, sound.hitsound);
+    }
+
+    [Fact]
+    public void Every_cue_flag_plays_its_own_clip_in_polling_order()
+    {
+        var host = Boot();
+        animations.gunflag = 2;
+        sound.button = sound.go = sound.headsound = sound.passsound = sound.deadsound = 1;
+        sound.hitsound = sound.enemy = sound.jump = sound.ready = sound.hited = 1;
+        host.RunFrame();
+        Assert.Equal(["button", "go", "headhot", "spass", "sdead", "m4_fire", "Enemydead", "jump", "ready", "hited"],
+            Played(host));
+    }
+
+    [Fact]
+    public void A_flag_raised_while_no_sound_script_runs_plays_once_one_starts()
+    {
+        SharedState.Reset();
+        sound.passsound = 5;
+        var resources = new ResourceRegistry();
+        WeaponFixture.RegisterPlaceholderClips(resources);
+        var host = new HeadlessHost(new SceneCatalog(WeaponFixture.Build), resources).Boot(0);
+        host.RunFrame();
+        Assert.Contains("spass", Played(host));
+        host.RunFrame();
+        Assert.DoesNotContain("spass", Played(host));
+    }
+}
