@@ -177,7 +177,7 @@ public sealed class DesktopControls
         if (!_lookFinger.Down)
         {
             // A tap on the aim or pause square could be taken as the look finger; wait until it has lifted.
-            if (size >= LookThreshold && !_aim.Finger.Down && !_pause.Finger.Down)
+            if (size >= LookThreshold && !Busy(_aim) && !Busy(_pause))
             {
                 // Touching down where the last look finger lifted turns nothing, even if that lift went unseen.
                 var start = Inside(zone, _lookRest) ? _lookRest : zone.Center;
@@ -279,6 +279,9 @@ public sealed class DesktopControls
             tap.NextAllowed = _frame + Math.Max(2, 5 - tap.Finger.Id);
         }
     }
+
+    /// <summary>Down, or touching down in this frame.</summary>
+    private bool Busy(in Tap tap) => tap.Finger.Down || (tap.Pending > 0 && _frame >= tap.NextAllowed);
 
     private static void Queue(ref Tap tap) => tap.Pending = Math.Min(tap.Pending + 1, MaxPendingTaps);
 
