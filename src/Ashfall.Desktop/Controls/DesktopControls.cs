@@ -180,9 +180,11 @@ public sealed class DesktopControls
             if (size >= LookThreshold && !Busy(_aim) && !Busy(_pause))
             {
                 // Touching down where the last look finger lifted turns nothing, even if that lift went unseen.
+                // The motion that brought the finger down is spent on it, so the first drag is no larger than the rest.
                 var start = Inside(zone, _lookRest) ? _lookRest : zone.Center;
                 Press(ref _lookFinger, start, frame);
                 _lookRest = start;
+                _look = Vector2.Zero;
             }
             return;
         }
@@ -195,7 +197,7 @@ public sealed class DesktopControls
         var next = _lookFinger.Position + step;
         if (!Inside(zone, next))
         {
-            // Lift and touch down again in the middle of the zone; the motion waits for the new finger.
+            // Lift, and touch down again in the middle of the zone.
             Release(ref _lookFinger, frame);
             _lookRest = zone.Center;
             return;

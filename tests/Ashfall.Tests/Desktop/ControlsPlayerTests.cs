@@ -10,8 +10,7 @@ namespace Ashfall.Tests.Desktop;
 
 /// <summary>The desktop controls driving the real player script: keys and mouse in, the player's own fields out.</summary>
 [Collection(GameStateCollection.Name)]
-// Runs once the character controller's moves are in.
-public abstract class ControlsPlayerTests
+public sealed class ControlsPlayerTests
 {
     private sealed class Rig
     {
@@ -159,6 +158,7 @@ public abstract class ControlsPlayerTests
         rig.Input.Pause = true;
         rig.Frame();
         Assert.Equal(1, control_look.pauseflag);
+        rig.Frame();
         Assert.False(rig.Controls.CursorCaptured);
 
         var other = new Rig();

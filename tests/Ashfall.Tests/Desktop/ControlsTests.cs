@@ -183,7 +183,9 @@ public sealed class ControlsTests
         bed.Input.MouseDelta = new Vector2(10, -3);
         var down = bed.Only(bed.Frame(), Look);
         Assert.Equal(TouchPhase.Began, down.Phase);
-        // The motion of the touch-down frame is carried to the next: screen y grows down, touch y up.
+        Assert.Equal(TouchPhase.Stationary, bed.Only(bed.Frame(), Look).Phase);
+        // Screen y grows down, touch y up.
+        bed.Input.MouseDelta = new Vector2(10, -3);
         var moved = bed.Only(bed.Frame(), Look);
         Assert.Equal(new Touch(Look, down.Position + new Vector2(10, 3), TouchPhase.Moved), moved);
         Assert.Equal(TouchPhase.Stationary, bed.Only(bed.Frame(), Look).Phase);
@@ -350,8 +352,7 @@ public sealed class ControlsTests
         var look = bed.Only(first, Look).Position;
         var second = bed.Frame();
         Assert.Equal(new Vector2(bed.View.StickX + DesktopControls.FastPush, 60 * bed.S), bed.Only(second, Stick).Position);
-        // The touch-down frame's motion joins the next one's, cut to the top step.
-        Assert.Equal(look + new Vector2(0, DesktopControls.MaxLookStep), bed.Only(second, Look).Position);
+        Assert.Equal(look + new Vector2(0, DesktopControls.PadLookSpeed), bed.Only(second, Look).Position);
     }
 
     [Fact]
