@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using Ashfall.Content;
-using Ashfall.Content.Scenes;
+using Ashfall.Content.Fixtures;
 using Ashfall.Desktop.Audio;
 using Ashfall.Desktop.CommandLine;
 using Ashfall.Desktop.Controls;
@@ -28,11 +27,24 @@ public static class DesktopGame
             return 1;
         }
 
+        // A bad --set or --pref is reported before any window opens.
+        GameSetup setup;
+        try
+        {
+            setup = GameSetup.ForWindow(options);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"ashfall: {e.Message}");
+            return UsageException.ExitCode;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            setup.Dispose();
             Console.Error.WriteLine("ashfall: the window could not be opened (no usable display or OpenGL)");
             return 1;
         }
@@ -44,12 +56,14 @@ public static class DesktopGame
         Session? session = null;
         try
         {
-            session = new Session(options);
+            session = new Session(options, setup);
             return session.Loop();
         }
         finally
         {
+            // Preferences reach the disk and the sounds and GPU resources go before the window does.
             session?.Dispose();
+            setup.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -59,7 +73,6 @@ public static class DesktopGame
     {
         private readonly GameOptions _options;
         private readonly Engine _engine;
-        private readonly IPreferenceStore _prefs;
         private readonly Renderer _renderer;
         private readonly AudioMixer _audio;
         private readonly DesktopControls _controls = new();
@@ -74,11 +87,11 @@ public static class DesktopGame
         private bool _cursorCaptured;
         private double _emptyMedian;
 
-        public Session(GameOptions options)
+        public Session(GameOptions options, GameSetup setup)
         {
             _options = options;
-            _dataFolder = options.DataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "ashfall");
-            (_engine, _prefs) = CreateEngine(options);
+            _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
+            _engine = CheckEngine() ?? setup.Engine;
             _engine.Screen.Width = Raylib.GetScreenWidth();
             _engine.Screen.Height = Raylib.GetScreenHeight();
             _renderer = new Renderer();
@@ -203,27 +216,37 @@ public static class DesktopGame
             if (!ok) { Console.Error.WriteLine($"ashfall: could not write the screenshot {full}"); }
         }
 
+        /// <summary>
+        /// ASHFALL_RENDER_CHECK=1 shows the renderer's check scene, =player the player fixture with its HUD, instead
+        /// of the game.
+        /// </summary>
+        private static Engine? CheckEngine()
+        {
+            string? check = Environment.GetEnvironmentVariable("ASHFALL_RENDER_CHECK");
+            if (check == "1")
+            {
+                var engine = new Engine(new RenderCheckScene(), new ResourceRegistry(), new MemoryPreferenceStore());
+                engine.Boot(0);
+                return engine;
+            }
+            if (check == "player")
+            {
+                var engine = new Engine(PlayerFixture.Catalog(), PlayerFixture.Resources(), new MemoryPreferenceStore());
+                engine.Boot(PlayerFixture.PlayIndex);
+                Ashfall.Game.npc.camera = engine.Find("Camera")?.GetComponent<Ashfall.Platform.Cameras.Camera>();
+                Ashfall.Game.npc.camera1 = engine.Find("Camera/Camera1")?.GetComponent<Ashfall.Platform.Cameras.Camera>();
+                return engine;
+            }
+            return null;
+        }
+
         public void Dispose()
         {
             _engine.SceneActivated -= OnSceneActivated;
             _engine.Scenes.WaitForBuilds();
             _recorder?.Dispose();
-            _prefs.Flush();
             _audio.Dispose();
             _renderer.Dispose();
-        }
-
-        private static (Engine, IPreferenceStore) CreateEngine(GameOptions options)
-        {
-            var resources = new ResourceRegistry();
-            ContentRegistration.RegisterAll(resources);
-            var prefs = new MemoryPreferenceStore();
-            ISceneCatalog catalog = Environment.GetEnvironmentVariable("ASHFALL_RENDER_CHECK") == "1"
-                ? new RenderCheckScene()
-                : new GameContent(resources);
-            var engine = new Engine(catalog, resources, prefs, null, options.Seed);
-            engine.Boot(catalog is RenderCheckScene ? 0 : options.Scene);
-            return (engine, prefs);
         }
     }
 }
