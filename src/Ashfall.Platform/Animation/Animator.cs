@@ -53,8 +53,9 @@ public sealed class Animator : Component, ITicked
         _time += deltaTime * Speed;
         if (!_bindings.TryGetValue(CurrentState, out var b))
         {
-            b = new PoseBinding(GameObject, clip);
-            _bindings[CurrentState] = b;
+            // Every state is bound at the first tick, so entering a state later allocates nothing.
+            foreach (var (name, stateClip) in _states) { _bindings.TryAdd(name, new PoseBinding(GameObject, stateClip)); }
+            b = _bindings[CurrentState];
         }
         b.Apply(_time);
     }

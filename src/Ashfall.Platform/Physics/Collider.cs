@@ -5,18 +5,60 @@ namespace Ashfall.Platform.Physics;
 
 /// <summary>
 /// A shape that rays and character controllers collide with. Its layer is its object's layer. Colliders on
-/// static objects are placed in the scene's static tree when the scene is built; others are tracked each frame.
+/// static objects are placed in the scene's static tree when the scene is built; others are tracked as they move.
 /// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>The world that tracks this collider (its scene's), null outside a scene.</summary>
+    internal PhysicsWorld? World;
+
+    /// <summary>Index in the world's list of colliders.</summary>
+    internal int WorldIndex = -1;
+
+    /// <summary>Slot in the world's moving-collider tree, -1 when the collider is static or not yet placed.</summary>
+    internal int DynamicSlot = -1;
+
+    /// <summary>True when the last build put the collider in the world's static tree.</summary>
+    internal bool InStaticTree;
+
+    /// <summary>True while the collider waits in the world's list of moved colliders.</summary>
+    internal bool MoveQueued;
+
     /// <summary>Bounds in world space.</summary>
     public abstract Bounds WorldBounds { get; }
 
-    /// <summary>Nearest entry of the ray into the shape within <paramref name="maxDistance"/>; no hit when the origin is inside.</summary>
-    public abstract bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit);
+    /// <summary>
+    /// Nearest entry of the ray into the shape within <paramref name="maxDistance"/>; no hit when the origin is inside.
+    /// The direction need not be unit (a zero one hits nothing); the hit distance is in world units.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance >= 0f) || !Geometry.IsFinite(origin))
+        {
+            hit = default;
+            return false;
+        }
+        return CastRay(origin, direction / length, maxDistance, out hit);
+    }
+
+    /// <summary>The ray test itself, for a unit direction; the world calls it for each candidate.</summary>
+    internal abstract bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit);
 
     /// <summary>True when the world point lies inside the shape.</summary>
     public abstract bool Contains(Vector3 worldPoint);
+
+    /// <summary>Adds the surfaces of this shape within the capsule's reach.</summary>
+    internal abstract void AddContacts(in CapsuleShape capsule, ContactBuffer contacts);
+
+    /// <summary>Builds whatever the shape caches for fast queries (the triangle tree of a mesh or terrain).</summary>
+    internal virtual void Prepare() { }
+
+    /// <summary>Tells the world that the shape's size or centre changed although its object did not move.</summary>
+    private protected void ShapeChanged() => World?.OnColliderMoved(this);
+
+    private protected RaycastHit MakeHit(Vector3 origin, Vector3 direction, float distance, Vector3 normal) =>
+        new() { Point = origin + direction * distance, Normal = normal, Distance = distance, Collider = this };
 
     protected internal override void OnAttach(Scene scene) => scene.Physics.Register(this);
 

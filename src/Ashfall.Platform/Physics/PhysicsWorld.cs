@@ -1,31 +1,268 @@
+using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Platform.Physics;
 
 /// <summary>
-/// The colliders of one scene. Static colliders sit in a bounding-volume hierarchy built with the scene;
-/// the others (controllers, moving shapes) in a broad phase refreshed as they move.
+/// The colliders of one scene. Colliders on static objects sit in a bounding-volume hierarchy built with the scene
+/// (meshes and terrain carry their own trees down to single triangles and cells); the others (controllers, moving
+/// shapes) sit in a second tree whose loose leaves are refitted as their objects move and which is rebuilt when it
+/// has drifted. Queries allocate nothing. One world is used by one thread at a time.
 /// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>Moving colliders' leaves are this much larger than the shapes, so small moves need no refit.</summary>
+    private const float DynamicMargin = 0.3f;
+
     private readonly Scene _scene;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _moved = new();
+    private readonly List<Collider> _partition = new();
+    private readonly BoundingVolumeTree _staticTree = new();
+    private readonly BoundingVolumeTree _dynamicTree = new();
+    private Collider[] _staticSlots = Array.Empty<Collider>();
+    private Collider[] _dynamicSlots = Array.Empty<Collider>();
+    private Bounds[] _boundsScratch = Array.Empty<Bounds>();
+    private bool _staticStale = true;
+    private bool _dynamicStale = true;
+    private int _refitsSinceBuild;
 
     internal PhysicsWorld(Scene scene) => _scene = scene;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    internal void Register(Collider c) { }
+    /// <summary>Colliders registered with this world.</summary>
+    public int ColliderCount => _colliders.Count;
 
-    internal void Unregister(Collider c) { }
+    /// <summary>Obstacles near the controller that is moving; reused from move to move.</summary>
+    internal List<Collider> Obstacles { get; } = new();
+
+    /// <summary>Contacts of the controller that is moving; reused from move to move.</summary>
+    internal ContactBuffer Contacts { get; } = new();
+
+    internal void Register(Collider c)
+    {
+        if (c.World == this) { return; }
+        c.World?.Unregister(c);
+        c.World = this;
+        c.WorldIndex = _colliders.Count;
+        c.DynamicSlot = -1;
+        c.InStaticTree = false;
+        c.MoveQueued = false;
+        _colliders.Add(c);
+        c.GameObject.ColliderCount++;
+        if (IsStaticBody(c)) { _staticStale = true; }
+        else { _dynamicStale = true; }
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) { return; }
+        int last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[c.WorldIndex] = moved;
+        moved.WorldIndex = c.WorldIndex;
+        _colliders.RemoveAt(last);
+        if (c.InStaticTree) { _staticStale = true; }
+        else { _dynamicStale = true; }
+        c.World = null;
+        c.WorldIndex = -1;
+        c.DynamicSlot = -1;
+        c.InStaticTree = false;
+        c.GameObject.ColliderCount--;
+    }
+
+    /// <summary>Controllers always move; every other collider is static when its object is.</summary>
+    private static bool IsStaticBody(Collider c) => c.GameObject.IsStatic && c is not CharacterController;
+
+    /// <summary>Called by an object with colliders whenever it or a parent moves.</summary>
+    internal void OnObjectMoved(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c) { OnColliderMoved(c); }
+        }
+    }
+
+    internal void OnColliderMoved(Collider c)
+    {
+        // Static colliders never move once built; a moving one waits for the next query to refit its leaf.
+        if (c.World != this || c.DynamicSlot < 0 || c.MoveQueued) { return; }
+        c.MoveQueued = true;
+        _moved.Add(c);
+    }
 
     /// <summary>Builds the static tree; the engine calls it when the scene is activated (builders may call it earlier).</summary>
-    public void Build() { }
+    public void Build()
+    {
+        _staticStale = true;
+        Refresh();
+    }
+
+    /// <summary>Brings both trees up to date with what was added, removed or moved since the last query.</summary>
+    private void Refresh()
+    {
+        if (_staticStale) { RebuildStatic(); }
+        if (_dynamicStale)
+        {
+            RebuildDynamic();
+            return;
+        }
+        if (_moved.Count == 0) { return; }
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            c.MoveQueued = false;
+            if (c.World != this || c.DynamicSlot < 0) { continue; }
+            var tight = Sane(c.WorldBounds);
+            if (Geometry.ContainsBounds(_dynamicTree.SlotBounds(c.DynamicSlot), tight)) { continue; }
+            _dynamicTree.Refit(c.DynamicSlot, tight.Expand(DynamicMargin));
+            _refitsSinceBuild++;
+        }
+        _moved.Clear();
+        // Refitted leaves keep the tree's first shape; once most have moved, a fresh build is cheaper to search.
+        if (_refitsSinceBuild > Math.Max(32, _dynamicTree.Count)) { RebuildDynamic(); }
+    }
+
+    private void RebuildStatic()
+    {
+        _partition.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.InStaticTree = IsStaticBody(c);
+            if (c.InStaticTree)
+            {
+                c.DynamicSlot = -1;
+                _partition.Add(c);
+            }
+        }
+        BuildTree(_staticTree, _partition, ref _staticSlots, 0f, 2);
+        _staticStale = false;
+        _dynamicStale = true;
+    }
+
+    private void RebuildDynamic()
+    {
+        _partition.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.MoveQueued = false;
+            if (!c.InStaticTree) { _partition.Add(c); }
+        }
+        _moved.Clear();
+        BuildTree(_dynamicTree, _partition, ref _dynamicSlots, DynamicMargin, 1);
+        for (int slot = 0; slot < _dynamicTree.Count; slot++) { _dynamicSlots[slot].DynamicSlot = slot; }
+        _dynamicStale = false;
+        _refitsSinceBuild = 0;
+    }
+
+    private void BuildTree(BoundingVolumeTree tree, List<Collider> colliders, ref Collider[] slots, float margin, int leafSize)
+    {
+        int n = colliders.Count;
+        if (_boundsScratch.Length < n) { _boundsScratch = new Bounds[Math.Max(n, _boundsScratch.Length * 2)]; }
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            c.Prepare();
+            _boundsScratch[i] = Sane(c.WorldBounds).Expand(margin);
+        }
+        tree.Build(_boundsScratch.AsSpan(0, n), leafSize);
+        if (slots.Length < n) { slots = new Collider[Math.Max(n, slots.Length * 2)]; }
+        for (int slot = 0; slot < n; slot++) { slots[slot] = colliders[tree.ItemAt(slot)]; }
+        Array.Clear(slots, n, slots.Length - n);
+    }
+
+    /// <summary>A shape thrown to NaN or infinity is parked far away rather than breaking the tree.</summary>
+    private static Bounds Sane(Bounds b) =>
+        Geometry.IsFinite(b.Min) && Geometry.IsFinite(b.Max) ? b : new Bounds(new Vector3(1e30f), new Vector3(1e30f));
 
     /// <summary>
     /// The nearest collider on a layer of <paramref name="layerMask"/> that the ray enters within
     /// <paramref name="maxDistance"/>. Colliders that contain the origin, disabled ones and those on inactive
-    /// objects are skipped.
+    /// objects are skipped. The direction need not be unit; a zero direction hits nothing.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask)
-        => throw new NotImplementedException();
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance >= 0f) || !Geometry.IsFinite(origin)) { return false; }
+        Refresh();
+        var visitor = new RayVisitor { Slots = _staticSlots, Origin = origin, Direction = direction / length, Mask = layerMask };
+        float best = maxDistance;
+        _staticTree.Raycast(origin, visitor.Direction, ref best, ref visitor);
+        visitor.Slots = _dynamicSlots;
+        _dynamicTree.Raycast(origin, visitor.Direction, ref best, ref visitor);
+        if (!visitor.Found) { return false; }
+        hit = visitor.Hit;
+        return true;
+    }
+
+    /// <summary>
+    /// Fills <see cref="Obstacles"/> with the enabled colliders on active objects whose bounds meet
+    /// <paramref name="box"/>, leaving out the controller itself and everything on its object or below it.
+    /// </summary>
+    internal void GatherObstacles(in Bounds box, CharacterController self)
+    {
+        Refresh();
+        var list = Obstacles;
+        list.Clear();
+        var visitor = new GatherVisitor { Slots = _staticSlots, Into = list, Self = self.GameObject };
+        _staticTree.Overlap(box, ref visitor);
+        visitor.Slots = _dynamicSlots;
+        _dynamicTree.Overlap(box, ref visitor);
+    }
+
+    /// <summary>The moving-collider tree's depth, for tests of its upkeep.</summary>
+    internal int DynamicTreeDepth
+    {
+        get
+        {
+            Refresh();
+            return _dynamicTree.Depth();
+        }
+    }
+
+    public override string ToString() => $"Physics of {_scene.Name}: {_colliders.Count} colliders";
+
+    private struct RayVisitor : IRayLeafVisitor
+    {
+        public Collider[] Slots;
+        public Vector3 Origin;
+        public Vector3 Direction;
+        public int Mask;
+        public RaycastHit Hit;
+        public bool Found;
+
+        public bool Visit(int slot, ref float maxDistance)
+        {
+            var c = Slots[slot];
+            if ((Mask & (1 << c.GameObject.Layer)) == 0 || !c.IsActiveAndEnabled) { return false; }
+            if (!c.CastRay(Origin, Direction, maxDistance, out var h)) { return false; }
+            Hit = h;
+            Found = true;
+            maxDistance = h.Distance;
+            return true;
+        }
+    }
+
+    private struct GatherVisitor : IBoxLeafVisitor
+    {
+        public Collider[] Slots;
+        public List<Collider> Into;
+        public GameObject Self;
+
+        public void Visit(int slot)
+        {
+            var c = Slots[slot];
+            if (!c.IsActiveAndEnabled) { return; }
+            for (var o = c.GameObject; o != null; o = o.Parent)
+            {
+                if (o == Self) { return; }
+            }
+            Into.Add(c);
+        }
+    }
 }

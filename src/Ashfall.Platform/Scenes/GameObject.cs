@@ -259,11 +259,15 @@ public sealed class GameObject
     {
         _worldDirty = true;
         TransformChanged = true;
+        if (ColliderCount > 0) { Scene?.Physics.OnObjectMoved(this); }
         foreach (var c in _children) { c.MarkDirty(); }
     }
 
-    /// <summary>Set on every transform change; physics clears it when it refreshes its broad phase.</summary>
+    /// <summary>Set on every transform change.</summary>
     internal bool TransformChanged { get; set; }
+
+    /// <summary>Colliders of this object that its scene's physics tracks; they hear of every move.</summary>
+    internal int ColliderCount { get; set; }
 
     public override string ToString() => Path;
 }

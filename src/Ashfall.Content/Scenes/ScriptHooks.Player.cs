@@ -1,0 +1,9 @@
+using Ashfall.Game;
+using Ashfall.Platform.Scenes;
+
+namespace Ashfall.Content.Scenes;
+
+public static partial class ScriptHooks
+{
+    static partial void AttachPlayer(GameObject camera, int map) => camera.AddComponent(new control_look());
+}

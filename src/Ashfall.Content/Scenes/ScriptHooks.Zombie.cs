@@ -1,0 +1,8 @@
+using Ashfall.Platform.Scenes;
+
+namespace Ashfall.Content.Scenes;
+
+public static partial class ScriptHooks
+{
+    static partial void AttachZombie(GameObject zombie, int map) => zombie.AddComponent(new Game.zombie());
+}

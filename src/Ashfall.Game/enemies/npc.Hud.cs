@@ -1,0 +1,229 @@
+using System.Globalization;
+using Ashfall.Platform.Gui;
+using Ashfall.Platform.Mathematics;
+using Ashfall.Platform.Resources;
+
+namespace Ashfall.Game;
+
+// The mission HUD (wave banner, clock, mini-map, ammunition, scope) and the view cameras. Every soldier script
+// draws the shared pieces on top of each other; the leader alone draws the once-per-mission ones.
+public partial class npc
+{
+    /// <summary>The scope camera's distance in front of the player camera, in world units.</summary>
+    public float d;
+
+    private readonly GuiStyle _bannerStyle = new() { Alignment = TextAnchor.LowerLeft };
+    private readonly GuiStyle _clockStyle = new() { Alignment = TextAnchor.MiddleLeft };
+    private readonly GuiStyle _ammoStyle = new() { Alignment = TextAnchor.MiddleRight };
+    private readonly NumberText _waveText = new("WAVE ");
+    private int _clockKey = int.MinValue;
+    private string _clockText = "";
+    private int _ammoBullets = int.MinValue;
+    private int _ammoSize;
+    private string _ammoText = "";
+
+    // The font comes with the scene, so the styles take it once the script starts.
+    private void BuildStyles()
+    {
+        _bannerStyle.Font = font;
+        _clockStyle.Font = font;
+        _ammoStyle.Font = font;
+        _passLabel.Font = font;
+        _passValue.Font = font;
+        _passTitle.Font = font;
+        _passButton.Font = font;
+    }
+
+    protected override void OnGui()
+    {
+        int w = Screen.Width;
+        float x = menu.x;
+
+        _bannerStyle.FontSize = (int)(x * 35);
+        if (wavenum != 0 && _leader)
+        {
+            Gui.Label(new Rect(x * (wavenum / 8), 200 * x, 40, 40), _waveText.For(wave + 1), _bannerStyle);
+        }
+        // Every soldier script moves the banner on, so it slides faster with more soldiers.
+        if (wavenum != 0)
+        {
+            wavenum += 2;
+            if (wavenum >= 1200) { wavenum = 0; }
+        }
+
+        _clockStyle.FontSize = (int)(x * 32);
+        if (_leader && moveplane.stmove > 180)
+        {
+            Draw(new Rect(w / 2 - 90 * x, 20 - 10 * x, 200 * x, 60 * x), control_look.times, ScaleMode.ScaleToFit);
+        }
+        if (moveplane.stmove > 180)
+        {
+            Gui.Label(new Rect(w / 2, 20 * x, 40, 40), ClockLabel(), _clockStyle);
+        }
+
+        PassPanel();
+        suan();
+    }
+
+    /// <summary>The clock as the HUD shows it: 60 ticks a second, "00:00" at 0, "09:59" at 35999, "10:00" at 36000.</summary>
+    public static string ClockText(int ticks)
+    {
+        int m = ticks / 60 % 60;
+        return string.Concat(ticks <= 35999 ? "0" : "", (ticks / 3600).ToString(CultureInfo.InvariantCulture), ":",
+            m <= 9 ? "0" : "", m.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // Rebuilt only when the shown second changes.
+    private string ClockLabel()
+    {
+        int key = time <= 35999 ? time / 60 : -(time / 60) - 1;
+        if (key != _clockKey)
+        {
+            _clockKey = key;
+            _clockText = ClockText(time);
+        }
+        return _clockText;
+    }
+
+    /// <summary>Rounds in a full magazine of a weapon, as the ammunition counter shows it.</summary>
+    public static int MagazineSize(int gunflag) => gunflag switch
+    {
+        0 => 3,
+        1 => 10,
+        2 => 15,
+        _ => 20,
+    };
+
+    /// <summary>The offset of this soldier's dot from the mini-map centre: 20 world units are 16 scale units, clamped to a square.</summary>
+    public Vector2 RadarOffset()
+    {
+        float s = scal;
+        var p = GameObject.Position;
+        var c = camera!.GameObject.Position;
+        float dx = s * ((p.X - c.X) / 20f * -16f);
+        float dz = s * ((p.Z - c.Z) / 20f * 16f);
+        return new Vector2(Math.Clamp(dx, -16f * s, 16f * s), Math.Clamp(dz, -16f * s, 16f * s));
+    }
+
+    /// <summary>The mini-map with its dots and arrow, the ammunition counter, the scope picture and the zoom slider.</summary>
+    public void suan()
+    {
+        int w = Screen.Width, h = Screen.Height;
+        float s = scal;
+        var radar = RadarOffset();
+        bool playing = control_look.life > 0 && hadpass == 0;
+
+        if (_leader && playing)
+        {
+            if (control_look.aimflag == 1)
+            {
+                if (animations.gunflag == 3) { Draw(new Rect(0, 0, w, h), control_look.aims, ScaleMode.StretchToFill); }
+                else { control_look.aimflag = 0; }
+            }
+            if (moveplane.stmove > 180)
+            {
+                Draw(new Rect(20 * s, 40 * s, 80 * s, 80 * s), control_look.map, ScaleMode.ScaleToFit);
+            }
+            _ammoStyle.FontSize = (int)(menu.x * 25);
+            if (control_look.pauseflag == 0 && animations.gunflag != -1)
+            {
+                Gui.Label(new Rect(w - 44, h - 48, 40, 40), AmmoLabel(animations.bullets, MagazineSize(animations.gunflag)), _ammoStyle);
+            }
+        }
+
+        if (man.life >= 0 && playing && moveplane.stmove > 180)
+        {
+            Draw(new Rect(60 * s - 5 * s + radar.X, 80 * s - 5 * s + radar.Y, 10 * s, 10 * s), control_look.obj, ScaleMode.ScaleToFit);
+        }
+
+        if (playing)
+        {
+            var pivot = new Vector2(60 * s, 80 * s);
+            Gui.RotateAroundPivot(control_look.rotationX, pivot);
+            if (moveplane.stmove > 180)
+            {
+                Draw(new Rect(53 * s, 73 * s, 14 * s, 14 * s), control_look.me, ScaleMode.ScaleToFit);
+            }
+            Gui.RotateAroundPivot(-control_look.rotationX, pivot);
+        }
+
+        if (_leader && control_look.aimflag == 1)
+        {
+            Draw(new Rect(16, h / 2 - 65 * s, 12 * s, 130 * s), control_look.scals, ScaleMode.StretchToFill);
+            Draw(new Rect(16 - 9 * s, h / 2 - 65 * s + control_look.movedd, 30 * s, 20 * s), control_look.sbutton, ScaleMode.StretchToFill);
+        }
+    }
+
+    private string AmmoLabel(int bullets, int size)
+    {
+        if (bullets != _ammoBullets || size != _ammoSize)
+        {
+            _ammoBullets = bullets;
+            _ammoSize = size;
+            _ammoText = string.Concat(bullets.ToString(CultureInfo.InvariantCulture), "/", size.ToString(CultureInfo.InvariantCulture));
+        }
+        return _ammoText;
+    }
+
+    // The pictures are loaded by the player script; until it has run there is nothing to draw.
+    private void Draw(Rect rect, Texture? texture, ScaleMode mode)
+    {
+        if (texture != null) { Gui.DrawTexture(rect, texture, mode); }
+    }
+
+    /// <summary>
+    /// The scope camera slides along the line of sight with the zoom slider, never past three quarters of the
+    /// way to the aimed point; the aim flag picks the play or the scope camera, and map 0 opens on the intro camera.
+    /// </summary>
+    private void ViewCameras()
+    {
+        var eye = camera!.GameObject.Position;
+        d = control_look.movedd / (95f * scal) * 40f + 5f;
+        var v = hits - eye;
+        float reach = v.Length();
+        if (d >= 0.75f * reach) { d = 0.75f * reach; }
+        camera1!.GameObject.Position = eye + Normalized(v) * d;
+
+        if (control_look.aimflag == 1)
+        {
+            camera.Enabled = false;
+            camera1.Enabled = true;
+        }
+        else if (control_look.aimflag == 0)
+        {
+            camera1.Enabled = false;
+            camera.Enabled = true;
+        }
+
+        if (menu.scenekind == 0f && Camera_w != null)
+        {
+            if (moveplane.stmove < 70)
+            {
+                Camera_w.Enabled = true;
+                camera.Enabled = false;
+                camera1.Enabled = false;
+            }
+            else
+            {
+                Camera_w.Enabled = false;
+            }
+        }
+    }
+
+    /// <summary>A number as text, with an optional fixed prefix, rebuilt only when the number changes.</summary>
+    private sealed class NumberText(string prefix = "")
+    {
+        private int _value = int.MinValue;
+        private string _text = "";
+
+        public string For(int value)
+        {
+            if (value != _value)
+            {
+                _value = value;
+                _text = string.Concat(prefix, value.ToString(CultureInfo.InvariantCulture));
+            }
+            return _text;
+        }
+    }
+}

@@ -1,0 +1,365 @@
+using Ashfall.Platform.Input;
+
+namespace Ashfall.Game;
+
+// The thumbs' controls: the stick, the look drag, the zoom slider and the four buttons. Touch y counts from the
+// bottom edge and the rectangles from the top, so a touch sits on screen row h - y. Every edge is strict.
+public partial class control_look
+{
+    /// <summary>Direction code of a control that has no input this frame.</summary>
+    public const string NoDirection = "-1";
+
+    private const int Right = 1, Left = 2, Up = 4, Down = 8;
+
+    // The sixteen direction codes, indexed by the Right/Left/Up/Down bits: "0" right, "1" left, "2" up, "3" down,
+    // "9" for a direction not taken.
+    private static readonly string[] DirectionCodes = BuildDirectionCodes();
+
+    /// <summary>Finger id on the zoom slider, -1 when none.</summary>
+    public int idmove = -1;
+
+    /// <summary>Button locks of jump, change weapon and aim: the pressing finger's id, counted up to 5.</summary>
+    public int idjump = -1;
+    public int idgun = -1;
+    public int idaim = -1;
+
+    /// <summary>True while the stick, resp. the look, waits for a new finger.</summary>
+    public bool startPosFlag = true;
+    public bool startPosFlagr = true;
+
+    /// <summary>Stick reference point in touch coordinates, (labx, 60 S) once a finger holds the stick.</summary>
+    public Vector2 startFingerPos;
+
+    /// <summary>Look finger position at the previous processed frame.</summary>
+    public Vector2 startFingerPosr;
+
+    /// <summary>Look finger position now, and at the previous processed frame.</summary>
+    public Vector2 nowFingerPos;
+    public Vector2 last;
+
+    /// <summary>Last position of the stick finger.</summary>
+    public float ddx;
+    public float ddy;
+
+    /// <summary>Offset in screen pixels of the stick knob from the stick centre.</summary>
+    public float ballx;
+    public float bally;
+
+    private static string[] BuildDirectionCodes()
+    {
+        var codes = new string[16];
+        for (int bits = 0; bits < 16; bits++)
+        {
+            codes[bits] = new string([
+                (bits & Right) != 0 ? '0' : '9',
+                (bits & Left) != 0 ? '1' : '9',
+                (bits & Up) != 0 ? '2' : '9',
+                (bits & Down) != 0 ? '3' : '9',
+            ]);
+        }
+        return codes;
+    }
+
+    /// <summary>The controls work only while the player lives, no pass panel shows, and the opening of map 0 is over.</summary>
+    private bool ControlsOpen =>
+        life > 0 && npc.hadpass != 1 && (moveplane.stmove >= 180 || menu.scenekind != 0);
+
+    /// <summary>Strictly inside a screen rectangle (left, top, width, height) given a touch position.</summary>
+    private bool Inside(Vector2 touch, float left, float top, float width, float height)
+    {
+        float row = h - touch.Y;
+        return left < touch.X && touch.X < left + width && top < row && row < top + height;
+    }
+
+    /// <summary>The stick: its square's left, top and side. Returns the stick's direction code.</summary>
+    public string judueFinger(float x1, float y1, float dd)
+    {
+        if (!ControlsOpen) { return NoDirection; }
+
+        var touches = Input.Touches;
+        if (touches.Length == 0)
+        {
+            // Lifting every finger frees the look finger as well.
+            idnum = -1;
+            idrotal = -1;
+            startPosFlag = true;
+            startPosFlagr = true;
+            return NoDirection;
+        }
+
+        int taken = -1;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            var t = touches[i];
+            if (idnum != -1 && t.FingerId != idnum) { continue; }
+            if (t.Position.Y < 0) { continue; }
+            if (Inside(t.Position, x1, y1, dd, dd) || t.FingerId == idnum)
+            {
+                taken = i;
+                break;
+            }
+        }
+        if (taken < 0) { return NoDirection; }
+
+        var touch = touches[taken];
+        if (touch.Phase == TouchPhase.Began && startPosFlag)
+        {
+            startPosFlag = false;
+            idnum = touch.FingerId;
+            startFingerPos = new Vector2(labx, 60 * scal);
+        }
+        if (touch.Phase == TouchPhase.Ended && touch.FingerId == idnum)
+        {
+            startPosFlag = true;
+            idnum = -1;
+        }
+
+        // A finger that slid in without touching down here is not taken, and the release gives no direction.
+        if (idnum == -1) { return NoDirection; }
+
+        ddx = touch.Position.X;
+        ddy = touch.Position.Y;
+        moveball(ddx, ddy);
+
+        float dx = touch.Position.X - startFingerPos.X;
+        float dy = touch.Position.Y - startFingerPos.Y;
+        int bits = 0;
+        if (dx > 16) { bits |= Right; }
+        if (dx < -16) { bits |= Left; }
+        if (dy > 16) { bits |= Up; }
+        if (dy < -16) { bits |= Down; }
+        return DirectionCodes[bits];
+    }
+
+    /// <summary>Places the stick knob under the finger, at most 50 S from the stick centre.</summary>
+    public void moveball(float x, float y)
+    {
+        float ox = x - labx;
+        float oy = (h - y) - (h - 60 * scal);
+        float reach = 50 * scal;
+        float length = MathF.Sqrt(ox * ox + oy * oy);
+        if (length > reach)
+        {
+            ox = ox / length * reach;
+            oy = oy / length * reach;
+        }
+        ballx = ox;
+        bally = oy;
+    }
+
+    /// <summary>The look drag anywhere off the other controls. Returns its direction code; sets the step <see cref="vals"/>.</summary>
+    public string judueFinger_midd()
+    {
+        var touches = Input.Touches;
+        if (touches.Length == 0 || !ControlsOpen) { return NoDirection; }
+
+        float s = scal;
+        int taken = -1;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            var t = touches[i];
+            if (idrotal != -1 && t.FingerId != idrotal) { continue; }
+            if (t.FingerId == idnum || t.FingerId == idmove) { continue; }
+            if (t.Position.Y < 0) { continue; }
+            var p = t.Position;
+            // The stick square shifted 5 S left, the fire, jump and change-weapon squares, and a strip at the
+            // left edge below the slider. The aim square is not kept out; a slider finger is kept out by its id.
+            if (Inside(p, labx - 55 * s, h - 110 * s - dydt, 100 * s, 100 * s)) { continue; }
+            if (Inside(p, w - 110 * s, h - 110 * s, 100 * s, 100 * s)) { continue; }
+            if (Inside(p, w - 60 * s, h - 160 * s, 60 * s, 60 * s)) { continue; }
+            if (Inside(p, w - 180 * s, h - 70 * s, 60 * s, 60 * s)) { continue; }
+            if (Inside(p, 10, h - HalfHeight + 90 * s, 48 * s, 180 * s)) { continue; }
+            taken = i;
+            break;
+        }
+        if (taken < 0) { return NoDirection; }
+
+        var touch = touches[taken];
+        var pos = touch.Position;
+        if (touch.Phase == TouchPhase.Began && startPosFlagr)
+        {
+            startFingerPosr = pos;
+            startPosFlagr = false;
+            idrotal = touch.FingerId;
+        }
+        if (touch.Phase == TouchPhase.Ended && touch.FingerId == idrotal)
+        {
+            startPosFlagr = true;
+            idrotal = -1;
+        }
+
+        // The step grows with the finger's speed since the last processed frame.
+        nowFingerPos = pos;
+        float ax = MathF.Abs(pos.X - last.X);
+        float ay = MathF.Abs(pos.Y - last.Y);
+        vals = ax > 20 || ay > 20 ? 12 : ax > 15 || ay > 15 ? 7 : ax > 10 || ay > 10 ? 3 : ax > 5 || ay > 5 ? 2 : 1;
+        last = pos;
+
+        float dx = pos.X - startFingerPosr.X;
+        float dy = pos.Y - startFingerPosr.Y;
+        int bits = 0;
+        if (dx > 1.5f) { bits |= Right; }
+        if (dx < -1.5f) { bits |= Left; }
+        if (dy > 1.5f) { bits |= Up; }
+        if (dy < -1.5f) { bits |= Down; }
+
+        // Only a drag within 2.5 : 1 of the diagonal turns both ways; otherwise the weaker axis is dropped.
+        if (MathF.Abs(dx) * 0.4f > MathF.Abs(dy)) { bits &= Right | Left; }
+        if (MathF.Abs(dy) * 0.4f > MathF.Abs(dx)) { bits &= Up | Down; }
+
+        startFingerPosr = pos;
+        return DirectionCodes[bits];
+    }
+
+    /// <summary>The zoom slider (left, top, width, height): takes a finger and drags <see cref="movedd"/>. It has no gate.</summary>
+    public void movehit(float x1, float y1, float dd, float dy)
+    {
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            var t = touches[i];
+            if (idmove != -1 && t.FingerId != idmove) { continue; }
+            if (!Inside(t.Position, x1, y1, dd, dy) && t.FingerId != idmove) { continue; }
+
+            if (t.Phase == TouchPhase.Began && idmove == -1)
+            {
+                idmove = t.FingerId;
+                dyy = t.Position.Y;
+            }
+            if (t.Phase == TouchPhase.Moved && t.FingerId == idmove)
+            {
+                // Dragging down raises the value; the knob's travel is the rail less 20 S.
+                movedd += dyy - t.Position.Y;
+                dyy = t.Position.Y;
+                float top = dy - 20 * scal;
+                if (movedd > top) { movedd = top; }
+                if (movedd < 0) { movedd = 0; }
+            }
+        }
+    }
+
+    /// <summary>Frees the zoom slider when its finger lifts.</summary>
+    public void movehitend(float x1, float y1, float dd, float dy)
+    {
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            var t = touches[i];
+            if (idmove != -1 && t.FingerId != idmove) { continue; }
+            if (t.Phase == TouchPhase.Ended) { idmove = -1; }
+        }
+    }
+
+    /// <summary>The fire button (left, top, side): the knife's stab, or a shot with its recoil and marker.</summary>
+    public void firehit(float x1, float y1, float dd)
+    {
+        if (!ControlsOpen) { return; }
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            var t = touches[i];
+            if (idhit != -1 && t.FingerId != idhit) { continue; }
+            if (!Inside(t.Position, x1, y1, dd, dd)) { continue; }
+
+            // A finger held still fires again whenever the auto-fire phase comes round to 0; a moving one does not.
+            bool trigger = t.Phase == TouchPhase.Began || (t.Phase == TouchPhase.Stationary && moveflag == 0);
+            if (trigger)
+            {
+                animations.kinfe_fire = 1;
+                animations.kinfe_hit = 1;
+                if (animations.gunflag == -1) { sound.jump = 1; }
+
+                if (animations.playstate == 1 && animations.gunflag != -1)
+                {
+                    npc.fired = 1;
+                    dong = 1;
+                    if (animations.bullets >= 1)
+                    {
+                        animations.bullets -= 1;
+                        sound.hitsound = 1;
+                    }
+                    if (idhit == -1)
+                    {
+                        idhit = t.FingerId;
+                        tail = 1;
+                    }
+                    else
+                    {
+                        idhit1 = t.FingerId;
+                        tail1 = 1;
+                    }
+                }
+            }
+            if (t.Phase == TouchPhase.Ended) { npc.fired = 0; }
+        }
+    }
+
+    /// <summary>The jump button (left, top, side): lifts the player 0.3 units a frame while its lock runs.</summary>
+    public void jumphit(float x1, float y1, float dd)
+    {
+        if (!ControlsOpen) { return; }
+        if (idjump != -1)
+        {
+            idjump += 1;
+            controller?.Move(new Vector3(0, 0.3f, 0));
+            if (idjump >= 5) { idjump = -1; }
+        }
+        if (PressedFree(idjump, x1, y1, dd, out int finger))
+        {
+            idjump = finger;
+            sound.jump = 1;
+        }
+    }
+
+    /// <summary>The change-weapon button (left, top, side): the next weapon of the cycle, the knife for weapon 4.</summary>
+    public void changegunhit(float x1, float y1, float dd)
+    {
+        if (!ControlsOpen) { return; }
+        AdvanceLock(ref idgun);
+        if (PressedFree(idgun, x1, y1, dd, out int finger))
+        {
+            idgun = finger;
+            int next = menu.getGunflag(animations.gunflag);
+            animations.gunflag = next >= 4 ? -1 : next;
+            animations.bullets = -1;
+        }
+    }
+
+    /// <summary>The aim button (left, top, side): toggles the scope, which only weapon 3 has.</summary>
+    public void aimhit(float x1, float y1, float dd)
+    {
+        if (!ControlsOpen) { return; }
+        AdvanceLock(ref idaim);
+        if (PressedFree(idaim, x1, y1, dd, out int finger))
+        {
+            idaim = finger;
+            if (animations.gunflag == 3) { aimflag = aimflag == 0 ? 1 : 0; }
+        }
+    }
+
+    /// <summary>A button lock counts up from the pressing finger's id and frees the button once it reaches 5.</summary>
+    private static void AdvanceLock(ref int id)
+    {
+        if (id == -1) { return; }
+        id += 1;
+        if (id >= 5) { id = -1; }
+    }
+
+    /// <summary>A touch that went down in the square while the button's lock is free.</summary>
+    private bool PressedFree(int lockId, float x1, float y1, float dd, out int finger)
+    {
+        finger = -1;
+        if (lockId != -1) { return false; }
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            var t = touches[i];
+            if (t.Phase == TouchPhase.Began && Inside(t.Position, x1, y1, dd, dd))
+            {
+                finger = t.FingerId;
+                return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,328 @@
+using Ashfall.Platform.Mathematics;
+
+namespace Ashfall.Platform.Physics;
+
+/// <summary>Tests one leaf slot against a ray; returns true on a hit nearer than <c>maxDistance</c>, which it then lowers.</summary>
+internal interface IRayLeafVisitor
+{
+    bool Visit(int slot, ref float maxDistance);
+}
+
+/// <summary>Receives each leaf slot whose bounds overlap a box.</summary>
+internal interface IBoxLeafVisitor
+{
+    void Visit(int slot);
+}
+
+/// <summary>
+/// A bounding-volume hierarchy over items given by their bounds (binned surface-area split). Leaves refer to
+/// slots 0..Count-1; <see cref="ItemAt"/> maps a slot back to the item's index in the build order, so owners keep
+/// their item data in slot order for locality. A ray visits nodes nearest first and prunes by the nearest hit so far.
+/// </summary>
+internal sealed class BoundingVolumeTree
+{
+    private struct Node
+    {
+        public Vector3 Min;
+        public int Start; // first slot of a leaf, or the left child of an inner node (the right one follows it)
+        public Vector3 Max;
+        public int Count; // slots in a leaf, 0 for an inner node
+    }
+
+    private const int Bins = 12;
+
+    /// <summary>Below this depth splits stop looking for the best plane and halve, which bounds the depth.</summary>
+    private const int SurfaceAreaDepth = 40;
+
+    private const int StackSize = 128;
+
+    private Node[] _nodes = Array.Empty<Node>();
+    private int[] _parents = Array.Empty<int>();
+    private int[] _items = Array.Empty<int>();
+    private int[] _leafOfSlot = Array.Empty<int>();
+    private Bounds[] _bounds = Array.Empty<Bounds>();
+    private Vector3[] _centroids = Array.Empty<Vector3>();
+    private int _nodeCount;
+    private int _maxLeafSize = 1;
+
+    public int Count { get; private set; }
+
+    public int ItemAt(int slot) => _items[slot];
+
+    public Bounds SlotBounds(int slot) => _bounds[slot];
+
+    /// <summary>Builds over <paramref name="bounds"/>; arrays are reused when large enough.</summary>
+    public void Build(ReadOnlySpan<Bounds> bounds, int maxLeafSize)
+    {
+        int n = bounds.Length;
+        Count = n;
+        _maxLeafSize = Math.Max(1, maxLeafSize);
+        Grow(ref _items, n);
+        Grow(ref _bounds, n);
+        Grow(ref _centroids, n);
+        Grow(ref _leafOfSlot, n);
+        int nodes = Math.Max(1, 2 * n - 1);
+        Grow(ref _nodes, nodes);
+        Grow(ref _parents, nodes);
+        _nodeCount = 0;
+        if (n == 0) { return; }
+
+        for (int i = 0; i < n; i++)
+        {
+            _items[i] = i;
+            _centroids[i] = bounds[i].Center;
+        }
+        _nodeCount = 1;
+        _parents[0] = -1;
+        Split(0, 0, n, 0, bounds);
+        for (int slot = 0; slot < n; slot++) { _bounds[slot] = bounds[_items[slot]]; }
+    }
+
+    private static void Grow<T>(ref T[] array, int size)
+    {
+        if (array.Length < size) { array = new T[Math.Max(size, array.Length * 2)]; }
+    }
+
+    private void Split(int node, int start, int count, int depth, ReadOnlySpan<Bounds> bounds)
+    {
+        var box = Bounds.Empty;
+        var centres = Bounds.Empty;
+        for (int k = start; k < start + count; k++)
+        {
+            int item = _items[k];
+            box = box.Encapsulate(bounds[item]);
+            centres = centres.Encapsulate(_centroids[item]);
+        }
+        ref var n = ref _nodes[node];
+        n.Min = box.Min;
+        n.Max = box.Max;
+        if (count <= _maxLeafSize)
+        {
+            n.Start = start;
+            n.Count = count;
+            for (int k = start; k < start + count; k++) { _leafOfSlot[k] = node; }
+            return;
+        }
+
+        var extent = centres.Size;
+        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        float lo = centres.Min[axis], span = extent[axis];
+        int mid = -1;
+        if (depth < SurfaceAreaDepth && span > 1e-9f && float.IsFinite(span))
+        {
+            mid = PartitionBySurfaceArea(start, count, axis, lo, span, bounds);
+        }
+        if (mid <= start || mid >= start + count)
+        {
+            if (span > 1e-9f && float.IsFinite(span)) { SortByCentroid(start, count, axis); }
+            mid = start + count / 2;
+        }
+
+        int left = _nodeCount;
+        _nodeCount += 2;
+        n.Start = left;
+        n.Count = 0;
+        _parents[left] = node;
+        _parents[left + 1] = node;
+        Split(left, start, mid - start, depth + 1, bounds);
+        Split(left + 1, mid, start + count - mid, depth + 1, bounds);
+    }
+
+    private int PartitionBySurfaceArea(int start, int count, int axis, float lo, float span, ReadOnlySpan<Bounds> bounds)
+    {
+        Span<int> binCount = stackalloc int[Bins];
+        Span<Bounds> binBox = stackalloc Bounds[Bins];
+        binBox.Fill(Bounds.Empty);
+        float scale = Bins / span;
+        for (int k = start; k < start + count; k++)
+        {
+            int item = _items[k];
+            int b = Math.Min(Bins - 1, (int)((_centroids[item][axis] - lo) * scale));
+            binCount[b]++;
+            binBox[b] = binBox[b].Encapsulate(bounds[item]);
+        }
+
+        Span<float> leftCost = stackalloc float[Bins];
+        var acc = Bounds.Empty;
+        int accCount = 0;
+        for (int b = 0; b < Bins - 1; b++)
+        {
+            accCount += binCount[b];
+            acc = acc.Encapsulate(binBox[b]);
+            leftCost[b] = accCount == 0 ? 0f : accCount * Area(acc);
+        }
+        acc = Bounds.Empty;
+        accCount = 0;
+        float best = float.PositiveInfinity;
+        int bestBin = -1;
+        for (int b = Bins - 1; b > 0; b--)
+        {
+            accCount += binCount[b];
+            acc = acc.Encapsulate(binBox[b]);
+            float cost = leftCost[b - 1] + (accCount == 0 ? 0f : accCount * Area(acc));
+            if (cost < best && accCount > 0 && accCount < count)
+            {
+                best = cost;
+                bestBin = b;
+            }
+        }
+        if (bestBin < 0) { return -1; }
+
+        int i = start, j = start + count - 1;
+        while (i <= j)
+        {
+            int b = Math.Min(Bins - 1, (int)((_centroids[_items[i]][axis] - lo) * scale));
+            if (b < bestBin) { i++; }
+            else { (_items[i], _items[j]) = (_items[j], _items[i]); j--; }
+        }
+        return i;
+    }
+
+    private void SortByCentroid(int start, int count, int axis)
+    {
+        var centroids = _centroids;
+        Array.Sort(_items, start, count, Comparer<int>.Create((a, b) => centroids[a][axis].CompareTo(centroids[b][axis])));
+    }
+
+    private static float Area(Bounds b)
+    {
+        var s = b.Max - b.Min;
+        return s.X * s.Y + s.Y * s.Z + s.Z * s.X;
+    }
+
+    /// <summary>Visits the leaves along the ray nearest first, skipping nodes beyond the nearest hit so far.</summary>
+    public void Raycast<T>(Vector3 origin, Vector3 direction, ref float maxDistance, ref T visitor) where T : struct, IRayLeafVisitor
+    {
+        if (_nodeCount == 0) { return; }
+        var inv = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        var nodes = _nodes;
+        Span<int> stack = stackalloc int[StackSize];
+        Span<float> entry = stackalloc float[StackSize];
+        if (!Slab(in nodes[0], origin, inv, maxDistance, out float t0)) { return; }
+        int sp = 0;
+        stack[sp] = 0;
+        entry[sp++] = t0;
+        while (sp > 0)
+        {
+            sp--;
+            if (entry[sp] > maxDistance) { continue; }
+            ref readonly var n = ref nodes[stack[sp]];
+            if (n.Count > 0)
+            {
+                for (int k = n.Start, end = n.Start + n.Count; k < end; k++) { visitor.Visit(k, ref maxDistance); }
+                continue;
+            }
+            int l = n.Start;
+            bool hitLeft = Slab(in nodes[l], origin, inv, maxDistance, out float tl);
+            bool hitRight = Slab(in nodes[l + 1], origin, inv, maxDistance, out float tr);
+            if (hitLeft && hitRight)
+            {
+                // The nearer child goes on top so it is searched first.
+                if (tl <= tr)
+                {
+                    stack[sp] = l + 1; entry[sp++] = tr;
+                    stack[sp] = l; entry[sp++] = tl;
+                }
+                else
+                {
+                    stack[sp] = l; entry[sp++] = tl;
+                    stack[sp] = l + 1; entry[sp++] = tr;
+                }
+            }
+            else if (hitLeft) { stack[sp] = l; entry[sp++] = tl; }
+            else if (hitRight) { stack[sp] = l + 1; entry[sp++] = tr; }
+        }
+    }
+
+    /// <summary>Visits every leaf slot whose bounds overlap <paramref name="box"/>.</summary>
+    public void Overlap<T>(in Bounds box, ref T visitor) where T : struct, IBoxLeafVisitor
+    {
+        if (_nodeCount == 0) { return; }
+        var nodes = _nodes;
+        Span<int> stack = stackalloc int[StackSize];
+        int sp = 0;
+        stack[sp++] = 0;
+        while (sp > 0)
+        {
+            ref readonly var n = ref nodes[stack[--sp]];
+            if (!Overlaps(in n, box)) { continue; }
+            if (n.Count > 0)
+            {
+                for (int k = n.Start, end = n.Start + n.Count; k < end; k++)
+                {
+                    if (box.Intersects(_bounds[k])) { visitor.Visit(k); }
+                }
+                continue;
+            }
+            stack[sp++] = n.Start;
+            stack[sp++] = n.Start + 1;
+        }
+    }
+
+    /// <summary>Gives a slot new bounds and refits its ancestors (the tree's shape stays as built).</summary>
+    public void Refit(int slot, Bounds bounds)
+    {
+        _bounds[slot] = bounds;
+        int node = _leafOfSlot[slot];
+        ref var leaf = ref _nodes[node];
+        var box = Bounds.Empty;
+        for (int k = leaf.Start; k < leaf.Start + leaf.Count; k++) { box = box.Encapsulate(_bounds[k]); }
+        leaf.Min = box.Min;
+        leaf.Max = box.Max;
+        for (int p = _parents[node]; p >= 0; p = _parents[p])
+        {
+            ref var parent = ref _nodes[p];
+            ref readonly var a = ref _nodes[parent.Start];
+            ref readonly var b = ref _nodes[parent.Start + 1];
+            var min = Vector3.Min(a.Min, b.Min);
+            var max = Vector3.Max(a.Max, b.Max);
+            if (min == parent.Min && max == parent.Max) { break; }
+            parent.Min = min;
+            parent.Max = max;
+        }
+    }
+
+    /// <summary>Depth of the deepest leaf (1 for a single leaf), for tests of the tree's shape.</summary>
+    public int Depth()
+    {
+        if (_nodeCount == 0) { return 0; }
+        int deepest = 0;
+        Span<int> stack = stackalloc int[StackSize];
+        Span<int> depth = stackalloc int[StackSize];
+        int sp = 0;
+        stack[sp] = 0;
+        depth[sp++] = 1;
+        while (sp > 0)
+        {
+            sp--;
+            int d = depth[sp];
+            ref readonly var n = ref _nodes[stack[sp]];
+            if (n.Count > 0) { deepest = Math.Max(deepest, d); continue; }
+            stack[sp] = n.Start; depth[sp++] = d + 1;
+            stack[sp] = n.Start + 1; depth[sp++] = d + 1;
+        }
+        return deepest;
+    }
+
+    // A zero component would make 0 * infinity; a huge finite inverse gives the same slabs without NaN.
+    private static float Inverse(float d) => MathF.Abs(d) < 1e-30f ? (d < 0f ? -1e30f : 1e30f) : 1f / d;
+
+    private static bool Slab(in Node n, Vector3 origin, Vector3 inv, float maxDistance, out float enter)
+    {
+        var t1 = (n.Min - origin) * inv;
+        var t2 = (n.Max - origin) * inv;
+        var lo = Vector3.Min(t1, t2);
+        var hi = Vector3.Max(t1, t2);
+        float e = lo.X > lo.Y ? lo.X : lo.Y;
+        if (lo.Z > e) { e = lo.Z; }
+        if (e < 0f) { e = 0f; }
+        float x = hi.X < hi.Y ? hi.X : hi.Y;
+        if (hi.Z < x) { x = hi.Z; }
+        if (maxDistance < x) { x = maxDistance; }
+        enter = e;
+        return e <= x;
+    }
+
+    private static bool Overlaps(in Node n, in Bounds b) =>
+        n.Min.X <= b.Max.X && n.Max.X >= b.Min.X && n.Min.Y <= b.Max.Y && n.Max.Y >= b.Min.Y && n.Min.Z <= b.Max.Z && n.Max.Z >= b.Min.Z;
+}

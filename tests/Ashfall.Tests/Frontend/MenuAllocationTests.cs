@@ -1,0 +1,37 @@
+using Ashfall.Game;
+using Ashfall.Game.State;
+
+namespace Ashfall.Tests.Frontend;
+
+[Collection(GameStateCollection.Name)]
+public sealed class MenuAllocationTests
+{
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    public void A_menu_frame_allocates_nothing_once_its_texts_exist(int screen, bool loading)
+    {
+        SharedState.Reset();
+        var bed = new MenuBed();
+        if (screen >= 1) { bed.ToWeaponScreen(); }
+        if (loading) { bed.Tap(bed.Play); }
+        if (screen == 1) { bed.BackKey(); }
+        bed.Frames(10);
+        Assert.Equal(screen, menu.lever);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            // On the title the pulse alone runs; elsewhere a finger lands every frame where no zone lies.
+            if (screen > 0) { bed.Host.Input.Touch(0).Began(bed.W / 2, 1); }
+            bed.Frames(1);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(loading, bed.Figure() is > 0 and < 100);
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Ashfall.Game;
+
+namespace Ashfall.Tests.Soldiers;
+
+[Collection(GameStateCollection.Name)]
+public sealed class SoldierHitTests
+{
+    private static readonly Vector3 Ahead = new(0f, 0f, 8f);
+
+    private static SoldierWorld OneSoldierAhead() => new(SoldierWorld.With(("Charactera", Ahead)));
+
+    [PhysicsFact]
+    public void Three_body_hits_kill_from_full_life_paying_four_gold_each_and_one_kill()
+    {
+        var world = OneSoldierAhead();
+        var soldier = world.Soldier();
+        world.AimAt(Ahead + new Vector3(0f, 1f, 0f));
+
+        int[] lifeAfter = [2, 0, -2];
+        for (int shot = 0; shot < 3; shot++)
+        {
+            world.Shoot();
+            Assert.Equal(lifeAfter[shot], soldier.man.life);
+            Assert.Equal(4 * (shot + 1), menu.golden);
+            Assert.Equal(4 * (shot + 1), npc.levergolden);
+            Assert.Equal(shot == 2 ? 1 : 0, npc.kill);
+            Assert.Equal(1, sound.enemy);
+            sound.enemy = 0;
+        }
+        Assert.Equal(0, npc.headhot);
+        Assert.Equal(2, soldier.man.state);
+    }
+
+    [PhysicsTheory]
+    [InlineData(1.0f, false)]
+    [InlineData(1.99f, false)]
+    [InlineData(2.0f, true)]
+    [InlineData(2.3f, true)]
+    public void A_hit_at_or_above_two_units_over_the_feet_is_a_head_shot_that_kills_at_once(float eyeHeight, bool head)
+    {
+        var fixture = SoldierWorld.With(("Charactera", Ahead));
+        fixture.PlayerPosition = new Vector3(0f, eyeHeight, 0f);
+        var world = new SoldierWorld(fixture);
+        var soldier = world.Soldier();
+
+        world.Shoot();
+
+        Assert.Equal(head ? -2 : 2, soldier.man.life);
+        Assert.Equal(head ? 2 : 4, menu.golden);
+        Assert.Equal(head ? 1 : 0, npc.headhot);
+        Assert.Equal(head ? 1 : 0, npc.kill);
+        Assert.Equal(head ? 1 : 0, sound.headsound);
+    }
+
+    [PhysicsFact]
+    public void A_shot_or_a_knife_blow_on_a_dead_soldier_changes_nothing()
+    {
+        var fixture = SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 2f)));
+        fixture.PlayerPosition = new Vector3(0f, 2.2f, 0f);
+        var world = new SoldierWorld(fixture);
+        var soldier = world.Soldier();
+        world.Shoot();
+        Assert.Equal(-2, soldier.man.life);
+        (int gold, int kills, int heads) = (menu.golden, npc.kill, npc.headhot);
+        sound.enemy = 0;
+
+        world.Shoot();
+        animations.gunflag = -1;
+        animations.kinfe_hit = 1;
+        world.RunFrames(1);
+
+        Assert.Equal(-2, soldier.man.life);
+        Assert.Equal((gold, kills, heads), (menu.golden, npc.kill, npc.headhot));
+        Assert.Equal(0, sound.enemy);
+        Assert.Equal(1, animations.kinfe_hit);
+    }
+
+    [PhysicsTheory]
+    [InlineData(2.9f, 0f, 0f, true)]
+    [InlineData(-2.9f, 0f, 2.9f, true)]   // a corner of the square, 4.1 units away
+    [InlineData(0f, -40f, 2.9f, true)]    // height does not matter
+    [InlineData(3.0f, 0f, 0f, false)]
+    [InlineData(0f, 0f, -3.0f, false)]
+    [InlineData(2.0f, 0f, 3.1f, false)]
+    public void The_knife_reaches_three_units_on_x_and_on_z_separately(float dx, float dy, float dz, bool reached)
+    {
+        var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(dx, dy, dz))));
+        var soldier = world.Soldier();
+        world.AimAt(new Vector3(0f, 30f, 50f));
+        animations.gunflag = -1;
+        animations.kinfe_hit = 1;
+
+        world.RunFrames(1);
+
+        Assert.Equal(reached ? 2 : 4, soldier.man.life);
+        Assert.Equal(reached ? 0 : 1, animations.kinfe_hit);
+        Assert.Equal(reached ? 2 : 0, menu.golden);
+        Assert.Equal(reached ? 1 : 0, npc.headhot);
+        if (reached) { Assert.Equal(soldier.GameObject.Position, world.Host.Find("Blood_Explosion")!.Position); }
+    }
+
+    [PhysicsFact]
+    public void One_knife_stroke_hurts_only_the_first_soldier_in_reach()
+    {
+        var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(1f, 0f, 1f)), ("Characterb", new Vector3(-1f, 0f, 1f))));
+        world.AimAt(new Vector3(0f, 30f, 50f));
+        animations.gunflag = -1;
+        animations.kinfe_hit = 1;
+
+        world.RunFrames(1);
+
+        Assert.Equal(2, world.Soldier("Charactera").man.life);
+        Assert.Equal(4, world.Soldier("Characterb").man.life);
+    }
+
+    [PhysicsFact]
+    public void The_knife_does_nothing_with_a_rifle_in_hand()
+    {
+        var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(1f, 0f, 1f))));
+        world.AimAt(new Vector3(0f, 30f, 50f));
+        animations.gunflag = 0;
+        animations.kinfe_hit = 1;
+
+        world.RunFrames(1);
+
+        Assert.Equal(4, world.Soldier().man.life);
+        Assert.Equal(1, animations.kinfe_hit);
+    }
+
+    [PhysicsFact]
+    public void A_shot_that_strikes_another_object_leaves_the_soldier_whole_and_publishes_the_aim_point()
+    {
+        var fixture = SoldierWorld.With(("Charactera", Ahead));
+        fixture.WallPosition = new Vector3(0f, 2f, 4.25f);
+        var world = new SoldierWorld(fixture);
+        world.AimAt(Ahead + new Vector3(0f, 1f, 0f));
+
+        world.Shoot();
+
+        var soldier = world.Soldier();
+        Assert.Equal(4, soldier.man.life);
+        Assert.Equal("Wall", soldier.hitname);
+        Assert.Equal(4f, npc.hits.Z, 3);
+    }
+}
