@@ -11,7 +11,7 @@ public sealed class MissionRulesTests
 
     private static SoldierWorld Soldiers(params string[] names)
     {
-        var fixture = new Content.Fixtures.SoldierFixture();
+        var fixture = new Ashfall.Content.Fixtures.SoldierFixture();
         for (int i = 0; i < names.Length; i++) { fixture.Soldiers.Add((names[i], Far + new Vector3(3f * i, 0f, 0f))); }
         // Out of sight: nobody walks or fires, so only the rules under test move the counters.
         return new SoldierWorld(fixture, beforeBoot: () => moveplane.stmove = 100);
