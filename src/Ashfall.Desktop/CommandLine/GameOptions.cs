@@ -27,6 +27,12 @@ public sealed class GameOptions
     public bool Stats { get; set; }
     public string? RecordFile { get; set; }
 
+    /// <summary>--help was asked for: print the usage and do nothing else.</summary>
+    public bool Help { get; set; }
+
+    /// <summary>The options the command line gave (without dashes), so a recording's defaults yield to them.</summary>
+    public HashSet<string> Given { get; } = new(StringComparer.Ordinal);
+
     // sim only
     public string? InputFile { get; set; }
     public string? TraceFile { get; set; }

@@ -51,6 +51,9 @@ public sealed class Engine
     /// <summary>Set when a script asked the program to close.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Raised in every frame right after the GUI pass, before scene loads apply (the sim's trace).</summary>
+    public event Action? GuiPassEnded;
+
     /// <summary>Raised after a scene has been activated (full load), before its scripts start.</summary>
     public event Action<Scene>? SceneActivated;
 
@@ -116,6 +119,7 @@ public sealed class Engine
             }
         }
         Gui.EndPass();
+        GuiPassEnded?.Invoke();
 
         Prefs.EndFrame();
         Scenes.ApplyRequests();

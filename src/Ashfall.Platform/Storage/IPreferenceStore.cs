@@ -2,7 +2,7 @@ namespace Ashfall.Platform.Storage;
 
 /// <summary>
 /// Persistent ints and floats by key. A missing key reads as the default (0); a key holds one type, and
-/// reading it as the other type gives the default. Writes reach memory at once.
+/// reading it as the other type gives the default. Writes reach memory at once. Used from the main thread.
 /// </summary>
 public interface IPreferenceStore
 {
@@ -13,8 +13,8 @@ public interface IPreferenceStore
     void SetFloat(string key, float value);
     void DeleteKey(string key);
 
-    /// <summary>Every stored key with its value (an int or a float), sorted by key.</summary>
-    IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+    /// <summary>Every stored key with its value, sorted by key (ordinal). A live view: copy it to keep it.</summary>
+    IReadOnlyList<KeyValuePair<string, PreferenceValue>> Entries { get; }
 
     /// <summary>Called by the engine at the end of each frame; a store with changes hands them to its writer.</summary>
     void EndFrame();

@@ -130,7 +130,7 @@ public sealed class UnlockTests
 
         public void SetFloat(string key, float value) => _inner.SetFloat(key, value);
         public void DeleteKey(string key) => _inner.DeleteKey(key);
-        public IReadOnlyList<KeyValuePair<string, object>> Snapshot() => _inner.Snapshot();
+        public IReadOnlyList<KeyValuePair<string, PreferenceValue>> Entries => _inner.Entries;
         public void EndFrame() => _inner.EndFrame();
         public void Flush() => _inner.Flush();
     }

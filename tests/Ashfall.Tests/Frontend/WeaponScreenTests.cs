@@ -26,7 +26,7 @@ public sealed class WeaponScreenTests
         bed.Tap(bed.Unlock);
         Assert.NotEqual(0, menu.locknum);
         Assert.Equal(0, sound.button);
-        Assert.DoesNotContain(bed.Prefs.Snapshot(), p => p.Key.StartsWith("lockgun", StringComparison.Ordinal) || p.Key == PreferenceKeys.Golden);
+        Assert.DoesNotContain(bed.Prefs.Entries, p => p.Key.StartsWith("lockgun", StringComparison.Ordinal) || p.Key == PreferenceKeys.Golden);
         Assert.Single(bed.Drawn("letter"));
     }
 

@@ -5,8 +5,7 @@ using Ashfall.Platform.Mathematics;
 namespace Ashfall.Tests.Player;
 
 [Collection(GameStateCollection.Name)]
-// Runs once the ray casts and controller moves are in.
-public abstract class ButtonTests
+public sealed class ButtonTests
 {
     public static TheoryData<string, string> ControlEdges()
     {

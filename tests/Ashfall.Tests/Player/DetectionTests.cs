@@ -9,8 +9,7 @@ using Ashfall.Platform.Scenes;
 namespace Ashfall.Tests.Player;
 
 [Collection(GameStateCollection.Name)]
-// Runs once the ray casts and controller moves are in.
-public abstract class DetectionTests
+public sealed class DetectionTests
 {
     private static readonly Vector3 Parked = new(-1000, -1000, -1000);
 

@@ -8,8 +8,7 @@ using Ashfall.Platform.Storage;
 namespace Ashfall.Tests.Player;
 
 [Collection(GameStateCollection.Name)]
-// Runs once the ray casts and controller moves are in.
-public abstract class FrameLoopTests
+public sealed class FrameLoopTests
 {
     [Fact]
     public void Creation_sizes_the_layout_from_the_stick_picture_and_sets_the_fog()

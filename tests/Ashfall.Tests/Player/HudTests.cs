@@ -7,8 +7,7 @@ using Ashfall.Platform.Storage;
 namespace Ashfall.Tests.Player;
 
 [Collection(GameStateCollection.Name)]
-// Runs once the ray casts and controller moves are in.
-public abstract class HudTests
+public sealed class HudTests
 {
     public sealed record HudCase(string Name, int Gunflag, int Pause, int Life, int Hadpass, int Stmove, float Map,
         int Crosshair, int Controls, int Aim, int EmptyCells, int FullCells, int PauseIcon, int Board)

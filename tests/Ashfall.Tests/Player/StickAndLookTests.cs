@@ -5,8 +5,7 @@ using Ashfall.Platform.Input;
 namespace Ashfall.Tests.Player;
 
 [Collection(GameStateCollection.Name)]
-// Runs once the ray casts and controller moves are in.
-public abstract class StickAndLookTests
+public sealed class StickAndLookTests
 {
     [Theory]
     [InlineData(16, 0, "9999")]

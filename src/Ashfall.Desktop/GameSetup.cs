@@ -1,0 +1,136 @@
+using System.Globalization;
+using Ashfall.Content;
+using Ashfall.Content.Scenes;
+using Ashfall.Desktop.CommandLine;
+using Ashfall.Game.State;
+using Ashfall.Platform.Host;
+using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Resources;
+using Ashfall.Platform.Scenes;
+using Ashfall.Platform.Storage;
+
+namespace Ashfall.Desktop;
+
+/// <summary>
+/// Makes the engine the same way for the window and for <c>sim</c>: the shared state back to its start, every
+/// texture and sound registered, the game's scenes, the preferences in the data folder, the command line's
+/// --pref and --set applied, then the first scene booted. Disposing it saves the preferences.
+/// </summary>
+public sealed class GameSetup : IDisposable
+{
+    private readonly string? _temporaryFolder;
+
+    private GameSetup(GameOptions options, bool sim, IHostBridge? host, TextWriter warnings)
+    {
+        SharedState.Reset();
+        Resources = new ResourceRegistry();
+        ContentRegistration.RegisterAll(Resources);
+        Content = new GameContent(Resources);
+        if (options.Scene >= Content.Count)
+        {
+            throw new UsageException($"--scene {options.Scene}: there is no such scene (scenes are 0 to {Content.Count - 1})");
+        }
+
+        string folder;
+        if (options.DataDir != null) { folder = options.DataDir; }
+        else if (sim) { folder = _temporaryFolder = Directory.CreateTempSubdirectory("ashfall-sim-").FullName; }
+        else { folder = FilePreferenceStore.DefaultFolder; }
+        try
+        {
+            Prefs = new FilePreferenceStore(folder, warnings);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteTemporaryFolder();
+            throw new UsageException($"--data-dir {folder}: cannot keep preferences there ({e.Message})");
+        }
+
+        try
+        {
+            foreach (var (key, text) in options.Prefs) { Prefs.Set(key, ParsePreference(key, text)); }
+            Prefs.EndFrame();
+            foreach (var (name, text) in options.Sets) { Assign(name, text); }
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+
+        if (sim)
+        {
+            Headless = new HeadlessHost(Content, Resources, Prefs, options.Seed, options.Width, options.Height);
+            Engine = Headless.Engine;
+        }
+        else
+        {
+            Engine = new Engine(Content, Resources, Prefs, host, options.Seed);
+            Engine.Screen.Width = options.Width;
+            Engine.Screen.Height = options.Height;
+        }
+        Engine.Boot(options.Scene);
+    }
+
+    /// <summary>The engine for the window; its scene loads build in the background.</summary>
+    public static GameSetup ForWindow(GameOptions options, IHostBridge? host = null, TextWriter? warnings = null) =>
+        new(options, sim: false, host, warnings ?? Console.Error);
+
+    /// <summary>The engine for <c>sim</c>: a headless host whose scene loads finish before their progress is read.</summary>
+    public static GameSetup ForSim(GameOptions options, TextWriter warnings) => new(options, sim: true, null, warnings);
+
+    public Engine Engine { get; }
+
+    /// <summary>The headless host (sim only).</summary>
+    public HeadlessHost? Headless { get; }
+
+    public ResourceRegistry Resources { get; }
+    public GameContent Content { get; }
+    public FilePreferenceStore Prefs { get; }
+
+    /// <summary>"golden=20" stores an int, "sensitivity=0.0" a float: the decimal point decides.</summary>
+    public static PreferenceValue ParsePreference(string key, string text)
+    {
+        if (text.Contains('.'))
+        {
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
+            {
+                return PreferenceValue.Of(f);
+            }
+            throw new UsageException($"--pref {key}={text}: \"{text}\" is not a float");
+        }
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
+        {
+            return PreferenceValue.Of(i);
+        }
+        throw new UsageException($"--pref {key}={text}: \"{text}\" is not an int (write a float with a decimal point)");
+    }
+
+    private static void Assign(string name, string text)
+    {
+        foreach (var field in SharedState.Fields)
+        {
+            if (field.Name != name) { continue; }
+            if (!field.TrySet(text))
+            {
+                throw new UsageException($"--set {name}={text}: \"{text}\" is not a value of {name}, {Article(field.TypeName)} {field.TypeName} field");
+            }
+            return;
+        }
+        throw new UsageException($"--set {name}={text}: there is no shared field {name} (fields are class.field, such as npc.gamemode)");
+    }
+
+    private static string Article(string word) => "aeiou".Contains(word[0]) ? "an" : "a";
+
+    public void Dispose()
+    {
+        Prefs?.Dispose();
+        DeleteTemporaryFolder();
+    }
+
+    private void DeleteTemporaryFolder()
+    {
+        if (_temporaryFolder == null) { return; }
+        try { Directory.Delete(_temporaryFolder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,123 @@
+using Ashfall.Desktop.CommandLine;
+using Ashfall.Platform.Input;
+
+namespace Ashfall.Desktop.Sim;
+
+/// <summary>
+/// <c>ashfall sim</c>: runs the game headless for a number of frames with scripted touches and writes a trace.
+/// Exit codes: 0 done, 2 a bad option or input line (one line on standard error naming it), 1 the game failed.
+/// </summary>
+public static class SimCommand
+{
+    /// <summary>The real scenes are not built yet; the help says so while it is true.</summary>
+    internal const string ContentNote = "Note: the game's scenes are not built yet; every scene index gives an empty scene for now.";
+
+    /// <param name="args">The arguments after "sim".</param>
+    /// <param name="stdout">Where the trace goes without --trace (and --help).</param>
+    /// <param name="stderr">Errors and warnings.</param>
+    public static int Run(IReadOnlyList<string> args, Stream stdout, TextWriter stderr)
+    {
+        GameOptions options;
+        SimInput input;
+        try
+        {
+            options = CommandLineParser.ParseSim(args);
+            if (options.Help)
+            {
+                using var help = new StreamWriter(stdout, leaveOpen: true);
+                help.Write(CommandLineParser.Help(sim: true, ContentNote.Length > 0 ? ContentNote : null));
+                return 0;
+            }
+            input = options.InputFile != null ? SimInput.Read(options.InputFile) : SimInput.Empty;
+            ApplyRecordedDefaults(options, input);
+        }
+        catch (UsageException e)
+        {
+            stderr.WriteLine($"ashfall sim: {e.Message}");
+            return UsageException.ExitCode;
+        }
+
+        GameSetup setup;
+        try
+        {
+            setup = GameSetup.ForSim(options, stderr);
+        }
+        catch (UsageException e)
+        {
+            stderr.WriteLine($"ashfall sim: {e.Message}");
+            return UsageException.ExitCode;
+        }
+
+        using (setup)
+        {
+            Stream output;
+            try
+            {
+                output = options.TraceFile != null ? new FileStream(options.TraceFile, FileMode.Create, FileAccess.Write, FileShare.Read) : stdout;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"ashfall sim: --trace {options.TraceFile}: cannot write it ({e.Message})");
+                return UsageException.ExitCode;
+            }
+            var trace = new TraceWriter(output, options.Gui, options.Objects);
+            long frames = options.Frames!.Value;
+            long frame = 0;
+            var engine = setup.Engine;
+            void OnGuiPass()
+            {
+                if (frame % options.Every == 0 || frame == frames - 1) { trace.WriteFrame(engine, frame); }
+            }
+            try
+            {
+                trace.WriteHeader(engine, options.Seed);
+                engine.GuiPassEnded += OnGuiPass;
+                var inputFrame = new InputFrame();
+                for (frame = 0; frame < frames; frame++)
+                {
+                    input.Fill((int)Math.Min(frame, int.MaxValue), inputFrame);
+                    engine.RunFrame(inputFrame);
+                }
+            }
+            catch (IOException e)
+            {
+                stderr.WriteLine($"ashfall sim: could not write the trace ({e.Message})");
+                return 1;
+            }
+            catch (Exception e)
+            {
+                TryFlush(trace);
+                stderr.WriteLine($"ashfall sim: frame {frame} failed: {e.GetType().Name}: {e.Message}");
+                stderr.WriteLine(e);
+                return 1;
+            }
+            finally
+            {
+                engine.GuiPassEnded -= OnGuiPass;
+                if (output == stdout) { TryFlush(trace); }
+                else { TryDispose(trace); }
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>A recording's first line gives seed, size and scene unless the command line gave them.</summary>
+    private static void ApplyRecordedDefaults(GameOptions options, SimInput input)
+    {
+        if (input.RecordedSeed is int seed && !options.Given.Contains("seed")) { options.Seed = seed; }
+        if (input.RecordedSize is var (w, h) && !options.Given.Contains("size")) { (options.Width, options.Height) = (w, h); }
+        if (input.RecordedScene is int scene && !options.Given.Contains("scene")) { options.Scene = scene; }
+    }
+
+    private static void TryFlush(TraceWriter trace)
+    {
+        try { trace.Flush(); }
+        catch (IOException) { }
+    }
+
+    private static void TryDispose(TraceWriter trace)
+    {
+        try { trace.Dispose(); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,149 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Ashfall.Game.State;
+using Ashfall.Platform.Gui;
+using Ashfall.Platform.Scenes;
+
+namespace Ashfall.Desktop.Sim;
+
+/// <summary>
+/// Writes the sim trace as JSON Lines: a header with the screen size, the seed and every texture's size, then one
+/// object per traced frame with the scene, every shared field, the preferences, the sounds and host calls of the
+/// frame, and on request the GUI texts and named objects.
+/// </summary>
+public sealed class TraceWriter : IDisposable
+{
+    private readonly Stream _stream;
+    private readonly Utf8JsonWriter _json;
+    private readonly bool _gui;
+    private readonly IReadOnlyList<string> _objects;
+
+    public TraceWriter(Stream output, bool gui, IReadOnlyList<string> objects)
+    {
+        _stream = new BufferedStream(output, 1 << 16);
+        _json = new Utf8JsonWriter(_stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        _gui = gui;
+        _objects = objects;
+    }
+
+    public void WriteHeader(Engine engine, int seed)
+    {
+        _json.WriteStartObject();
+        _json.WriteStartObject("header");
+        _json.WriteNumber("w", engine.Screen.Width);
+        _json.WriteNumber("h", engine.Screen.Height);
+        _json.WriteNumber("seed", seed);
+        _json.WriteStartObject("textures");
+        foreach (var name in engine.Resources.TextureNames)
+        {
+            var texture = engine.Resources.LoadTexture(name);
+            _json.WriteStartArray(name);
+            _json.WriteNumberValue(texture.Width);
+            _json.WriteNumberValue(texture.Height);
+            _json.WriteEndArray();
+        }
+        _json.WriteEndObject();
+        _json.WriteEndObject();
+        _json.WriteEndObject();
+        EndLine();
+    }
+
+    /// <summary>The frame just run, read right after its GUI pass.</summary>
+    public void WriteFrame(Engine engine, long frame)
+    {
+        _json.WriteStartObject();
+        _json.WriteNumber("frame", frame);
+        _json.WriteNumber("scene", engine.Scene.Index);
+
+        _json.WriteStartObject("state");
+        var fields = SharedState.Fields;
+        for (int i = 0; i < fields.Count; i++) { fields[i].WriteJson(_json); }
+        _json.WriteEndObject();
+
+        _json.WriteStartObject("prefs");
+        var prefs = engine.Prefs.Entries;
+        for (int i = 0; i < prefs.Count; i++)
+        {
+            _json.WritePropertyName(prefs[i].Key);
+            prefs[i].Value.WriteTo(_json);
+        }
+        _json.WriteEndObject();
+
+        _json.WriteStartArray("sounds");
+        var sounds = engine.Audio.Events;
+        for (int i = 0; i < sounds.Count; i++) { _json.WriteStringValue(sounds[i].Clip.Name); }
+        _json.WriteEndArray();
+
+        _json.WriteStartArray("host");
+        var calls = engine.Host.CallsThisFrame;
+        for (int i = 0; i < calls.Count; i++) { _json.WriteStringValue(calls[i]); }
+        _json.WriteEndArray();
+
+        if (_gui)
+        {
+            _json.WriteStartArray("texts");
+            var commands = engine.Gui.Commands;
+            for (int i = 0; i < commands.Count; i++)
+            {
+                var c = commands[i];
+                if (c.Kind != GuiCommandKind.Texture && c.Text != null) { _json.WriteStringValue(c.Text); }
+            }
+            _json.WriteEndArray();
+        }
+
+        if (_objects.Count > 0)
+        {
+            _json.WriteStartObject("objects");
+            for (int i = 0; i < _objects.Count; i++) { WriteObject(engine, _objects[i]); }
+            _json.WriteEndObject();
+        }
+
+        _json.WriteEndObject();
+        EndLine();
+    }
+
+    private void WriteObject(Engine engine, string name)
+    {
+        var o = engine.Find(name);
+        if (o == null)
+        {
+            _json.WriteNull(name);
+            return;
+        }
+        _json.WriteStartObject(name);
+        var p = o.Position;
+        _json.WriteStartArray("pos");
+        WriteFloat(p.X);
+        WriteFloat(p.Y);
+        WriteFloat(p.Z);
+        _json.WriteEndArray();
+        _json.WriteBoolean("active", o.ActiveInHierarchy);
+        _json.WriteEndObject();
+    }
+
+    private void WriteFloat(float v)
+    {
+        if (float.IsFinite(v)) { _json.WriteNumberValue(v); }
+        else { _json.WriteStringValue(float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity"); }
+    }
+
+    private void EndLine()
+    {
+        _json.Flush();
+        _stream.WriteByte((byte)'\n');
+        _json.Reset();
+    }
+
+    public void Flush()
+    {
+        _json.Flush();
+        _stream.Flush();
+    }
+
+    public void Dispose()
+    {
+        Flush();
+        _json.Dispose();
+        _stream.Dispose();
+    }
+}

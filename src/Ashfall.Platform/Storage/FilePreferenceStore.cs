@@ -1,0 +1,145 @@
+using System.Globalization;
+
+namespace Ashfall.Platform.Storage;
+
+/// <summary>
+/// The preferences kept in <c>prefs.json</c> in a data folder. Writes reach memory at once; at the end of a frame
+/// with changes a snapshot goes to a writer thread, which keeps only the latest one and writes it atomically
+/// (temporary file, flushed to disk, moved over the old file; the previous good file stays as
+/// <c>prefs.json.bak</c>). The frame never waits for the disk. A file that cannot be read is kept aside as
+/// <c>prefs.json.bad-&lt;time&gt;</c>, a one-line warning goes to the warning writer, and the store starts from
+/// the backup, else from nothing. <see cref="Dispose"/> waits for the writer.
+/// </summary>
+public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
+{
+    public const string FileName = "prefs.json";
+
+    private readonly PreferenceWriter _writer;
+    private bool _disposed;
+
+    /// <param name="folder">The data folder; made when missing.</param>
+    /// <param name="warnings">Where the one-line warnings go (standard error when null).</param>
+    public FilePreferenceStore(string folder, TextWriter? warnings = null)
+    {
+        warnings ??= Console.Error;
+        Directory.CreateDirectory(folder);
+        Folder = folder;
+        FilePath = Path.Combine(folder, FileName);
+        BackupPath = FilePath + ".bak";
+
+        var loaded = new List<KeyValuePair<string, PreferenceValue>>();
+        byte[]? good = null;
+        bool rewrite = false;
+        var main = TryRead(FilePath, loaded, out var bytes, out var reason);
+        if (main == ReadResult.Ok)
+        {
+            good = bytes;
+        }
+        else if (main == ReadResult.Bad)
+        {
+            string aside = MoveAside(FilePath);
+            string message = $"ashfall: could not read the preferences {FilePath} ({reason}); kept it as {aside}";
+            var backup = TryRead(BackupPath, loaded, out bytes, out var backupReason);
+            if (backup == ReadResult.Ok)
+            {
+                good = bytes;
+                rewrite = true;
+                message += "; starting from the backup";
+            }
+            else if (backup == ReadResult.Bad)
+            {
+                loaded.Clear();
+                message += $"; the backup could not be read either ({backupReason}), kept it as {MoveAside(BackupPath)}; starting from defaults";
+            }
+            else
+            {
+                message += "; no backup, starting from defaults";
+            }
+            warnings.WriteLine(message);
+        }
+        Load(loaded);
+        _writer = new PreferenceWriter(FilePath, BackupPath, good, warnings);
+        if (rewrite)
+        {
+            // Put the recovered values back in place now rather than at the next change.
+            _writer.Queue(loaded.ToArray());
+        }
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+    public string BackupPath { get; }
+
+    /// <summary>The user's data folder for the game: LocalApplicationData/ashfall.</summary>
+    public static string DefaultFolder =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "ashfall");
+
+    /// <summary>Hands the frame's changes to the writer; costs nothing when nothing changed.</summary>
+    public override void EndFrame()
+    {
+        if (!Dirty) { return; }
+        Dirty = false;
+        var snapshot = new KeyValuePair<string, PreferenceValue>[Entries.Count];
+        for (int i = 0; i < snapshot.Length; i++) { snapshot[i] = Entries[i]; }
+        _writer.Queue(snapshot);
+    }
+
+    /// <summary>Hands on pending changes and waits until the writer has put them on disk.</summary>
+    public override void Flush()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        EndFrame();
+        _writer.WaitUntilWritten();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) { return; }
+        EndFrame();
+        _writer.Dispose();
+        _disposed = true;
+    }
+
+    private enum ReadResult { Missing, Ok, Bad }
+
+    private static ReadResult TryRead(string path, List<KeyValuePair<string, PreferenceValue>> into, out byte[]? bytes, out string reason)
+    {
+        bytes = null;
+        reason = "";
+        into.Clear();
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) { return ReadResult.Missing; }
+            if (info.Length > PreferenceFile.MaxBytes)
+            {
+                reason = $"{info.Length} bytes, far more than a preferences file holds";
+                return ReadResult.Bad;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return ReadResult.Bad;
+        }
+        return PreferenceFile.TryParse(bytes, into, out reason) ? ReadResult.Ok : ReadResult.Bad;
+    }
+
+    /// <summary>Renames a bad file to <c>name.bad-yyyyMMdd-HHmmss</c> (with a counter when taken); returns the new name.</summary>
+    private static string MoveAside(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.bad-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) { target = $"{path}.bad-{stamp}-{n}"; }
+        try
+        {
+            File.Move(path, target);
+            return Path.GetFileName(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"nothing (it could not be moved: {e.Message})";
+        }
+    }
+}

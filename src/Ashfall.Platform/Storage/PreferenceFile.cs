@@ -1,0 +1,124 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Ashfall.Platform.Storage;
+
+/// <summary>
+/// The preferences file: one JSON object of key to number. An int is written as digits, a float always with a
+/// decimal point or an exponent (or as "NaN", "Infinity", "-Infinity"), so the type survives the round trip.
+/// </summary>
+internal static class PreferenceFile
+{
+    /// <summary>The game keeps a dozen keys; a file this big is not one we wrote.</summary>
+    public const long MaxBytes = 1 << 20;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    public static byte[] Format(IReadOnlyList<KeyValuePair<string, PreferenceValue>> entries)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            for (int i = 0; i < entries.Count; i++)
+            {
+                writer.WritePropertyName(entries[i].Key);
+                entries[i].Value.WriteTo(writer);
+            }
+            writer.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Reads a file's bytes into <paramref name="into"/>; false with the reason when it is not a preferences file.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, List<KeyValuePair<string, PreferenceValue>> into, out string reason)
+    {
+        into.Clear();
+        if (bytes.StartsWith(Utf8Bom)) { bytes = bytes[3..]; }
+        if (bytes.IsEmpty)
+        {
+            reason = "the file is empty";
+            return false;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 2 });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                reason = "it is not a JSON object";
+                return false;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                if (!seen.Add(key))
+                {
+                    reason = $"key \"{key}\" appears twice";
+                    return false;
+                }
+                reader.Read();
+                if (!TryValue(ref reader, key, out var value, out reason)) { return false; }
+                into.Add(new KeyValuePair<string, PreferenceValue>(key, value));
+            }
+            if (reader.TokenType != JsonTokenType.EndObject)
+            {
+                reason = "it is not a JSON object";
+                return false;
+            }
+            if (reader.Read())
+            {
+                reason = "there is more after the object";
+                return false;
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            reason = e is JsonException je && je.LineNumber is long line ? $"not valid JSON (line {line + 1})" : "not valid JSON";
+            return false;
+        }
+        into.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        reason = "";
+        return true;
+    }
+
+    private static bool TryValue(ref Utf8JsonReader reader, string key, out PreferenceValue value, out string reason)
+    {
+        value = default;
+        reason = "";
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.Number:
+                var text = reader.ValueSpan;
+                if (text.IndexOfAny(".Ee"u8) >= 0)
+                {
+                    if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
+                    {
+                        value = PreferenceValue.Of(f);
+                        return true;
+                    }
+                    reason = $"key \"{key}\" holds a number out of the float range";
+                    return false;
+                }
+                if (reader.TryGetInt32(out int i))
+                {
+                    value = PreferenceValue.Of(i);
+                    return true;
+                }
+                reason = $"key \"{key}\" holds a number out of the int range";
+                return false;
+            case JsonTokenType.String:
+                switch (reader.GetString())
+                {
+                    case "NaN": value = PreferenceValue.Of(float.NaN); return true;
+                    case "Infinity": value = PreferenceValue.Of(float.PositiveInfinity); return true;
+                    case "-Infinity": value = PreferenceValue.Of(float.NegativeInfinity); return true;
+                }
+                break;
+        }
+        reason = $"key \"{key}\" does not hold an int or a float";
+        return false;
+    }
+}

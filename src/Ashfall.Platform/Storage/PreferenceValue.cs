@@ -1,0 +1,39 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Ashfall.Platform.Storage;
+
+/// <summary>A stored preference: an int or a float. Floats are written with a decimal point so a reader keeps the type.</summary>
+public readonly record struct PreferenceValue(PreferenceType Type, int Int, float Float)
+{
+    public static PreferenceValue Of(int value) => new(PreferenceType.Int, value, 0f);
+
+    public static PreferenceValue Of(float value) => new(PreferenceType.Float, 0, value);
+
+    /// <summary>Writes the value as a JSON number: an int as digits, a float always with a decimal point or an exponent.</summary>
+    public void WriteTo(Utf8JsonWriter writer)
+    {
+        if (Type == PreferenceType.Int)
+        {
+            writer.WriteNumberValue(Int);
+            return;
+        }
+        if (!float.IsFinite(Float))
+        {
+            // JSON has no NaN or infinity; the reader takes these three strings back as floats.
+            writer.WriteStringValue(float.IsNaN(Float) ? "NaN" : Float > 0 ? "Infinity" : "-Infinity");
+            return;
+        }
+        Span<byte> text = stackalloc byte[40];
+        Float.TryFormat(text, out int n, "R", CultureInfo.InvariantCulture);
+        if (text[..n].IndexOfAny(".Ee"u8) < 0)
+        {
+            text[n++] = (byte)'.';
+            text[n++] = (byte)'0';
+        }
+        writer.WriteRawValue(text[..n], skipInputValidation: true);
+    }
+
+    public override string ToString() =>
+        Type == PreferenceType.Int ? Int.ToString(CultureInfo.InvariantCulture) : Float.ToString("R", CultureInfo.InvariantCulture);
+}

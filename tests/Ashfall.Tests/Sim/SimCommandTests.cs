@@ -1,0 +1,255 @@
+using System.Text;
+using Ashfall.Game.State;
+using Ashfall.Tests.Storage;
+
+namespace Ashfall.Tests.Sim;
+
+[Collection(GameStateCollection.Name)]
+public sealed class SimCommandTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public SimCommandTests() => SharedState.Reset();
+
+    public void Dispose() => _folder.Dispose();
+
+    private string InputFile(params string[] lines)
+    {
+        string path = _folder.File("input.jsonl");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
+    [Fact]
+    public void Five_frames_give_a_header_and_five_trace_lines_with_every_shared_field()
+    {
+        var run = SimRun.Of("--frames", "5");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("", run.Stderr);
+        Assert.Equal(6, run.Lines.Length);
+        var header = run.Header;
+        Assert.Equal(1280, header.GetProperty("w").GetInt32());
+        Assert.Equal(720, header.GetProperty("h").GetInt32());
+        Assert.Equal(1, header.GetProperty("seed").GetInt32());
+        Assert.Equal(System.Text.Json.JsonValueKind.Object, header.GetProperty("textures").ValueKind);
+
+        var frames = run.Frames;
+        Assert.Equal([0, 1, 2, 3, 4], frames.Select(f => f.GetProperty("frame").GetInt32()));
+        foreach (var f in frames)
+        {
+            Assert.Equal(0, f.GetProperty("scene").GetInt32());
+            var state = f.GetProperty("state");
+            Assert.Equal(SharedState.Fields.Select(x => x.Name), state.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(16, state.GetProperty("control_look.life").GetInt32());
+            Assert.Equal(3, state.GetProperty("npc.hits").GetArrayLength());
+            // The menu's settings panel stores both look settings at their middle on a first start.
+            Assert.Equal(["sensitivity", "xyroal"], f.GetProperty("prefs").EnumerateObject().Select(p => p.Name));
+            Assert.Equal(0, f.GetProperty("sounds").GetArrayLength());
+            Assert.Equal(0, f.GetProperty("host").GetArrayLength());
+            Assert.False(f.TryGetProperty("texts", out _));
+            Assert.False(f.TryGetProperty("objects", out _));
+        }
+    }
+
+    [Theory]
+    [InlineData(10, 4, new[] { 0, 4, 8, 9 })]
+    [InlineData(9, 4, new[] { 0, 4, 8 })]
+    [InlineData(3, 1, new[] { 0, 1, 2 })]
+    [InlineData(5, 100, new[] { 0, 4 })]
+    [InlineData(1, 7, new[] { 0 })]
+    public void Every_n_traces_every_nth_frame_and_always_the_last(int frames, int every, int[] traced)
+    {
+        var run = SimRun.Of("--frames", frames.ToString(), "--every", every.ToString());
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(traced, run.Frames.Select(f => f.GetProperty("frame").GetInt32()));
+    }
+
+    [Fact]
+    public void Zero_frames_give_the_header_alone()
+    {
+        var run = SimRun.Of("--frames", "0");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Single(run.Lines);
+    }
+
+    [Fact]
+    public void A_replay_of_the_same_input_gives_a_byte_identical_trace()
+    {
+        string input = InputFile(
+            "{\"recorded\": {\"seed\": 9, \"size\": \"1280x720\", \"scene\": 0}}",
+            "{\"frame\": 0, \"touches\": [{\"id\": 0, \"phase\": \"began\", \"x\": 640, \"y\": 360}]}",
+            "{\"from\": 1, \"to\": 30, \"touches\": [{\"id\": 0, \"phase\": \"stationary\", \"x\": 640, \"y\": 360}]}",
+            "{\"frame\": 31, \"touches\": [{\"id\": 0, \"phase\": \"ended\", \"x\": 640, \"y\": 360}], \"keys\": [\"escape\"]}");
+        string[] args = ["--frames", "40", "--input", input, "--gui", "--objects", "Camera,Charactera", "--pref", "golden=20"];
+
+        var first = SimRun.Of(args);
+        SharedState.Reset();
+        var second = SimRun.Of(args);
+
+        Assert.Equal(0, first.ExitCode);
+        Assert.Equal(41, first.Lines.Length);
+        Assert.Equal(first.Stdout, second.Stdout);
+    }
+
+    [Fact]
+    public void A_recording_gives_the_defaults_and_the_command_line_overrides_them()
+    {
+        string input = InputFile("{\"recorded\": {\"seed\": 7, \"size\": \"640x480\", \"scene\": 2}}");
+
+        var recorded = SimRun.Of("--frames", "1", "--input", input);
+        Assert.Equal(0, recorded.ExitCode);
+        Assert.Equal(640, recorded.Header.GetProperty("w").GetInt32());
+        Assert.Equal(480, recorded.Header.GetProperty("h").GetInt32());
+        Assert.Equal(7, recorded.Header.GetProperty("seed").GetInt32());
+        Assert.Equal(2, recorded.Frames[0].GetProperty("scene").GetInt32());
+
+        var overridden = SimRun.Of("--frames", "1", "--input", input, "--seed", "3", "--size", "800x600", "--scene", "1");
+        Assert.Equal(800, overridden.Header.GetProperty("w").GetInt32());
+        Assert.Equal(3, overridden.Header.GetProperty("seed").GetInt32());
+        Assert.Equal(1, overridden.Frames[0].GetProperty("scene").GetInt32());
+    }
+
+    [Fact]
+    public void Prefs_and_sets_are_in_place_before_the_first_frame_and_prefs_keep_their_type()
+    {
+        var run = SimRun.Of("--frames", "1", "--pref", "golden=20", "--pref", "sensitivity=0.0", "--pref", "xyroal=1.",
+            "--set", "npc.gamemode=1", "--set", "menu.scenekind=1.5", "--set", "zombie.hitname=Charactera", "--set", "npc.hits=1,2,3");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("\"prefs\":{\"golden\":20,\"sensitivity\":0.0,\"xyroal\":1.0}", run.Lines[1]);
+        var state = run.Frames[0].GetProperty("state");
+        Assert.Equal(1, state.GetProperty("npc.gamemode").GetInt32());
+        Assert.Equal(1.5f, state.GetProperty("menu.scenekind").GetSingle());
+        Assert.Equal("Charactera", state.GetProperty("zombie.hitname").GetString());
+        Assert.Equal([1f, 2f, 3f], state.GetProperty("npc.hits").EnumerateArray().Select(e => e.GetSingle()));
+    }
+
+    [Fact]
+    public void A_data_dir_keeps_the_preferences_after_the_run()
+    {
+        string dir = _folder.File("data");
+        Assert.Equal(0, SimRun.Of("--frames", "1", "--data-dir", dir, "--pref", "golden=35").ExitCode);
+        Assert.Contains("\"golden\": 35", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+
+        SharedState.Reset();
+        var again = SimRun.Of("--frames", "1", "--data-dir", dir);
+        Assert.Contains("\"prefs\":{\"golden\":35,", again.Lines[1]);
+    }
+
+    [Fact]
+    public void The_default_preference_folder_is_a_new_one_each_run()
+    {
+        Assert.Equal(0, SimRun.Of("--frames", "1", "--pref", "golden=35").ExitCode);
+        SharedState.Reset();
+        var second = SimRun.Of("--frames", "1");
+        Assert.DoesNotContain("golden", second.Lines[1].Split("\"prefs\"")[1]);
+    }
+
+    [Fact]
+    public void A_trace_file_takes_the_trace_instead_of_standard_output()
+    {
+        string trace = _folder.File("trace.jsonl");
+        var run = SimRun.Of("--frames", "3", "--trace", trace);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("", run.Stdout);
+        Assert.Equal(4, File.ReadAllLines(trace).Length);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var run = SimRun.Of("--help");
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--frames", "--scene", "--input", "--seed", "--size", "--data-dir", "--set", "--pref", "--trace", "--every", "--gui", "--objects" })
+        {
+            Assert.Contains(option + " ", run.Stdout);
+        }
+        Assert.DoesNotContain("--fullscreen", run.Stdout);
+    }
+
+    public static TheoryData<string[], string> BadOptions => new()
+    {
+        { ["--frames", "5", "--bogus"], "--bogus" },
+        { ["--frames", "5", "--set", "npc.nosuch=1"], "npc.nosuch" },
+        { ["--frames", "5", "--set", "npc.gamemode=one"], "npc.gamemode" },
+        { ["--frames", "5", "--set", "npc.hits=1,2"], "npc.hits" },
+        { ["--frames", "5", "--set", "gamemode"], "--set" },
+        { ["--frames", "5", "--pref", "golden=lots"], "golden" },
+        { ["--frames", "5", "--pref", "sensitivity=0.x"], "sensitivity" },
+        { ["--frames", "5", "--every", "0"], "--every" },
+        { ["--frames", "-1"], "--frames" },
+        { ["--frames", "ten"], "--frames" },
+        { ["--every", "2"], "--frames" },
+        { ["--frames", "5", "--size", "1280"], "--size" },
+        { ["--frames", "5", "--size", "0x720"], "--size" },
+        { ["--frames", "5", "--scene", "9"], "--scene" },
+        { ["--frames", "5", "--fullscreen"], "--fullscreen" },
+        { ["--frames", "5", "--seed"], "--seed" },
+        { ["--frames", "5", "--data-dir", "--gui"], "--data-dir" },
+        { ["--frames", "5", "--gui=yes"], "--gui" },
+        { ["--frames", "5", "stray"], "stray" },
+        { ["--frames", "5", "--input", "/nonexistent/input.jsonl"], "--input" },
+        { ["--frames", "5", "--objects", "Camera,,x"], "--objects" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOptions))]
+    public void A_bad_option_is_one_line_naming_it_and_exit_code_2(string[] args, string named)
+    {
+        var run = SimRun.Of(args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("", run.Stdout);
+        var line = Assert.Single(run.StderrLines);
+        Assert.StartsWith("ashfall sim: ", line);
+        Assert.Contains(named, line);
+    }
+
+    public static TheoryData<string[], int, string> BadInputs => new()
+    {
+        { ["{\"frame\": 0, \"touches\": ["], 1, "not valid JSON" },
+        { ["{\"frame\": 0}", "not json"], 2, "not valid JSON" },
+        { ["{\"frame\": 0}", "[1, 2]"], 2, "object" },
+        { ["{\"frame\": 0, \"touches\": [{\"id\": 0, \"phase\": \"tap\", \"x\": 1, \"y\": 2}]}"], 1, "unknown phase \"tap\"" },
+        { ["{\"frame\": 0, \"touches\": [{\"id\": 0, \"phase\": \"began\", \"y\": 2}]}"], 1, "\"x\"" },
+        { ["{\"frame\": 0, \"touches\": [{\"phase\": \"began\", \"x\": 1, \"y\": 2}]}"], 1, "\"id\"" },
+        { ["{\"frame\": 0, \"touches\": [{\"id\": 0, \"x\": 1, \"y\": 2}]}"], 1, "\"phase\"" },
+        { ["{\"frame\": 0, \"touches\": [{\"id\": 0, \"phase\": \"began\", \"x\": \"1\", \"y\": 2}]}"], 1, "\"x\"" },
+        { ["{\"frame\": 0, \"touches\": [{\"id\": 0, \"phase\": \"began\", \"x\": 1, \"y\": 2, \"z\": 3}]}"], 1, "\"z\"" },
+        { ["{\"frame\": 0, \"touches\": [{\"id\": 1, \"phase\": \"began\", \"x\": 1, \"y\": 2}, {\"id\": 1, \"phase\": \"moved\", \"x\": 1, \"y\": 2}]}"], 1, "finger 1" },
+        { ["{\"frame\": 0}", "{\"touches\": []}"], 2, "\"frame\"" },
+        { ["{\"from\": 3}"], 1, "\"to\"" },
+        { ["{\"frame\": 0}", "{\"frame\": 1}", "{\"from\": 30, \"to\": 1}"], 3, "backwards" },
+        { ["{\"frame\": 0, \"from\": 1, \"to\": 2}"], 1, "not both" },
+        { ["{\"frame\": -1}"], 1, "frame" },
+        { ["{\"frame\": 1.5}"], 1, "frame" },
+        { ["{\"frame\": 0, \"touch\": []}"], 1, "unknown field \"touch\"" },
+        { ["{\"frame\": 0, \"keys\": [\"space\"]}"], 1, "unknown key \"space\"" },
+        { ["{\"frame\": 0, \"frame\": 1}"], 1, "twice" },
+        { ["{\"from\": 0, \"to\": 10}", "", "{\"frame\": 5}"], 3, "frame 5 is already covered by line 1" },
+        { ["{\"frame\": 0}", "{\"recorded\": {\"seed\": 1}}"], 2, "first line" },
+        { ["{\"recorded\": {\"seed\": 1, \"speed\": 2}}"], 1, "speed" },
+        { ["{\"recorded\": {\"size\": \"big\"}}"], 1, "size" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInputs))]
+    public void A_bad_input_line_is_one_line_naming_its_number_and_exit_code_2(string[] lines, int number, string named)
+    {
+        string input = InputFile(lines);
+        var run = SimRun.Of("--frames", "5", "--input", input);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("", run.Stdout);
+        var line = Assert.Single(run.StderrLines);
+        Assert.Contains($"line {number}:", line);
+        Assert.Contains(named, line);
+    }
+
+    [Fact]
+    public void Blank_lines_and_windows_line_ends_are_accepted()
+    {
+        string path = _folder.File("input.jsonl");
+        File.WriteAllText(path, "{\"frame\": 0}\r\n\r\n   \r\n{\"from\": 1, \"to\": 2, \"keys\": [\"escape\"]}\r\n", Encoding.UTF8);
+        Assert.Equal(0, SimRun.Of("--frames", "3", "--input", path).ExitCode);
+    }
+}

@@ -1,0 +1,297 @@
+using System.Text;
+using Ashfall.Platform.Storage;
+
+namespace Ashfall.Tests.Storage;
+
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly StringWriter _warnings = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private FilePreferenceStore Open() => new(_folder.Path, _warnings);
+
+    private string PrefsPath => _folder.File(FilePreferenceStore.FileName);
+
+    [Fact]
+    public void A_fresh_store_reads_zero_and_has_no_keys()
+    {
+        using var store = Open();
+        Assert.False(store.HasKey("golden"));
+        Assert.Equal(0, store.GetInt("golden"));
+        Assert.Equal(0f, store.GetFloat("sensitivity"));
+        Assert.Equal(0.5f, store.GetFloat("sensitivity", 0.5f));
+        Assert.Equal(7, store.GetInt("lever", 7));
+        Assert.Empty(store.Entries);
+        Assert.Equal("", _warnings.ToString());
+        Assert.False(File.Exists(PrefsPath));
+    }
+
+    [Fact]
+    public void A_stored_zero_stays_zero_and_the_key_exists_after_reopening()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("golden", 0);
+            store.SetFloat("sensitivity", 0f);
+            Assert.True(store.HasKey("golden"));
+            Assert.Equal(0f, store.GetFloat("sensitivity", 0.5f));
+        }
+        using var reopened = Open();
+        Assert.True(reopened.HasKey("golden"));
+        Assert.True(reopened.HasKey("sensitivity"));
+        Assert.Equal(0, reopened.GetInt("golden", 5));
+        Assert.Equal(0f, reopened.GetFloat("sensitivity", 0.5f));
+    }
+
+    public static TheoryData<string, bool, int, float> Values => new()
+    {
+        { "golden", true, 0, 0f },
+        { "golden", true, -5, 0f },
+        { "golden", true, int.MaxValue, 0f },
+        { "golden", true, int.MinValue, 0f },
+        { "xyroal", false, 0, 0f },
+        { "xyroal", false, 0, 1f },
+        { "xyroal", false, 0, 0.5f },
+        { "xyroal", false, 0, -0.25f },
+        { "xyroal", false, 0, 1e20f },
+        { "xyroal", false, 0, float.Epsilon },
+        { "xyroal", false, 0, float.MaxValue },
+        { "xyroal", false, 0, float.NaN },
+        { "xyroal", false, 0, float.NegativeInfinity },
+        { "key with \"quotes\" and ü", true, 3, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void Reopening_gives_back_each_value_with_its_type(string key, bool isInt, int i, float f)
+    {
+        using (var store = Open())
+        {
+            if (isInt) { store.SetInt(key, i); }
+            else { store.SetFloat(key, f); }
+        }
+        using var reopened = Open();
+        Assert.True(reopened.HasKey(key));
+        if (isInt)
+        {
+            Assert.Equal(i, reopened.GetInt(key, 12345));
+            Assert.Equal(-9f, reopened.GetFloat(key, -9f));
+        }
+        else
+        {
+            Assert.Equal(f, reopened.GetFloat(key, 12345f));
+            Assert.Equal(-9, reopened.GetInt(key, -9));
+        }
+        Assert.Equal("", _warnings.ToString());
+    }
+
+    [Fact]
+    public void A_whole_float_is_written_with_a_decimal_point()
+    {
+        using (var store = Open())
+        {
+            store.SetFloat("sensitivity", 1f);
+            store.SetInt("golden", 1);
+        }
+        var text = File.ReadAllText(PrefsPath);
+        Assert.Contains("\"sensitivity\": 1.0", text);
+        Assert.Contains("\"golden\": 1,", text);
+    }
+
+    [Fact]
+    public void Writing_a_key_with_the_other_type_changes_its_type()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("lever", 3);
+            store.SetFloat("lever", 3f);
+            Assert.Equal(0, store.GetInt("lever"));
+            Assert.Equal(3f, store.GetFloat("lever"));
+        }
+        using var reopened = Open();
+        Assert.Equal(0, reopened.GetInt("lever"));
+        Assert.Equal(3f, reopened.GetFloat("lever"));
+    }
+
+    [Fact]
+    public void A_deleted_key_is_gone_after_reopening()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("golden", 4);
+            store.SetInt("lever", 2);
+            store.EndFrame();
+            store.DeleteKey("golden");
+        }
+        using var reopened = Open();
+        Assert.False(reopened.HasKey("golden"));
+        Assert.Equal(2, reopened.GetInt("lever"));
+    }
+
+    [Fact]
+    public void Flush_puts_the_frame_writes_on_disk_and_the_previous_file_becomes_the_backup()
+    {
+        using var store = Open();
+        store.SetInt("golden", 10);
+        store.EndFrame();
+        store.Flush();
+        Assert.Contains("\"golden\": 10", File.ReadAllText(PrefsPath));
+        Assert.False(File.Exists(PrefsPath + ".bak"));
+
+        store.SetInt("golden", 20);
+        store.Flush();
+        Assert.Contains("\"golden\": 20", File.ReadAllText(PrefsPath));
+        Assert.Contains("\"golden\": 10", File.ReadAllText(PrefsPath + ".bak"));
+        Assert.Empty(_folder.Files("*.tmp"));
+    }
+
+    [Fact]
+    public void A_frame_without_changes_allocates_nothing_and_writes_nothing()
+    {
+        using var store = Open();
+        store.SetInt("golden", 1);
+        store.Flush();
+        var written = File.GetLastWriteTimeUtc(PrefsPath);
+        UnchangedFrames(store, 1000);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UnchangedFrames(store, 1000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        store.Flush();
+        Assert.Equal(written, File.GetLastWriteTimeUtc(PrefsPath));
+        Assert.False(File.Exists(PrefsPath + ".bak"));
+    }
+
+    private static void UnchangedFrames(FilePreferenceStore store, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            store.SetInt("golden", 1);
+            store.GetInt("golden");
+            store.GetFloat("sensitivity", 0.5f);
+            store.EndFrame();
+        }
+    }
+
+    public static TheoryData<string> BadFiles =>
+    [
+        "corrupt", "truncated", "empty", "binary", "huge", "string value", "bool value", "null value", "nested value",
+        "int too big", "float too big", "not an object", "two objects", "key twice",
+    ];
+
+    private static byte[] BadFile(string what) => what switch
+    {
+        "corrupt" => Encoding.UTF8.GetBytes("{golden: 1}"),
+        "truncated" => Encoding.UTF8.GetBytes("{\n  \"golden\": 12,\n  \"lev"),
+        "empty" => [],
+        "binary" => [0x00, 0xFF, 0xFE, 0x13, 0x00, 0x7B, 0x22, 0x9C, 0x00],
+        "huge" => Encoding.UTF8.GetBytes("{\"golden\": 1" + new string(' ', 2 << 20) + "}"),
+        "string value" => Encoding.UTF8.GetBytes("{\"golden\": \"lots\"}"),
+        "bool value" => Encoding.UTF8.GetBytes("{\"golden\": true}"),
+        "null value" => Encoding.UTF8.GetBytes("{\"golden\": null}"),
+        "nested value" => Encoding.UTF8.GetBytes("{\"golden\": {\"type\": \"int\"}}"),
+        "int too big" => Encoding.UTF8.GetBytes("{\"golden\": 99999999999}"),
+        "float too big" => Encoding.UTF8.GetBytes("{\"xyroal\": 1e400}"),
+        "not an object" => Encoding.UTF8.GetBytes("[1, 2]"),
+        "two objects" => Encoding.UTF8.GetBytes("{\"golden\": 1}{\"golden\": 2}"),
+        "key twice" => Encoding.UTF8.GetBytes("{\"golden\": 1, \"golden\": 2}"),
+        _ => throw new ArgumentException(what),
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void An_unreadable_file_is_kept_aside_and_the_store_starts_from_the_backup(string what)
+    {
+        var bytes = BadFile(what);
+        File.WriteAllText(PrefsPath + ".bak", "{\"golden\": 40, \"sensitivity\": 0.25}");
+        File.WriteAllBytes(PrefsPath, bytes);
+
+        using (var store = Open())
+        {
+            Assert.Equal(40, store.GetInt("golden"));
+            Assert.Equal(0.25f, store.GetFloat("sensitivity"));
+            store.Flush();
+        }
+
+        var aside = Assert.Single(_folder.Files("prefs.json.bad-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(_folder.File(aside)));
+        var warning = _warnings.ToString();
+        Assert.Single(warning.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(aside, warning);
+        Assert.Contains("backup", warning);
+
+        // The recovered values are back in prefs.json: the next start is quiet.
+        var quiet = new StringWriter();
+        using var again = new FilePreferenceStore(_folder.Path, quiet);
+        Assert.Equal(40, again.GetInt("golden"));
+        Assert.Equal("", quiet.ToString());
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void An_unreadable_file_without_a_backup_starts_from_defaults(string what)
+    {
+        File.WriteAllBytes(PrefsPath, BadFile(what));
+        using var store = Open();
+        Assert.Empty(store.Entries);
+        Assert.Single(_folder.Files("prefs.json.bad-*"));
+        Assert.Contains("defaults", _warnings.ToString());
+        Assert.Single(_warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_bad_backup_too_is_kept_aside_and_the_store_starts_from_defaults()
+    {
+        File.WriteAllText(PrefsPath, "{\"golden\": ");
+        File.WriteAllText(PrefsPath + ".bak", "garbage");
+        using (var store = Open())
+        {
+            Assert.Empty(store.Entries);
+            store.SetInt("golden", 3);
+        }
+        Assert.Single(_folder.Files("prefs.json.bad-*"));
+        Assert.Single(_folder.Files("prefs.json.bak.bad-*"));
+        Assert.Single(_warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("golden"));
+    }
+
+    [Fact]
+    public void A_second_bad_file_in_the_same_second_gets_a_name_of_its_own()
+    {
+        File.WriteAllText(PrefsPath, "one");
+        Open().Dispose();
+        File.WriteAllText(PrefsPath, "two");
+        Open().Dispose();
+        var aside = _folder.Files("prefs.json.bad-*");
+        Assert.Equal(2, aside.Length);
+        Assert.Equal(["one", "two"], aside.Select(a => File.ReadAllText(_folder.File(a))).Order().ToArray());
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_and_spacing_is_read()
+    {
+        File.WriteAllText(PrefsPath, "{ \"golden\" : 5 ,\r\n \"xyroal\":2.5E-1 }", new UTF8Encoding(true));
+        using var store = Open();
+        Assert.Equal(5, store.GetInt("golden"));
+        Assert.Equal(0.25f, store.GetFloat("xyroal"));
+        Assert.Equal("", _warnings.ToString());
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_keeps_the_values_in_memory_and_warns_once()
+    {
+        // A directory where the temporary file must go makes every write fail.
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        using var store = Open();
+        for (int i = 1; i <= 3; i++)
+        {
+            store.SetInt("golden", i);
+            store.Flush();
+        }
+        Assert.Equal(3, store.GetInt("golden"));
+        Assert.Single(_warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("could not save", _warnings.ToString());
+    }
+}
