@@ -17,7 +17,7 @@ namespace Ashfall.Content.Scenes;
 /// </summary>
 public static class MenuSceneBuilder
 {
-    public static readonly Vector3 CameraPosition = new(0f, 1.35f, -3.3f);
+    public static readonly Vector3 CameraPosition = new(0f, 1.8f, -3.2f);
     public static readonly Vector3 StandPosition = new(0f, 1.2f, 0f);
 
     /// <summary>How much each carousel model is enlarged so that every one fills about the same part of the view.</summary>
@@ -45,8 +45,8 @@ public static class MenuSceneBuilder
         scene.Add(Backdrop());
 
         var heli = HelicopterModel.Create(WorldLayers.Default);
-        heli.LocalPosition = new Vector3(6.5f, 0f, 12f);
-        heli.LocalEulerAngles = new Vector3(0f, -120f, 0f);
+        heli.LocalPosition = new Vector3(6.2f, 0f, 14.6f);
+        heli.LocalEulerAngles = new Vector3(0f, -100f, 0f);
         heli.AddComponent(new Ashfall.Game.fly());
         scene.Add(heli);
 
