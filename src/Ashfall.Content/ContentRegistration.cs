@@ -1,11 +1,95 @@
+using Ashfall.Content.Sounds;
+using Ashfall.Content.Textures;
 using Ashfall.Platform.Resources;
 
 namespace Ashfall.Content;
 
-/// <summary>Registers every texture and sound of the game by name.</summary>
+/// <summary>
+/// Every texture and sound the scripts load by name, in one place, each made by code the first time it is loaded.
+/// </summary>
 public static class ContentRegistration
 {
-    public static void RegisterAll(ResourceRegistry registry)
+    /// <summary>Where a texture is first needed: the menu scene or a play scene.</summary>
+    public enum Screen { Menu, Play }
+
+    /// <summary>The textures: the menu's (loaded when the menu is created) and the player's (loaded in play).</summary>
+    public static IReadOnlyList<(string Name, Screen Screen, Func<Texture> Make)> Textures { get; } =
+    [
+        // Menu.
+        ("bgac", Screen.Menu, MenuBackgrounds.Title),
+        ("bga", Screen.Menu, MenuBackgrounds.MapTable),
+        ("bgks", Screen.Menu, MenuBackgrounds.Loading),
+        ("play", Screen.Menu, MenuTextures.Play),
+        ("back", Screen.Menu, MenuTextures.Back),
+        ("scenea", Screen.Menu, MapThumbnails.Valley),
+        ("senb", Screen.Menu, MapThumbnails.Coast),
+        ("sceneb", Screen.Menu, MapThumbnails.Dunes),
+        ("scened", Screen.Menu, MapThumbnails.Tundra),
+        ("lever", Screen.Menu, MenuTextures.Level),
+        ("lock", Screen.Menu, MenuTextures.Lock),
+        ("counter", Screen.Menu, MenuTextures.Soldiers),
+        ("zombie", Screen.Menu, MenuTextures.Zombies),
+        ("chooses", Screen.Menu, MenuTextures.ModeFrame),
+        ("dig", Screen.Menu, MenuTextures.QuitDialog),
+        ("setmenu", Screen.Menu, MenuTextures.Settings),
+        ("golden", Screen.Menu, MenuTextures.Gold),
+        ("unlock", Screen.Menu, MenuTextures.Unlock),
+        ("uplab", Screen.Menu, MenuTextures.PreviousArrow),
+        ("nextlab", Screen.Menu, MenuTextures.NextArrow),
+        ("knis", Screen.Menu, MenuTextures.Knife),
+        ("letter", Screen.Menu, MenuTextures.NotEnoughGold),
+        // Play.
+        ("passed", Screen.Play, HudTextures.Board),
+        ("times", Screen.Play, HudTextures.ClockFrame),
+        ("sbutton", Screen.Play, HudTextures.ZoomKnob),
+        ("bgbut", Screen.Play, HudTextures.EmptyCell),
+        ("scal", Screen.Play, HudTextures.ZoomRail),
+        ("button", Screen.Play, HudTextures.FullCell),
+        ("paused", Screen.Play, ControlTextures.Pause),
+        ("buttons", Screen.Play, HudTextures.DamageFlash),
+        ("aims", Screen.Play, HudTextures.ScopeView),
+        ("ball", Screen.Play, ControlTextures.StickKnob),
+        ("aim", Screen.Play, ControlTextures.Crosshair),
+        ("lookat", Screen.Play, ControlTextures.StickBase),
+        ("start", Screen.Play, ControlTextures.Fire),
+        ("jump", Screen.Play, ControlTextures.Jump),
+        ("changgun", Screen.Play, ControlTextures.ChangeGun),
+        ("aimlab", Screen.Play, ControlTextures.Aim),
+        ("map", Screen.Play, HudTextures.Map),
+        ("obj", Screen.Play, HudTextures.EnemyMark),
+        ("me", Screen.Play, HudTextures.PlayerMark),
+    ];
+
+    /// <summary>The sound cues' clips.</summary>
+    public static IReadOnlyList<(string Name, Func<AudioClip> Make)> Sounds { get; } =
+    [
+        ("button", SoundEffects.Click),
+        ("go", SoundEffects.Go),
+        ("headhot", SoundEffects.HeadShot),
+        ("spass", SoundEffects.PassFanfare),
+        ("sdead", SoundEffects.DeathSting),
+        ("gunhit", SoundEffects.RifleShot),
+        ("ak_fire", SoundEffects.CarbineShot),
+        ("m4_fire", SoundEffects.BoltRifleShot),
+        ("sniper_fire", SoundEffects.SniperShot),
+        ("Enemydead", SoundEffects.EnemyHit),
+        ("jump", SoundEffects.Jump),
+        ("ready", SoundEffects.Reload),
+        ("hited", SoundEffects.Hurt),
+    ];
+
+    // Assets are the same every time they are made, so each is made once per process and shared by every
+    // registry (a test or a scene load that builds a fresh registry pays nothing for pictures already drawn).
+    private static readonly Dictionary<string, Lazy<Texture>> MadeTextures = Textures.ToDictionary(
+        t => t.Name, t => new Lazy<Texture>(t.Make, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, Lazy<AudioClip>> MadeSounds = Sounds.ToDictionary(
+        s => s.Name, s => new Lazy<AudioClip>(s.Make, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
+
+    /// <summary>Registers every texture and sound by its name; each is made the first time anything loads it.</summary>
+    public static void RegisterAll(ResourceRegistry r)
     {
+        foreach (var (name, made) in MadeTextures) { r.RegisterTexture(name, () => made.Value); }
+        foreach (var (name, made) in MadeSounds) { r.RegisterAudio(name, () => made.Value); }
     }
 }

@@ -73,6 +73,8 @@ public static class PlayerFixture
         var resources = new ResourceRegistry();
         ContentRegistration.RegisterAll(resources);
         RegisterPlaceholderTextures(resources);
+        // The layout tests are written for a 256-wide stick base (S = 1.125 at 720 rows), whatever the art's size.
+        resources.RegisterTexture("lookat", () => Plain("lookat", 256, 256));
         return resources;
     }
 

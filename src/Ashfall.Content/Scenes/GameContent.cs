@@ -22,10 +22,10 @@ public sealed class GameContent : ISceneCatalog
 
     public Scene Build(int index, SceneBuildContext context) => index switch
     {
-        MenuScene => new Scene(index, "menu"),
-        Map0Scene => new Scene(index, "map0"),
-        Map1Scene => new Scene(index, "map1"),
-        AdditiveScene => new Scene(index, "birds"),
+        MenuScene => MenuSceneBuilder.Build(context),
+        Map0Scene => PlaySceneBuilder.Build(0, context),
+        Map1Scene => PlaySceneBuilder.Build(1, context),
+        AdditiveScene => SkySceneBuilder.Build(context),
         _ => throw new ArgumentOutOfRangeException(nameof(index), index, "Scenes are 0 to 3."),
     };
 }

@@ -5,5 +5,5 @@ namespace Ashfall.Content.Scenes;
 
 public static partial class ScriptHooks
 {
-    static partial void AttachPlayer(GameObject camera, int map) => camera.AddComponent(new control_look());
+    static partial void AttachPlayer(GameObject camera, int map) => camera.AddComponent(new control_look { font = HudFont });
 }

@@ -1,14 +1,252 @@
+using System.Diagnostics;
+using Ashfall.Content.Fixtures;
+using Ashfall.Desktop.Audio;
 using Ashfall.Desktop.CommandLine;
+using Ashfall.Desktop.Controls;
+using Ashfall.Desktop.Rendering;
+using Ashfall.Platform.Input;
+using Ashfall.Platform.Resources;
+using Ashfall.Platform.Scenes;
+using Ashfall.Platform.Storage;
+using Raylib_cs;
 
 namespace Ashfall.Desktop.Window;
 
 /// <summary>The game in a Raylib window.</summary>
 public static class DesktopGame
 {
+    private const string Title = "Ashfall Mission";
+
     /// <summary>Runs the game until the window closes; returns the process exit code.</summary>
     public static int Run(GameOptions options)
     {
-        Console.Error.WriteLine("ashfall: the window is not built yet.");
-        return 1;
+        if (DisplayProbe.Problem() is string problem)
+        {
+            Console.Error.WriteLine($"ashfall: {problem}; to play without a screen run it under Xvfb: " +
+                "xvfb-run -a -s \"-screen 0 1280x720x24\" ashfall");
+            return 1;
+        }
+
+        // A bad --set or --pref is reported before any window opens.
+        GameSetup setup;
+        try
+        {
+            setup = GameSetup.ForWindow(options);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"ashfall: {e.Message}");
+            return UsageException.ExitCode;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            setup.Dispose();
+            Console.Error.WriteLine("ashfall: the window could not be opened (no usable display or OpenGL)");
+            return 1;
+        }
+        // Escape is the game's back key, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 270);
+        if (options.Fullscreen) { Raylib.ToggleBorderlessWindowed(); }
+
+        Session? session = null;
+        try
+        {
+            session = new Session(options, setup);
+            return session.Loop();
+        }
+        finally
+        {
+            // Preferences reach the disk and the sounds and GPU resources go before the window does.
+            session?.Dispose();
+            setup.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>One run of the game in the open window.</summary>
+    private sealed class Session : IDisposable
+    {
+        private readonly GameOptions _options;
+        private readonly Engine _engine;
+        private readonly Renderer _renderer;
+        private readonly AudioMixer _audio;
+        private readonly DesktopControls _controls = new();
+        private readonly InputFrame _frame = new();
+        private readonly FixedStepper _stepper = new();
+        private readonly FrameStats? _stats;
+        private readonly InputRecorder? _recorder;
+        private readonly string _dataFolder;
+        private long _logicFrames;
+        private bool _help;
+        private bool _screenshotTaken;
+        private bool _cursorCaptured;
+        private double _emptyMedian;
+
+        public Session(GameOptions options, GameSetup setup)
+        {
+            _options = options;
+            _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
+            _engine = CheckEngine() ?? setup.Engine;
+            _engine.Screen.Width = Raylib.GetScreenWidth();
+            _engine.Screen.Height = Raylib.GetScreenHeight();
+            _renderer = new Renderer();
+            _audio = AudioMixer.Open(Console.Error);
+            _engine.SceneActivated += OnSceneActivated;
+            if (options.Stats) { _stats = new FrameStats(); }
+            if (options.RecordFile != null)
+            {
+                _recorder = new InputRecorder(options.RecordFile, options.Seed, options.Width, options.Height, options.Scene);
+            }
+        }
+
+        private void OnSceneActivated(Scene scene) => _audio.SceneChanged();
+
+        public int Loop()
+        {
+            if (_stats != null) { _emptyMedian = MeasureEmptyFrames(60); }
+            long last = Stopwatch.GetTimestamp();
+            long lastFrameStart = last;
+            bool firstFrame = true;
+            while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
+            {
+                long now = Stopwatch.GetTimestamp();
+                if (!firstFrame) { _stats?.Add(Stopwatch.GetElapsedTime(lastFrameStart, now).TotalMilliseconds); }
+                lastFrameStart = now;
+                double elapsed = firstFrame ? FrameClock.FixedDelta : Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                last = now;
+                firstFrame = false;
+
+                TrackWindowSize();
+                var commands = _controls.Sample(RaylibInput.Read());
+                if ((commands & DesktopCommands.ToggleFullscreen) != 0) { Raylib.ToggleBorderlessWindowed(); }
+                if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
+
+                int steps = _stepper.Advance(elapsed);
+                // Never step past the frame to photograph or the last frame asked for.
+                if (!_screenshotTaken && _options.ScreenshotFile != null && _options.ScreenshotAt >= _logicFrames)
+                {
+                    steps = (int)Math.Min(steps, _options.ScreenshotAt - _logicFrames);
+                }
+                if (_options.Frames is long limit) { steps = (int)Math.Min(steps, limit - _logicFrames); }
+                for (int i = 0; i < steps && !_engine.QuitRequested; i++) { StepLogic(); }
+                UpdateCursor();
+
+                Raylib.BeginDrawing();
+                _renderer.Draw(_engine, _help, hint: _engine.Scene.Index == 0);
+                if (!_screenshotTaken && _options.ScreenshotFile is string shot && _logicFrames >= _options.ScreenshotAt)
+                {
+                    SaveScreenshot(shot);
+                    _screenshotTaken = true;
+                }
+                if ((commands & DesktopCommands.Screenshot) != 0)
+                {
+                    SaveScreenshot(Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+                }
+                Raylib.EndDrawing();
+
+                if (_options.Frames is long frames && _logicFrames >= frames) { break; }
+            }
+            if (_stats != null)
+            {
+                Console.Out.WriteLine(_stats.Line());
+                Console.Error.WriteLine($"ashfall: an empty frame (clear only) takes {_emptyMedian:0.000} ms; " +
+                    $"the median frame is {(_emptyMedian > 0 ? _stats.Median / _emptyMedian : 0):0.0} times that");
+            }
+            return 0;
+        }
+
+        private void StepLogic()
+        {
+            var view = PlayView.FromGame(_engine.Scene.Index, _engine.Screen.Width, _engine.Screen.Height);
+            _controls.Step(view, _frame);
+            _recorder?.Add(_logicFrames, _frame);
+            _engine.RunFrame(_frame);
+            _audio.Play(_engine.Audio.Events);
+            _logicFrames++;
+        }
+
+        private void TrackWindowSize()
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w > 0 && h > 0 && (w != _engine.Screen.Width || h != _engine.Screen.Height))
+            {
+                _engine.Screen.Width = w;
+                _engine.Screen.Height = h;
+            }
+        }
+
+        private void UpdateCursor()
+        {
+            if (_controls.CursorCaptured == _cursorCaptured) { return; }
+            _cursorCaptured = _controls.CursorCaptured;
+            if (_cursorCaptured) { Raylib.DisableCursor(); }
+            else { Raylib.EnableCursor(); }
+        }
+
+        private static double MeasureEmptyFrames(int count)
+        {
+            var stats = new FrameStats();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i <= count; i++)
+            {
+                Raylib.BeginDrawing();
+                Renderer.DrawEmpty();
+                Raylib.EndDrawing();
+                long now = Stopwatch.GetTimestamp();
+                if (i > 0) { stats.Add(Stopwatch.GetElapsedTime(start, now).TotalMilliseconds); }
+                start = now;
+            }
+            return stats.Median;
+        }
+
+        private static void SaveScreenshot(string path)
+        {
+            // raylib's own TakeScreenshot drops the folder from the path; read the back buffer instead.
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) { Console.Error.WriteLine($"ashfall: could not write the screenshot {full}"); }
+        }
+
+        /// <summary>
+        /// ASHFALL_RENDER_CHECK=1 shows the renderer's check scene, =player the player fixture with its HUD, instead
+        /// of the game.
+        /// </summary>
+        private static Engine? CheckEngine()
+        {
+            string? check = Environment.GetEnvironmentVariable("ASHFALL_RENDER_CHECK");
+            if (check == "1")
+            {
+                var engine = new Engine(new RenderCheckScene(), new ResourceRegistry(), new MemoryPreferenceStore());
+                engine.Boot(0);
+                return engine;
+            }
+            if (check == "player")
+            {
+                var engine = new Engine(PlayerFixture.Catalog(), PlayerFixture.Resources(), new MemoryPreferenceStore());
+                engine.Boot(PlayerFixture.PlayIndex);
+                Ashfall.Game.npc.camera = engine.Find("Camera")?.GetComponent<Ashfall.Platform.Cameras.Camera>();
+                Ashfall.Game.npc.camera1 = engine.Find("Camera/Camera1")?.GetComponent<Ashfall.Platform.Cameras.Camera>();
+                return engine;
+            }
+            return null;
+        }
+
+        public void Dispose()
+        {
+            _engine.SceneActivated -= OnSceneActivated;
+            _engine.Scenes.WaitForBuilds();
+            _recorder?.Dispose();
+            _audio.Dispose();
+            _renderer.Dispose();
+        }
     }
 }

@@ -15,7 +15,8 @@ public partial class npc
     private readonly GuiStyle _bannerStyle = new() { Alignment = TextAnchor.LowerLeft };
     private readonly GuiStyle _clockStyle = new() { Alignment = TextAnchor.MiddleLeft };
     private readonly GuiStyle _ammoStyle = new() { Alignment = TextAnchor.MiddleRight };
-    private readonly NumberText _waveText = new("WAVE ");
+    private int _waveShown = int.MinValue;
+    private string _waveText = "";
     private int _clockKey = int.MinValue;
     private string _clockText = "";
     private int _ammoBullets = int.MinValue;
@@ -42,7 +43,7 @@ public partial class npc
         _bannerStyle.FontSize = (int)(x * 35);
         if (wavenum != 0 && _leader)
         {
-            Gui.Label(new Rect(x * (wavenum / 8), 200 * x, 40, 40), _waveText.For(wave + 1), _bannerStyle);
+            Gui.Label(new Rect(x * (wavenum / 8), 200 * x, 40, 40), WaveLabel(wave + 1), _bannerStyle);
         }
         // Every soldier script moves the banner on, so it slides faster with more soldiers.
         if (wavenum != 0)
@@ -154,6 +155,16 @@ public partial class npc
         }
     }
 
+    private string WaveLabel(int n)
+    {
+        if (n != _waveShown)
+        {
+            _waveShown = n;
+            _waveText = string.Concat("WAVE ", n.ToString(CultureInfo.InvariantCulture));
+        }
+        return _waveText;
+    }
+
     private string AmmoLabel(int bullets, int size)
     {
         if (bullets != _ammoBullets || size != _ammoSize)
@@ -207,23 +218,6 @@ public partial class npc
             {
                 Camera_w.Enabled = false;
             }
-        }
-    }
-
-    /// <summary>A number as text, with an optional fixed prefix, rebuilt only when the number changes.</summary>
-    private sealed class NumberText(string prefix = "")
-    {
-        private int _value = int.MinValue;
-        private string _text = "";
-
-        public string For(int value)
-        {
-            if (value != _value)
-            {
-                _value = value;
-                _text = string.Concat(prefix, value.ToString(CultureInfo.InvariantCulture));
-            }
-            return _text;
         }
     }
 }

@@ -148,13 +148,13 @@ public partial class npc
         _passButton.FontSize = (int)(x * 25);
         float cx = w / 2, cy = h / 2;
         Gui.Label(new Rect(cx - 40, cy, 40, 40), "HEADSHOTS:", _passLabel);
-        Gui.Label(new Rect(cx, cy, 40, 40), _headhotText.For(headhot), _passValue);
+        Gui.Label(new Rect(cx, cy, 40, 40), _headhotText.Of(headhot), _passValue);
         Gui.Label(new Rect(cx - 40, cy - 20 * x, 40, 40), "TIME:", _passLabel);
-        Gui.Label(new Rect(cx, cy - 20 * x, 40, 40), _secondsText.For(time / 60), _passValue);
+        Gui.Label(new Rect(cx, cy - 20 * x, 40, 40), _secondsText.Of(time / 60), _passValue);
         Gui.Label(new Rect(cx - 40, cy - 40 * x, 40, 40), "KILLED:", _passLabel);
-        Gui.Label(new Rect(cx, cy - 40 * x, 40, 40), _killText.For(kill), _passValue);
+        Gui.Label(new Rect(cx, cy - 40 * x, 40, 40), _killText.Of(kill), _passValue);
         Gui.Label(new Rect(cx - 40, cy + 20 * x, 40, 40), "GOLDENS:", _passLabel);
-        Gui.Label(new Rect(cx, cy + 20 * x, 40, 40), _goldText.For(levergolden), _passValue);
+        Gui.Label(new Rect(cx, cy + 20 * x, 40, 40), _goldText.Of(levergolden), _passValue);
         Gui.Label(new Rect(cx - 20, cy - 60 * x, 40, 40), "PASS!", _passTitle);
         Gui.Label(new Rect(cx - 90 * s, cy + 60 * s, 40, 40), "MENU", _passButton);
         Gui.Label(new Rect(cx + 90 * s, cy + 60 * s, 40, 40), "PLAY", _passButton);

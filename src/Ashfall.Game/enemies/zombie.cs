@@ -323,12 +323,8 @@ public partial class zombie
             SetAliveShape();
             zombienpc[0] = FullLife;
             intalnpc();
-            Prefs.SetInt("golden", menu.golden);
-            if (npc.passflag == 0)
-            {
-                if (GameObject.Name == "FemaleZombie") { npc.wave += 1; }
-                if (npc.wave <= 2) { npc.wavenum = 1; }
-            }
+            // The female zombie's return counts the wave, as the leader soldier's does in the soldier mode.
+            npc.CountRevival(GameObject.Name == "FemaleZombie", Prefs);
         }
     }
 

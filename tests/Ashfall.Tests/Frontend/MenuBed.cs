@@ -16,10 +16,10 @@ namespace Ashfall.Tests.Frontend;
 /// </summary>
 internal sealed class MenuBed
 {
-    public MenuBed(IPreferenceStore? prefs = null, Func<SceneBuildContext, int, Scene>? play = null)
+    public MenuBed(IPreferenceStore? prefs = null, Func<SceneBuildContext, int, Scene>? play = null, int width = 1280, int height = 720)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Host = MenuFixture.Host(Prefs, play: play);
+        Host = MenuFixture.Host(Prefs, width, height, play);
         // The first frame starts the scripts and draws the first screen.
         Host.RunFrame();
     }

@@ -140,6 +140,43 @@ public sealed class MenuInputTests
         Assert.Equal(0, bed.Menu.isexit);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 480)]
+    [InlineData(1024, 768)]
+    public void Every_zone_follows_the_screen_size(int width, int height)
+    {
+        SharedState.Reset();
+        var bed = new MenuBed(width: width, height: height);
+        Assert.Equal(width / 512f, menu.x);
+        Assert.Equal(width / 2f, bed.Menu.xx * bed.Tex("dig").Width, 3);
+
+        bed.ToMapScreen();
+        bed.Tap(bed.Back);
+        Assert.Equal(1, bed.Menu.isexit);
+        bed.Tap(bed.Cancel);
+        Assert.Equal(0, bed.Menu.isexit);
+        bed.Tap(200 * bed.U, bed.ThumbnailRow);
+        Assert.Equal(1f, menu.scenekind);
+        bed.Tap(bed.ZombieIcon);
+        Assert.Equal(1, npc.gamemode);
+
+        bed.Tap(bed.Play);
+        Assert.Equal(2, menu.lever);
+        bed.Tap(bed.NextArrow);
+        Assert.Equal(0, menu.flaggun);
+        bed.Tap(bed.PreviousArrow);
+        Assert.Equal(8, menu.flaggun);
+        bed.Tap(bed.SettingsIcon);
+        Assert.Equal(1, progress.showbox);
+        bed.Tap(bed.Unlock);
+        Assert.NotEqual(0, menu.locknum);
+        bed.Tap(bed.Play);
+        Assert.Equal(1, menu.loopload);
+        bed.Host.RunUntil(() => bed.SceneIndex == 2, 200, "the map 1 play scene");
+    }
+
     [Fact]
     public void Leaving_the_title_starts_the_frame_count_at_2()
     {

@@ -43,7 +43,8 @@ public sealed class SimCommandTests : IDisposable
             Assert.Equal(SharedState.Fields.Select(x => x.Name), state.EnumerateObject().Select(p => p.Name));
             Assert.Equal(16, state.GetProperty("control_look.life").GetInt32());
             Assert.Equal(3, state.GetProperty("npc.hits").GetArrayLength());
-            Assert.Empty(f.GetProperty("prefs").EnumerateObject());
+            // The menu's settings panel stores both look settings at their middle on a first start.
+            Assert.Equal(["sensitivity", "xyroal"], f.GetProperty("prefs").EnumerateObject().Select(p => p.Name));
             Assert.Equal(0, f.GetProperty("sounds").GetArrayLength());
             Assert.Equal(0, f.GetProperty("host").GetArrayLength());
             Assert.False(f.TryGetProperty("texts", out _));
@@ -133,7 +134,7 @@ public sealed class SimCommandTests : IDisposable
 
         SharedState.Reset();
         var again = SimRun.Of("--frames", "1", "--data-dir", dir);
-        Assert.Contains("\"prefs\":{\"golden\":35}", again.Lines[1]);
+        Assert.Contains("\"prefs\":{\"golden\":35,", again.Lines[1]);
     }
 
     [Fact]
@@ -142,7 +143,7 @@ public sealed class SimCommandTests : IDisposable
         Assert.Equal(0, SimRun.Of("--frames", "1", "--pref", "golden=35").ExitCode);
         SharedState.Reset();
         var second = SimRun.Of("--frames", "1");
-        Assert.Contains("\"prefs\":{}", second.Lines[1]);
+        Assert.DoesNotContain("golden", second.Lines[1].Split("\"prefs\"")[1]);
     }
 
     [Fact]

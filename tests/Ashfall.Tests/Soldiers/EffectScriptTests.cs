@@ -21,7 +21,7 @@ public sealed class EffectScriptTests
         return (world, world.Host.Find("Camera/fire")!.GetComponent<ParticleEffect>()!);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void The_muzzle_fire_replays_a_frame_after_the_shot_and_closes_the_hit_window()
     {
         var (world, muzzle) = Armed();
@@ -40,7 +40,7 @@ public sealed class EffectScriptTests
         Assert.Equal(2, world.Soldier().man.life);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void A_shot_with_an_empty_weapon_shows_no_fire_and_its_window_stays_open()
     {
         var (world, muzzle) = Armed();
@@ -55,7 +55,7 @@ public sealed class EffectScriptTests
         Assert.Equal(-2, world.Soldier().man.life);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void While_the_last_fire_still_plays_the_window_stays_open()
     {
         var (world, muzzle) = Armed();
@@ -70,7 +70,7 @@ public sealed class EffectScriptTests
         Assert.Equal(0, world.Host.Find("Camera/fire")!.GetComponent<startfire>()!.havefire);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void The_hit_effect_replays_once_per_request()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", Ahead)));
@@ -84,7 +84,7 @@ public sealed class EffectScriptTests
         Assert.True(blood.IsPlaying);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void A_shot_moves_the_blood_to_the_hit_and_turns_it_towards_the_surface()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", Ahead)));

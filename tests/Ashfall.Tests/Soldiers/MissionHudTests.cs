@@ -7,7 +7,7 @@ namespace Ashfall.Tests.Soldiers;
 [Collection(GameStateCollection.Name)]
 public sealed class MissionHudTests
 {
-    [PhysicsTheory]
+    [Theory]
     [InlineData(0, "00:00")]
     [InlineData(59, "00:00")]
     [InlineData(60, "00:01")]
@@ -28,7 +28,7 @@ public sealed class MissionHudTests
         Assert.Contains(expected, world.Texts());
     }
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(180, false)]
     [InlineData(181, true)]
     public void Clock_map_arrow_and_dots_wait_for_the_opening_while_ammunition_and_scope_do_not(int stmove, bool shown)
@@ -52,7 +52,7 @@ public sealed class MissionHudTests
         Assert.Single(world.Drawn(control_look.sbutton));
     }
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(0, 2, 0, "2/3")]
     [InlineData(1, 7, 0, "7/10")]
     [InlineData(2, 15, 0, "15/15")]
@@ -73,7 +73,7 @@ public sealed class MissionHudTests
         else { Assert.Contains(expected, texts); }
     }
 
-    [PhysicsFact]
+    [Fact]
     public void No_ammunition_counter_while_the_pass_panel_shows()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f))));
@@ -86,7 +86,7 @@ public sealed class MissionHudTests
         Assert.DoesNotContain(world.Texts(), t => t.Contains('/'));
     }
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(30f, 0f, -16f, 0f)]
     [InlineData(20f, 0f, -16f, 0f)]
     [InlineData(10f, 0f, -8f, 0f)]
@@ -111,7 +111,7 @@ public sealed class MissionHudTests
         Assert.Equal(10 * s, dot.Rect.Width, 3);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void Dead_soldiers_have_no_dot()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f)), ("Characterb", new Vector3(5f, 0f, 40f))));
@@ -122,7 +122,7 @@ public sealed class MissionHudTests
         Assert.Single(world.Drawn(control_look.obj));
     }
 
-    [PhysicsFact]
+    [Fact]
     public void The_player_arrow_turns_with_the_yaw_about_the_map_centre()
     {
         const float s = 2f;
@@ -141,7 +141,7 @@ public sealed class MissionHudTests
         Assert.True(world.Host.Engine.Gui.Commands[^1].Matrix.IsIdentity || world.Host.Engine.Gui.Commands[^1].Texture == control_look.me);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void Aiming_with_another_weapon_than_the_scoped_rifle_ends_the_aim()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f))));
@@ -154,7 +154,7 @@ public sealed class MissionHudTests
         Assert.Empty(world.Drawn(control_look.aims));
     }
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(8f, 110f, 6f)]    // the far end of the slider, three quarters of 8
     [InlineData(100f, 110f, 51.316f)]
     [InlineData(100f, 0f, 5f)]
@@ -178,7 +178,7 @@ public sealed class MissionHudTests
         Assert.True(npc.camera1.Enabled);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void Leaving_the_scope_switches_back_to_the_play_camera()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f))));
@@ -193,7 +193,7 @@ public sealed class MissionHudTests
         Assert.False(npc.camera1!.Enabled);
     }
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(0, 69, true)]
     [InlineData(0, 70, false)]
     [InlineData(1, 10, false)]
@@ -211,7 +211,7 @@ public sealed class MissionHudTests
         Assert.False(npc.camera1!.Enabled);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void The_wave_banner_slides_in_from_the_left_and_ends_at_1200()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f))));

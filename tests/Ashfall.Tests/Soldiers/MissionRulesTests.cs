@@ -11,7 +11,7 @@ public sealed class MissionRulesTests
 
     private static SoldierWorld Soldiers(params string[] names)
     {
-        var fixture = new Content.Fixtures.SoldierFixture();
+        var fixture = new Ashfall.Content.Fixtures.SoldierFixture();
         for (int i = 0; i < names.Length; i++) { fixture.Soldiers.Add((names[i], Far + new Vector3(3f * i, 0f, 0f))); }
         // Out of sight: nobody walks or fires, so only the rules under test move the counters.
         return new SoldierWorld(fixture, beforeBoot: () => moveplane.stmove = 100);
@@ -22,7 +22,7 @@ public sealed class MissionRulesTests
         foreach (var n in names) { world.Soldier(n).man.life = -2; }
     }
 
-    [PhysicsFact]
+    [Fact]
     public void With_every_soldier_dead_the_counter_gains_one_per_soldier_per_frame()
     {
         string[] names = ["Charactera", "Characterb", "Charactere"];
@@ -35,7 +35,7 @@ public sealed class MissionRulesTests
         Assert.Equal(33, npc.dead_amery);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void With_one_soldier_alive_the_counter_stays_below_the_number_of_soldiers()
     {
         string[] names = ["Charactera", "Characterb", "Charactere"];
@@ -49,7 +49,7 @@ public sealed class MissionRulesTests
         }
     }
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(0, "Charactera", 3)]             // Characterc and Characterd held back
     [InlineData(1, "Charactera,Characterc", 3)]  // Characterd held back
     [InlineData(1, "Charactera", 0)]             // Characterc takes part from level 1 and lives
@@ -72,7 +72,7 @@ public sealed class MissionRulesTests
         Assert.Equal(climbPerFrame, npc.dead_amery - first);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void Clearing_waves_shows_WAVE_2_then_WAVE_3_and_the_third_clearing_passes_the_level()
     {
         var world = Soldiers("Charactera", "Characterb");
@@ -103,7 +103,7 @@ public sealed class MissionRulesTests
         Assert.Equal(400, npc.dead_amery);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void A_wave_revival_saves_the_gold_and_brings_the_soldiers_back_with_full_life()
     {
         var world = Soldiers("Charactera", "Characterb");
@@ -119,7 +119,7 @@ public sealed class MissionRulesTests
         Assert.Equal(0, npc.dead_amery);
     }
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(0, 0, "lever", 3, 2, 4, 4)]
     [InlineData(0, 0, "lever", 3, 7, 4, 7)]    // a higher stored level is kept
     [InlineData(0, 0, "lever", 11, 11, 11, 11)] // level 11 stays 11
@@ -145,7 +145,7 @@ public sealed class MissionRulesTests
         Assert.Equal((0, 1, 0, 0, 0, 0, 0), (npc.wave, npc.passflag, npc.time, npc.headhot, npc.kill, npc.levergolden, npc.hadpass));
     }
 
-    [PhysicsFact]
+    [Fact]
     public void On_a_map_without_a_level_key_the_next_level_action_stores_nothing()
     {
         var prefs = new MemoryPreferenceStore();
@@ -158,7 +158,7 @@ public sealed class MissionRulesTests
         foreach (var key in new[] { "lever", "leverz", "lever1", "lever1z" }) { Assert.False(prefs.HasKey(key), key); }
     }
 
-    [PhysicsFact]
+    [Fact]
     public void After_the_next_level_action_the_soldiers_revive_without_counting_a_wave()
     {
         var world = PassPanelUp(new MemoryPreferenceStore(), map: 2, mode: 0);
@@ -173,7 +173,7 @@ public sealed class MissionRulesTests
     }
 
     // Band of the pass panel at 1280 x 720 with a scale unit of 1: from the top, 300 < y < 580.
-    [PhysicsTheory]
+    [Theory]
     [InlineData(740, 301, "next")]
     [InlineData(740, 300, "none")]
     [InlineData(740, 579, "next")]
@@ -199,7 +199,7 @@ public sealed class MissionRulesTests
         if (expected == "none") { Assert.Equal((1, 2), (npc.hadpass, npc.wave)); }
     }
 
-    [PhysicsFact]
+    [Fact]
     public void The_pass_panel_shows_the_levels_results()
     {
         var world = PassPanelUp(new MemoryPreferenceStore(), map: 2, mode: 0);
@@ -215,7 +215,7 @@ public sealed class MissionRulesTests
         Assert.Single(world.Drawn(control_look.passed));
     }
 
-    [PhysicsFact]
+    [Fact]
     public void In_zombie_mode_every_soldier_script_draws_the_pass_panel_but_only_the_leader_goes_on()
     {
         var fixture = SoldierWorld.With(("Charactera", Far), ("Characterb", Far + Vector3.UnitX));
@@ -232,7 +232,7 @@ public sealed class MissionRulesTests
         Assert.Equal(3, npc.lever);
     }
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(16, 0, 0, false, 5)]
     [InlineData(0, 0, 0, false, 0)]   // dead
     [InlineData(-1, 0, 0, false, 0)]
@@ -257,7 +257,7 @@ public sealed class MissionRulesTests
         Assert.Equal(expectedTicks, npc.time);
     }
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(36000, 1, 0)]
     [InlineData(50000, 1, 0)]
     [InlineData(35999, 1, 16)] // this frame's tick reaches 36000 ...
@@ -273,7 +273,7 @@ public sealed class MissionRulesTests
         Assert.Equal(expectedLife, control_look.life);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void Kills_and_head_shots_survive_a_loss_and_a_revive_and_only_a_pass_clears_them()
     {
         var world = Soldiers("Charactera");

@@ -6,7 +6,7 @@ namespace Ashfall.Tests.Soldiers;
 [Collection(GameStateCollection.Name)]
 public sealed class SoldierAllocationTests
 {
-    [PhysicsTheory]
+    [Theory]
     [InlineData(0)]  // walking up, firing, the HUD with the clock and the ammunition
     [InlineData(1)]  // aiming through the scope with the wave banner sliding
     [InlineData(2)]  // all dead behind the pass panel

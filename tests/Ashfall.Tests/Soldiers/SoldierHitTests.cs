@@ -10,7 +10,7 @@ public sealed class SoldierHitTests
 
     private static SoldierWorld OneSoldierAhead() => new(SoldierWorld.With(("Charactera", Ahead)));
 
-    [PhysicsFact]
+    [Fact]
     public void Three_body_hits_kill_from_full_life_paying_four_gold_each_and_one_kill()
     {
         var world = OneSoldierAhead();
@@ -32,7 +32,7 @@ public sealed class SoldierHitTests
         Assert.Equal(2, soldier.man.state);
     }
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(1.0f, false)]
     [InlineData(1.99f, false)]
     [InlineData(2.0f, true)]
@@ -53,7 +53,7 @@ public sealed class SoldierHitTests
         Assert.Equal(head ? 1 : 0, sound.headsound);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void A_shot_or_a_knife_blow_on_a_dead_soldier_changes_nothing()
     {
         var fixture = SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 2f)));
@@ -76,7 +76,7 @@ public sealed class SoldierHitTests
         Assert.Equal(1, animations.kinfe_hit);
     }
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(2.9f, 0f, 0f, true)]
     [InlineData(-2.9f, 0f, 2.9f, true)]   // a corner of the square, 4.1 units away
     [InlineData(0f, -40f, 2.9f, true)]    // height does not matter
@@ -100,7 +100,7 @@ public sealed class SoldierHitTests
         if (reached) { Assert.Equal(soldier.GameObject.Position, world.Host.Find("Blood_Explosion")!.Position); }
     }
 
-    [PhysicsFact]
+    [Fact]
     public void One_knife_stroke_hurts_only_the_first_soldier_in_reach()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(1f, 0f, 1f)), ("Characterb", new Vector3(-1f, 0f, 1f))));
@@ -114,7 +114,7 @@ public sealed class SoldierHitTests
         Assert.Equal(4, world.Soldier("Characterb").man.life);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void The_knife_does_nothing_with_a_rifle_in_hand()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(1f, 0f, 1f))));
@@ -128,7 +128,7 @@ public sealed class SoldierHitTests
         Assert.Equal(1, animations.kinfe_hit);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void A_shot_that_strikes_another_object_leaves_the_soldier_whole_and_publishes_the_aim_point()
     {
         var fixture = SoldierWorld.With(("Charactera", Ahead));

@@ -9,7 +9,7 @@ public sealed class SoldierSightAndFireTests
 {
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(6f, 4f, false)]
     [InlineData(0f, 10f, false)]
     [InlineData(0f, 10.5f, true)]
@@ -37,7 +37,7 @@ public sealed class SoldierSightAndFireTests
         }
     }
 
-    [PhysicsTheory]
+    [Theory]
     [InlineData(279, false)]
     [InlineData(280, true)]
     public void Soldiers_neither_notice_nor_approach_the_player_before_frame_280(int stmove, bool sees)
@@ -54,7 +54,7 @@ public sealed class SoldierSightAndFireTests
         Assert.Equal(sees, Flat(soldier.GameObject.Position) != Flat(start));
     }
 
-    [PhysicsFact]
+    [Fact]
     public void A_shot_costs_one_point_of_life_while_the_player_stays_in_sight()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 8f))));
@@ -70,7 +70,7 @@ public sealed class SoldierSightAndFireTests
         Assert.Equal(0, soldier.man.attack);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void A_shot_that_loses_and_regains_sight_costs_a_second_point()
     {
         var fixture = SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 8f)));
@@ -94,7 +94,7 @@ public sealed class SoldierSightAndFireTests
         Assert.Equal(14, control_look.life);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void The_last_point_of_life_raises_the_death_cue()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 8f))));
@@ -108,7 +108,7 @@ public sealed class SoldierSightAndFireTests
         Assert.Equal(1, sound.deadsound);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void A_soldier_out_of_sight_still_flashes_but_shows_no_tracer_and_deals_no_damage()
     {
         var fixture = SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 8f)));
@@ -134,7 +134,7 @@ public sealed class SoldierSightAndFireTests
         Assert.Equal(16, control_look.life);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void The_tracer_runs_from_above_the_soldier_to_the_bottom_of_the_view_ten_units_out()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 8f))));
@@ -157,7 +157,7 @@ public sealed class SoldierSightAndFireTests
         Assert.Equal(Platform.Mathematics.Color.Yellow, line.EndColor);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void Three_shots_empty_the_magazine_and_the_reload_refills_it_before_the_fourth()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 8f))), seed: 7);
@@ -187,7 +187,7 @@ public sealed class SoldierSightAndFireTests
         Assert.Equal(4, shots);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void While_paused_soldiers_freeze_shot_counters_and_all()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 30f))));
@@ -203,7 +203,7 @@ public sealed class SoldierSightAndFireTests
         Assert.Equal(snapshot, (soldier.GameObject.Position, m.attack, m.bullets, m.state, soldier.headhit, npc.time, npc.dead_amery, control_look.life));
     }
 
-    [PhysicsFact]
+    [Fact]
     public void In_zombie_mode_soldiers_stay_parked_and_dead_while_the_clock_runs()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 8f)), ("Characterb", new Vector3(3f, 0f, 8f))),
@@ -227,7 +227,7 @@ public sealed class SoldierSightAndFireTests
         Assert.Equal(0, npc.gamestart);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void The_start_up_countdown_replaces_soldiers_at_spawn_points_and_ends_after_nineteen()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 8f))),
@@ -249,7 +249,7 @@ public sealed class SoldierSightAndFireTests
         Assert.Equal(0, npc.gamestart);
     }
 
-    [PhysicsFact]
+    [Fact]
     public void A_restart_request_revives_only_the_first_soldier_to_see_it()
     {
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 8f)), ("Characterb", new Vector3(3f, 0f, 8f))));

@@ -11,8 +11,7 @@ using Ashfall.Platform.Scenes;
 namespace Ashfall.Tests.Zombies;
 
 [Collection(GameStateCollection.Name)]
-// Runs once the ray casts and controller moves are in.
-public abstract class ZombieTests
+public sealed class ZombieTests
 {
     private static readonly Texture Dot = new("obj", 8, 8, new byte[8 * 8 * 4]);
     private static readonly Texture Arrow = new("me", 8, 8, new byte[8 * 8 * 4]);
@@ -209,7 +208,7 @@ public abstract class ZombieTests
     }
 
     [Theory]
-    [InlineData(5f, 0f, 4f, 0f)]
+    [InlineData(5f, 0f, -4f, 0f)]
     [InlineData(20f, 0f, -16f, 0f)]
     [InlineData(-100f, 30f, 16f, 16f)]
     [InlineData(0f, -25f, 0f, -16f)]

@@ -1,0 +1,65 @@
+using Ashfall.Platform.Animation;
+using Ashfall.Platform.Mathematics;
+
+namespace Ashfall.Content.Rigs;
+
+/// <summary>
+/// The clips of the weapons in hand, keyed on the weapon object itself: "Take 0010" (a rifle's ready sway, the
+/// knife's idle) and "Take 0011" (a rifle's reload dip, the knife's stab). Both play once and end.
+/// </summary>
+public static class WeaponClips
+{
+    public const string Ready = "Take 0010";
+    public const string Reload = "Take 0011";
+
+    /// <summary>Where a rifle hangs under the player's eye.</summary>
+    public static readonly Vector3 RifleRest = new(0.22f, -0.26f, 0.28f);
+    public static readonly Vector3 RifleRestAngles = new(0f, -2f, 0f);
+
+    public static readonly Vector3 KnifeRest = new(0.26f, -0.3f, 0.42f);
+    public static readonly Vector3 KnifeRestAngles = new(-8f, -14f, 0f);
+
+    public const float ReadySeconds = 1.0f;
+    public const float ReloadSeconds = 1.5f;
+    public const float StabSeconds = 0.45f;
+
+    private static readonly Lazy<AnimationClip[]> Rifle = new(() =>
+    [
+        Clip(Ready, ReadySeconds, RifleRest, RifleRestAngles,
+            (0.5f, new Vector3(0, -0.008f, 0.004f), new Vector3(0.6f, 0.4f, 0f))),
+        Clip(Reload, ReloadSeconds, RifleRest, RifleRestAngles,
+            (0.35f, new Vector3(-0.04f, -0.2f, -0.05f), new Vector3(32f, -12f, -28f)),
+            (0.75f, new Vector3(-0.05f, -0.23f, -0.03f), new Vector3(36f, -10f, -30f)),
+            (1.1f, new Vector3(-0.04f, -0.2f, -0.05f), new Vector3(30f, -12f, -26f))),
+    ]);
+
+    private static readonly Lazy<AnimationClip[]> Blade = new(() =>
+    [
+        Clip(Ready, ReadySeconds, KnifeRest, KnifeRestAngles,
+            (0.5f, new Vector3(0, -0.01f, 0), new Vector3(1.5f, 0, 1f))),
+        Clip(Reload, StabSeconds, KnifeRest, KnifeRestAngles,
+            (0.12f, new Vector3(-0.1f, 0.06f, 0.38f), new Vector3(-6f, -4f, 0f)),
+            (0.22f, new Vector3(-0.1f, 0.05f, 0.36f), new Vector3(-4f, -4f, 0f))),
+    ]);
+
+    /// <summary>The two clips of a weapon (the knife has its own).</summary>
+    public static IReadOnlyList<AnimationClip> For(string weapon) => weapon == "knife" ? Blade.Value : Rifle.Value;
+
+    /// <summary>A clip that starts and ends at rest and passes through the given offsets from it.</summary>
+    private static AnimationClip Clip(string name, float length, Vector3 rest, Vector3 restAngles, params (float Time, Vector3 Offset, Vector3 Angles)[] keys)
+    {
+        int n = keys.Length + 2;
+        var times = new float[n];
+        var positions = new Vector3[n];
+        var rotations = new Quaternion[n];
+        times[0] = 0f; positions[0] = rest; rotations[0] = Rotations.Euler(restAngles);
+        for (int k = 0; k < keys.Length; k++)
+        {
+            times[k + 1] = keys[k].Time;
+            positions[k + 1] = rest + keys[k].Offset;
+            rotations[k + 1] = Rotations.Euler(restAngles + keys[k].Angles);
+        }
+        times[n - 1] = length; positions[n - 1] = rest; rotations[n - 1] = Rotations.Euler(restAngles);
+        return new AnimationClip(name, length, WrapMode.Once, [new BoneTrack("", times, rotations, positions)]);
+    }
+}

@@ -1,0 +1,40 @@
+using Ashfall.Platform.Effects;
+using Ashfall.Platform.Mathematics;
+
+namespace Ashfall.Content.Scenes;
+
+/// <summary>The particle effects of the play scenes.</summary>
+public static class EffectPresets
+{
+    /// <summary>A soldier's muzzle flash: a short yellow burst along the barrel.</summary>
+    public static ParticleEffect SoldierFlash() => new()
+    {
+        Burst = 14, Lifetime = 0.09f, Speed = 5f, ConeAngle = 18f, Duration = 0.05f,
+        StartSize = 0.35f, EndSize = 0.08f,
+        StartColor = new Color(1f, 0.92f, 0.5f), EndColor = new Color(1f, 0.45f, 0.1f, 0f),
+    };
+
+    /// <summary>The fire at the muzzle of the weapon in hand.</summary>
+    public static ParticleEffect GunFire() => new()
+    {
+        Burst = 16, Lifetime = 0.07f, Speed = 3.5f, ConeAngle = 22f, Duration = 0.04f,
+        StartSize = 0.12f, EndSize = 0.03f, WorldSpace = false,
+        StartColor = new Color(1f, 0.95f, 0.6f), EndColor = new Color(1f, 0.5f, 0.1f, 0f),
+    };
+
+    /// <summary>The hit effect: a red spray that falls.</summary>
+    public static ParticleEffect Blood() => new()
+    {
+        Burst = 28, Lifetime = 0.6f, Speed = 2.6f, ConeAngle = 55f, Duration = 0.05f, Gravity = 7f,
+        StartSize = 0.16f, EndSize = 0.05f,
+        StartColor = new Color(0.75f, 0.05f, 0.04f), EndColor = new Color(0.45f, 0.02f, 0.02f, 0f),
+    };
+
+    /// <summary>Chimney smoke: a slow grey stream.</summary>
+    public static ParticleEffect Smoke() => new()
+    {
+        Burst = 0, Rate = 6f, Duration = 1e9f, Lifetime = 4f, Speed = 0.6f, ConeAngle = 12f,
+        StartSize = 0.6f, EndSize = 2.2f,
+        StartColor = new Color(0.6f, 0.6f, 0.6f, 0.6f), EndColor = new Color(0.8f, 0.8f, 0.8f, 0f),
+    };
+}

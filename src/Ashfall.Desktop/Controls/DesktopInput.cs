@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Ashfall.Desktop.Controls;
+
+/// <summary>
+/// The mouse, keyboard and gamepad as sampled once per drawn frame: buttons and keys as held states, the mouse
+/// position from the window's top-left corner, and the motion and wheel since the previous sample.
+/// </summary>
+public struct DesktopInput
+{
+    public Vector2 MousePosition;
+    public Vector2 MouseDelta;
+    public float Wheel;
+    public bool LeftButton;
+    public bool RightButton;
+
+    public bool Forward;
+    public bool Backward;
+    public bool StrafeLeft;
+    public bool StrafeRight;
+
+    /// <summary>Shift: walk at the middle speed instead of the fastest.</summary>
+    public bool Walk;
+
+    public bool Jump;
+    public bool ChangeWeapon;
+    public bool Pause;
+    public bool Back;
+    public bool ToggleCursor;
+    public bool Fullscreen;
+    public bool Screenshot;
+    public bool Help;
+
+    /// <summary>Left stick, -1..1 each way, y up.</summary>
+    public Vector2 PadMove;
+
+    /// <summary>Right stick, -1..1 each way, y up.</summary>
+    public Vector2 PadLook;
+
+    public bool PadFire;
+    public bool PadAim;
+    public bool PadJump;
+    public bool PadChangeWeapon;
+    public bool PadPause;
+    public bool PadBack;
+}

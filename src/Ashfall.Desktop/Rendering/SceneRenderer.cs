@@ -1,0 +1,371 @@
+using System.Numerics;
+using Ashfall.Platform.Effects;
+using Ashfall.Platform.Mathematics;
+using Ashfall.Platform.Rendering;
+using Ashfall.Platform.Scenes;
+using Raylib_cs;
+using GameCamera = Ashfall.Platform.Cameras.Camera;
+using GameColor = Ashfall.Platform.Mathematics.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Ashfall.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D scene through every enabled camera in depth order: the sky, the meshes of the layers the camera
+/// draws (never layer 12), then particles and lines. The game is left-handed (x right, y up, z forward) and so is
+/// the projection used here: nothing is mirrored, so the meshes' outward faces wind clockwise on screen.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly SceneShader _shader;
+    private readonly Material _material;
+    private readonly Texture2D _white;
+    private readonly Texture2D _dot;
+
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<GameCamera> _cameras = new();
+    private readonly List<ParticleEffect> _effects = new();
+    private readonly List<LineEffect> _lines = new();
+    private readonly List<MeshRenderer> _transparent = new();
+    private bool[] _visible = new bool[256];
+    private GameCamera[] _order = new GameCamera[8];
+    private Scene? _scene;
+    private int _componentCount = -1;
+    private readonly Vector4[] _planes = new Vector4[6];
+
+    // BeginMode3D needs a camera; the matrices it sets are replaced by the game camera's own.
+    private readonly Camera3D _placeholder = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _shader = new SceneShader();
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.IsCustom) { _material.Shader = _shader.Shader; }
+        _white = new Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0.15f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _dot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+    }
+
+    public string ShaderVersion => _shader.Version;
+    public int MeshesUploaded => _meshes.Count;
+
+    /// <summary>Meshes drawn in the last frame, over every camera.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        Refresh(scene);
+        int cameras = OrderCameras();
+        if (_visible.Length < _renderers.Count) { _visible = new bool[_renderers.Count * 2]; }
+        for (int i = 0; i < _renderers.Count; i++) { _visible[i] = _renderers[i].IsActiveAndEnabled; }
+
+        DrawnLastFrame = 0;
+        for (int c = 0; c < cameras; c++)
+        {
+            DrawCamera(scene, _order[c], width, height, first: c == 0);
+        }
+    }
+
+    private void Refresh(Scene scene)
+    {
+        var components = scene.Components;
+        if (ReferenceEquals(scene, _scene) && components.Count == _componentCount) { return; }
+        _scene = scene;
+        _componentCount = components.Count;
+        _renderers.Clear();
+        _cameras.Clear();
+        _effects.Clear();
+        _lines.Clear();
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer r: _renderers.Add(r); break;
+                case GameCamera cam: _cameras.Add(cam); break;
+                case ParticleEffect p: _effects.Add(p); break;
+                case LineEffect l: _lines.Add(l); break;
+            }
+        }
+    }
+
+    /// <summary>Enabled cameras by increasing depth; equal depths keep scene order.</summary>
+    private int OrderCameras()
+    {
+        if (_order.Length < _cameras.Count) { _order = new GameCamera[_cameras.Count]; }
+        int n = 0;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (!cam.IsActiveAndEnabled) { continue; }
+            int j = n++;
+            while (j > 0 && _order[j - 1].Depth > cam.Depth)
+            {
+                _order[j] = _order[j - 1];
+                j--;
+            }
+            _order[j] = cam;
+        }
+        return n;
+    }
+
+    private void DrawCamera(Scene scene, GameCamera cam, int width, int height, bool first)
+    {
+        var vp = cam.Viewport;
+        int vx = (int)MathF.Round(vp.X * width), vy = (int)MathF.Round(vp.Y * height);
+        int vw = (int)MathF.Round(vp.Width * width), vh = (int)MathF.Round(vp.Height * height);
+        if (vw <= 0 || vh <= 0) { return; }
+        int top = height - (vy + vh);
+        bool whole = vx == 0 && vy == 0 && vw == width && vh == height;
+
+        if (!whole) { Raylib.BeginScissorMode(vx, top, vw, vh); }
+        if (cam.ClearsToSky) { DrawSky(scene, cam, vx, top, vw, vh); }
+        if (!first)
+        {
+            // Depth only: the colour mask keeps what earlier cameras drew.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        var obj = cam.GameObject;
+        var eye = obj.Position;
+        var view = cam.ViewMatrix;
+        var projection = Projection(cam.FieldOfView, vw / (float)vh, cam.NearClip, cam.FarClip);
+        var viewProjection = view * projection;
+        ExtractPlanes(viewProjection);
+
+        Raylib.BeginMode3D(_placeholder);
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // cull the faces that are counter-clockwise on screen: the meshes' inner sides
+        _shader.BeginCamera(scene, eye);
+
+        _transparent.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            if (!_visible[i]) { continue; }
+            var r = _renderers[i];
+            if (!cam.DrawsLayer(r.GameObject.Layer) || !InView(r)) { continue; }
+            if (r.Tint.A < 0.999f)
+            {
+                _transparent.Add(r);
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparent.Count; i++) { DrawRenderer(_transparent[i]); }
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawParticles(cam, obj.Right, obj.Up);
+        DrawLines(cam, eye);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.Viewport(0, 0, width, height);
+        Raylib.EndMode3D();
+        if (!whole) { Raylib.EndScissorMode(); }
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var parts = _meshes.Get(r.Mesh);
+        var texture = r.Texture != null ? _textures.Get(r.Texture, repeat: true) : _white;
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = texture;
+        map->Color = r.Tint.ToRaylib();
+        _shader.SetMaterial(!r.Unlit, !r.IgnoreFog);
+        // raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        var model = Matrix4x4.Transpose(r.GameObject.LocalToWorld);
+        for (int i = 0; i < parts.Length; i++) { Raylib.DrawMesh(parts[i], _material, model); }
+        DrawnLastFrame++;
+    }
+
+    private void DrawSky(Scene scene, GameCamera cam, int x, int top, int w, int h)
+    {
+        var env = scene.Environment;
+        var fog = scene.Fog;
+        var horizon = fog.Enabled ? GameColor.Lerp(env.SkyHorizon, fog.Color, 0.5f) : env.SkyHorizon;
+        var below = fog.Enabled ? fog.Color : env.SkyHorizon;
+
+        // Row of the horizon straight ahead, from the camera's pitch.
+        var forward = cam.GameObject.Forward;
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -0.999f, 0.999f));
+        float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * Rotations.Deg2Rad);
+        float ndcY = Math.Clamp(-MathF.Tan(pitch) / tanHalf, -50f, 50f);
+        int row = top + (int)((1f - ndcY) * 0.5f * h);
+
+        int skyEnd = Math.Min(row, top + h);
+        if (skyEnd > top)
+        {
+            // The gradient always spans the same angle, so it stays put on screen as the view tilts.
+            int gradientTop = row - (int)(h * 1.2f);
+            Raylib.DrawRectangleGradientV(x, gradientTop, w, row - gradientTop, env.SkyTop.ToRaylib(), horizon.ToRaylib());
+        }
+        if (row < top + h)
+        {
+            int from = Math.Max(row, top);
+            Raylib.DrawRectangle(x, from, w, top + h - from, below.ToRaylib());
+        }
+    }
+
+    private void DrawParticles(GameCamera cam, Vector3 right, Vector3 up)
+    {
+        bool begun = false;
+        for (int i = 0; i < _effects.Count; i++)
+        {
+            var e = _effects[i];
+            var particles = e.Particles;
+            if (particles.Length == 0 || !e.IsActiveAndEnabled || !cam.DrawsLayer(e.GameObject.Layer)) { continue; }
+            if (!begun)
+            {
+                Rlgl.SetTexture(_dot.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                begun = true;
+            }
+            for (int k = 0; k < particles.Length; k++)
+            {
+                ref readonly var p = ref particles[k];
+                var c = e.ColorOf(p);
+                float half = p.Size * 0.5f;
+                var r = right * half;
+                var u = up * half;
+                Rlgl.Color4ub(ColorConvert.Byte(c.R), ColorConvert.Byte(c.G), ColorConvert.Byte(c.B), ColorConvert.Byte(c.A));
+                Corner(p.Position - r + u, 0, 0);
+                Corner(p.Position - r - u, 0, 1);
+                Corner(p.Position + r - u, 1, 1);
+                Corner(p.Position + r + u, 1, 0);
+            }
+        }
+        if (begun)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private void DrawLines(GameCamera cam, Vector3 eye)
+    {
+        bool begun = false;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var l = _lines[i];
+            if (!l.IsActiveAndEnabled || !cam.DrawsLayer(l.GameObject.Layer)) { continue; }
+            var along = l.End - l.Start;
+            if (along.LengthSquared() < 1e-10f) { continue; }
+            // A ribbon turned about its own axis to face the eye.
+            var side = Vector3.Cross(along, eye - (l.Start + l.End) * 0.5f);
+            side = side.LengthSquared() < 1e-12f ? cam.GameObject.Right : Vector3.Normalize(side);
+            var a = side * (l.StartWidth * 0.5f);
+            var b = side * (l.EndWidth * 0.5f);
+            if (!begun)
+            {
+                Rlgl.SetTexture(_white.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                begun = true;
+            }
+            Color(l.StartColor);
+            Corner(l.Start + a, 0, 0);
+            Corner(l.Start - a, 0, 1);
+            Color(l.EndColor);
+            Corner(l.End - b, 1, 1);
+            Corner(l.End + b, 1, 0);
+        }
+        if (begun)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private static void Color(GameColor c) =>
+        Rlgl.Color4ub(ColorConvert.Byte(c.R), ColorConvert.Byte(c.G), ColorConvert.Byte(c.B), ColorConvert.Byte(c.A));
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Perspective for a left-handed eye space looking down +z, to OpenGL's clip space (z in -1..1).</summary>
+    internal static Matrix4x4 Projection(float fovDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fovDegrees * 0.5f * Rotations.Deg2Rad);
+        near = MathF.Max(near, 0.001f);
+        far = MathF.Max(far, near * 2f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (far - near), 1,
+            0, 0, -2f * far * near / (far - near), 0);
+    }
+
+    private void ExtractPlanes(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = Normalize(c4 + c1);
+        _planes[1] = Normalize(c4 - c1);
+        _planes[2] = Normalize(c4 + c2);
+        _planes[3] = Normalize(c4 - c2);
+        _planes[4] = Normalize(c4 + c3);
+        _planes[5] = Normalize(c4 - c3);
+    }
+
+    private static Vector4 Normalize(Vector4 p)
+    {
+        float len = MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
+        return len > 0 ? p / len : p;
+    }
+
+    /// <summary>Bounding-sphere test against the camera's six planes.</summary>
+    private bool InView(MeshRenderer r)
+    {
+        var bounds = r.Mesh.LocalBounds;
+        if (bounds.IsEmpty) { return false; }
+        var m = r.GameObject.LocalToWorld;
+        var centre = Vector3.Transform(bounds.Center, m);
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        float radius = (bounds.Size * 0.5f).Length() * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) { return false; }
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = _white;
+        // Unloading the material unloads its shader too, unless it is raylib's own.
+        Raylib.UnloadMaterial(_material);
+        Raylib.UnloadTexture(_dot);
+        _meshes.Dispose();
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Ashfall.Platform.Scenes;
+using Raylib_cs;
+using GameColor = Ashfall.Platform.Mathematics.Color;
+
+namespace Ashfall.Desktop.Rendering;
+
+/// <summary>
+/// The shader of every mesh: vertex colour times texture times tint, one directional sun plus ambient light,
+/// and the scene's fog (exponential-squared or exponential by density, linear by start and end distance).
+/// GLSL 330, with a GLSL 100 copy for drivers that refuse it; raylib's plain shader when both fail.
+/// </summary>
+internal sealed class SceneShader : IDisposable
+{
+    private const string Vertex330 = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment330 = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec4 fogParams;
+        uniform float lighting;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (base.a < 0.04) discard;
+            float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
+            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
+            vec3 color = base.rgb * light;
+            float dist = length(viewPosition - fragPosition);
+            float seen = 1.0;
+            if (fogParams.x > 2.5) { float e = fogParams.y * dist; seen = exp(-e * e); }
+            else if (fogParams.x > 1.5) { seen = exp(-fogParams.y * dist); }
+            else if (fogParams.x > 0.5) { seen = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
+            finalColor = vec4(mix(fogColor, color, seen), base.a);
+        }
+        """;
+
+    private const string Vertex100 = """
+        #version 100
+        attribute vec3 vertexPosition;
+        attribute vec2 vertexTexCoord;
+        attribute vec3 vertexNormal;
+        attribute vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        varying vec3 fragPosition;
+        varying vec2 fragTexCoord;
+        varying vec4 fragColor;
+        varying vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment100 = """
+        #version 100
+        precision mediump float;
+        varying vec3 fragPosition;
+        varying vec2 fragTexCoord;
+        varying vec4 fragColor;
+        varying vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec4 fogParams;
+        uniform float lighting;
+        void main()
+        {
+            vec4 base = texture2D(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (base.a < 0.04) discard;
+            float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
+            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
+            vec3 color = base.rgb * light;
+            float dist = length(viewPosition - fragPosition);
+            float seen = 1.0;
+            if (fogParams.x > 2.5) { float e = fogParams.y * dist; seen = exp(-e * e); }
+            else if (fogParams.x > 1.5) { seen = exp(-fogParams.y * dist); }
+            else if (fogParams.x > 0.5) { seen = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
+            gl_FragColor = vec4(mix(fogColor, color, seen), base.a);
+        }
+        """;
+
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _ambient;
+    private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogParams;
+    private readonly int _lighting;
+    private float _currentLighting = -1f;
+    private Vector4 _sceneFog;
+    private Vector4 _currentFog = new(-1f);
+
+    public SceneShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex330, Fragment330);
+        Version = "GLSL 330";
+        if (!Loaded(Shader))
+        {
+            Shader = Raylib.LoadShaderFromMemory(Vertex100, Fragment100);
+            Version = "GLSL 100";
+        }
+        if (!Loaded(Shader))
+        {
+            Version = "raylib default (no light, no fog)";
+            IsCustom = false;
+        }
+        else
+        {
+            IsCustom = true;
+        }
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+        _lighting = Raylib.GetShaderLocation(Shader, "lighting");
+    }
+
+    public Shader Shader { get; }
+    public bool IsCustom { get; }
+    public string Version { get; }
+
+    // A shader that fails to build comes back as raylib's default one.
+    private static bool Loaded(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Sets the light and fog of a scene and the eye of a camera, before its meshes are drawn.</summary>
+    public void BeginCamera(Scene scene, Vector3 eye)
+    {
+        if (!IsCustom) { return; }
+        var env = scene.Environment;
+        var fog = scene.Fog;
+        Set(_sunDirection, Vector3.Normalize(env.SunDirection));
+        Set(_sunColor, Rgb(env.SunColor));
+        Set(_ambient, Rgb(env.Ambient));
+        Set(_viewPosition, eye);
+        Set(_fogColor, Rgb(fog.Color));
+        float mode = !fog.Enabled ? 0f : fog.Mode switch
+        {
+            FogMode.Linear => 1f,
+            FogMode.Exponential => 2f,
+            _ => 3f,
+        };
+        _sceneFog = new Vector4(mode, fog.Density, fog.StartDistance, fog.EndDistance);
+        _currentFog = new Vector4(-1f);
+        _currentLighting = -1f;
+    }
+
+    /// <summary>Per mesh: lit or not, fogged or not. Uniforms are sent only when they change.</summary>
+    public void SetMaterial(bool lit, bool fogged)
+    {
+        if (!IsCustom) { return; }
+        float l = lit ? 1f : 0f;
+        if (l != _currentLighting)
+        {
+            Raylib.SetShaderValue(Shader, _lighting, l, ShaderUniformDataType.Float);
+            _currentLighting = l;
+        }
+        var fog = fogged ? _sceneFog : new Vector4(0f, _sceneFog.Y, _sceneFog.Z, _sceneFog.W);
+        if (fog != _currentFog)
+        {
+            Raylib.SetShaderValue(Shader, _fogParams, fog, ShaderUniformDataType.Vec4);
+            _currentFog = fog;
+        }
+    }
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    private static Vector3 Rgb(GameColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        if (IsCustom) { Raylib.UnloadShader(Shader); }
+    }
+}

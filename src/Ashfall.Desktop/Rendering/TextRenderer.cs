@@ -1,0 +1,229 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using Ashfall.Platform.Gui;
+using Ashfall.Platform.Mathematics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlFont = Raylib_cs.Font;
+
+namespace Ashfall.Desktop.Rendering;
+
+/// <summary>
+/// Draws texts in a TrueType face loaded once per pixel size (raylib's own font when the system has none).
+/// Each text's UTF-8 bytes are made once and kept while the text is drawn, so drawing marshals nothing per frame.
+/// </summary>
+internal sealed unsafe class TextRenderer : IDisposable
+{
+    private const int MinSize = 6;
+    private const int MaxSize = 240;
+    private const float LineHeight = 1.15f;
+
+    /// <summary>Drawn frames a text may go unused before its bytes are freed.</summary>
+    private const int KeepFrames = 600;
+
+    private sealed class Entry
+    {
+        public required string Text;
+        public required IntPtr[] Lines;
+        public long LastUsed;
+        public int MeasuredFont = -1;
+        public float[] Widths = Array.Empty<float>();
+        public bool Freed;
+    }
+
+    private sealed class ReferenceComparer : IEqualityComparer<string>
+    {
+        public bool Equals(string? x, string? y) => ReferenceEquals(x, y);
+        public int GetHashCode(string obj) => RuntimeHelpers.GetHashCode(obj);
+    }
+
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+    private readonly Dictionary<int, RlFont> _fonts = new();
+    private readonly Dictionary<string, Entry> _byInstance = new(new ReferenceComparer());
+    private readonly Dictionary<string, Entry> _byContent = new(StringComparer.Ordinal);
+    private readonly List<Entry> _stale = new();
+    private readonly int[] _codepoints;
+    private long _frame;
+    private uint _builtInTexture = uint.MaxValue;
+
+    public TextRenderer()
+    {
+        (_regularPath, _boldPath) = FontFinder.Find();
+        // Printable ASCII and Latin-1.
+        _codepoints = new int[95 + 96];
+        for (int i = 0; i < 95; i++) { _codepoints[i] = 32 + i; }
+        for (int i = 0; i < 96; i++) { _codepoints[95 + i] = 160 + i; }
+    }
+
+    /// <summary>The face in use, or null for raylib's built-in font.</summary>
+    public string? FontPath => _regularPath;
+
+    public int CachedTexts => _byContent.Count;
+
+    /// <summary>Marks the start of a drawn frame and now and then frees texts no longer drawn.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 300 == 0) { Evict(); }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="text"/> placed against <paramref name="rect"/> by <paramref name="anchor"/>, neither
+    /// clipped nor wrapped, then mapped to the screen by <paramref name="matrix"/>.
+    /// </summary>
+    public void Draw(string text, Rect rect, TextAnchor anchor, int size, bool bold, RlColor color, Matrix3x2 matrix)
+    {
+        if (text.Length == 0 || color.A == 0) { return; }
+        size = Math.Clamp(size <= 0 ? 14 : size, MinSize, MaxSize);
+        var font = FontFor(size, bold, out int fontKey);
+        var entry = Lookup(text);
+        // raylib's built-in font is a 10-pixel bitmap that wants a pixel of space per 10 pixels of size.
+        float spacing = font.Texture.Id == _builtInTexture ? size / 10f : 0f;
+        if (entry.MeasuredFont != fontKey)
+        {
+            if (entry.Widths.Length != entry.Lines.Length) { entry.Widths = new float[entry.Lines.Length]; }
+            for (int i = 0; i < entry.Lines.Length; i++)
+            {
+                entry.Widths[i] = Raylib.MeasureTextEx(font, (sbyte*)entry.Lines[i], size, spacing).X;
+            }
+            entry.MeasuredFont = fontKey;
+        }
+
+        int lines = entry.Lines.Length;
+        float lineStep = size * LineHeight;
+        float blockHeight = size + (lines - 1) * lineStep;
+        float top = anchor switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => rect.Y,
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => rect.Y + (rect.Height - blockHeight) * 0.5f,
+            _ => rect.YMax - blockHeight,
+        };
+        int column = (int)anchor % 3;
+        bool identity = matrix.IsIdentity;
+        float rotation = identity ? 0f : MathF.Atan2(matrix.M12, matrix.M11) * (180f / MathF.PI);
+        float scale = identity ? 1f : MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12);
+
+        for (int i = 0; i < lines; i++)
+        {
+            float width = entry.Widths[i];
+            float left = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - width) * 0.5f,
+                _ => rect.XMax - width,
+            };
+            var p = new Vector2(left, top + i * lineStep);
+            if (identity)
+            {
+                // Whole pixels keep small text sharp.
+                p = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
+                Raylib.DrawTextEx(font, (sbyte*)entry.Lines[i], p, size, spacing, color);
+            }
+            else
+            {
+                Raylib.DrawTextPro(font, (sbyte*)entry.Lines[i], Vector2.Transform(p, matrix), Vector2.Zero, rotation,
+                    size * scale, spacing * scale, color);
+            }
+        }
+    }
+
+    private RlFont FontFor(int size, bool bold, out int key)
+    {
+        string? path = bold ? _boldPath : _regularPath;
+        if (path == null)
+        {
+            key = 0;
+            var builtIn = Raylib.GetFontDefault();
+            _builtInTexture = builtIn.Texture.Id;
+            return builtIn;
+        }
+        key = size * 2 + (bold ? 1 : 0);
+        if (_fonts.TryGetValue(key, out var font)) { return font; }
+        font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            font = Raylib.GetFontDefault();
+            _builtInTexture = font.Texture.Id;
+        }
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        _fonts.Add(key, font);
+        return font;
+    }
+
+    private Entry Lookup(string text)
+    {
+        if (!_byInstance.TryGetValue(text, out var entry))
+        {
+            if (!_byContent.TryGetValue(text, out entry))
+            {
+                entry = Create(text);
+                _byContent.Add(text, entry);
+            }
+            _byInstance[text] = entry;
+        }
+        entry.LastUsed = _frame;
+        return entry;
+    }
+
+    private static Entry Create(string text)
+    {
+        var parts = text.Split('\n');
+        var lines = new IntPtr[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var line = parts[i].TrimEnd('\r');
+            int n = Encoding.UTF8.GetByteCount(line);
+            var p = Marshal.AllocHGlobal(n + 1);
+            var span = new Span<byte>((void*)p, n + 1);
+            Encoding.UTF8.GetBytes(line, span);
+            span[n] = 0;
+            lines[i] = p;
+        }
+        return new Entry { Text = text, Lines = lines };
+    }
+
+    private void Evict()
+    {
+        foreach (var pair in _byContent)
+        {
+            if (_frame - pair.Value.LastUsed > KeepFrames) { _stale.Add(pair.Value); }
+        }
+        if (_stale.Count == 0) { return; }
+        foreach (var pair in _byInstance)
+        {
+            if (_frame - pair.Value.LastUsed > KeepFrames) { _byInstance.Remove(pair.Key); }
+        }
+        foreach (var e in _stale)
+        {
+            _byContent.Remove(e.Text);
+            Free(e);
+        }
+        _stale.Clear();
+    }
+
+    private static void Free(Entry e)
+    {
+        if (e.Freed) { return; }
+        e.Freed = true;
+        foreach (var p in e.Lines) { Marshal.FreeHGlobal(p); }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _byContent.Values) { Free(e); }
+        _byContent.Clear();
+        _byInstance.Clear();
+        var builtIn = Raylib.GetFontDefault();
+        foreach (var f in _fonts.Values)
+        {
+            if (f.Texture.Id != builtIn.Texture.Id) { Raylib.UnloadFont(f); }
+        }
+        _fonts.Clear();
+    }
+}

@@ -1,0 +1,393 @@
+using System.Numerics;
+using Ashfall.Desktop.Controls;
+using Ashfall.Platform.Input;
+
+namespace Ashfall.Tests.Desktop;
+
+public sealed class ControlsTests
+{
+    private const int Pointer = DesktopControls.PointerFinger;
+    private const int Stick = DesktopControls.StickFinger;
+    private const int Look = DesktopControls.LookFinger;
+
+    [Fact]
+    public void Left_button_on_the_menu_is_finger_0_at_the_cursor_frame_by_frame()
+    {
+        var bed = new ControlsBed(scene: 0);
+        bed.Input.MousePosition = new Vector2(100, 200);
+        bed.Input.LeftButton = true;
+        Assert.Equal(new Touch(Pointer, new Vector2(100, 520), TouchPhase.Began), bed.Only(bed.Frame(), Pointer));
+        Assert.Equal(TouchPhase.Stationary, bed.Only(bed.Frame(), Pointer).Phase);
+        bed.Input.MousePosition = new Vector2(110, 190);
+        Assert.Equal(new Touch(Pointer, new Vector2(110, 530), TouchPhase.Moved), bed.Only(bed.Frame(), Pointer));
+        bed.Input.LeftButton = false;
+        Assert.Equal(new Touch(Pointer, new Vector2(110, 530), TouchPhase.Ended), bed.Only(bed.Frame(), Pointer));
+        Assert.Empty(bed.Frame());
+        Assert.False(bed.Controls.CursorCaptured);
+    }
+
+    [Fact]
+    public void A_click_between_two_logic_frames_still_touches_down_for_one_frame()
+    {
+        var bed = new ControlsBed(scene: 0);
+        bed.Input.MousePosition = new Vector2(300, 300);
+        bed.Input.LeftButton = true;
+        bed.Controls.Sample(bed.Input);
+        bed.Input.LeftButton = false;
+        bed.Controls.Sample(bed.Input);
+        bed.Controls.Step(bed.View, bed.Output);
+        Assert.Equal(TouchPhase.Began, bed.Only(new List<Touch>(bed.Output.Touches), Pointer).Phase);
+        Assert.Equal(TouchPhase.Ended, bed.Only(bed.Frame(), Pointer).Phase);
+        Assert.Empty(bed.Frame());
+    }
+
+    [Theory]
+    [InlineData("W", false, 0, 40)]
+    [InlineData("S", false, 0, -40)]
+    [InlineData("A", false, -40, 0)]
+    [InlineData("D", false, 40, 0)]
+    [InlineData("WD", false, 40, 40)]
+    [InlineData("SA", false, -40, -40)]
+    [InlineData("W", true, 0, 22)]
+    [InlineData("D", true, 22, 0)]
+    public void Keys_touch_down_on_the_stick_centre_then_push_it(string keys, bool shift, float dx, float dy)
+    {
+        var bed = new ControlsBed();
+        bed.Input.Forward = keys.Contains('W');
+        bed.Input.Backward = keys.Contains('S');
+        bed.Input.StrafeLeft = keys.Contains('A');
+        bed.Input.StrafeRight = keys.Contains('D');
+        bed.Input.Walk = shift;
+        var centre = new Vector2(bed.View.StickX, 60 * bed.S);
+
+        Assert.Equal(new Touch(Stick, centre, TouchPhase.Began), bed.Only(bed.Frame(), Stick));
+        Assert.Equal(new Touch(Stick, centre + new Vector2(dx, dy), TouchPhase.Moved), bed.Only(bed.Frame(), Stick));
+        Assert.Equal(TouchPhase.Stationary, bed.Only(bed.Frame(), Stick).Phase);
+
+        // The walk tier counts the Manhattan distance from the centre: 30 or more is the fastest, 15..29 the middle.
+        float d = MathF.Abs(dx) + MathF.Abs(dy);
+        if (shift) { Assert.InRange(d, 17f, 29f); }
+        else { Assert.True(d >= 30f && MathF.Max(MathF.Abs(dx), MathF.Abs(dy)) > 16f); }
+
+        bed.Input.Forward = bed.Input.Backward = bed.Input.StrafeLeft = bed.Input.StrafeRight = false;
+        Assert.Equal(new Touch(Stick, centre + new Vector2(dx, dy), TouchPhase.Ended), bed.Only(bed.Frame(), Stick));
+        Assert.Empty(bed.Frame());
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1.125f)]
+    [InlineData(1280, 720, 2.25f)]
+    [InlineData(480, 270, 0.42f)]
+    [InlineData(1920, 1080, 3.4f)]
+    [InlineData(2560, 1440, 4.5f)]
+    public void The_stick_finger_touches_down_inside_the_stick_square_where_the_look_never_takes_it(int w, int h, float s)
+    {
+        var bed = new ControlsBed(width: w, height: h, scale: s);
+        bed.Input.Backward = true;
+        var down = bed.Only(bed.Frame(), Stick);
+        Assert.True(bed.Inside(bed.Stick, down.Position), $"({down.Position.X}, {down.Position.Y}) is outside the stick square");
+        Assert.True(bed.Inside(bed.StickExclusion, down.Position), "the look handler, which runs first, could take the stick finger");
+    }
+
+    [Fact]
+    public void Left_button_in_play_holds_a_still_finger_on_the_fire_button()
+    {
+        var bed = new ControlsBed();
+        bed.Frame();
+        Assert.True(bed.Controls.CursorCaptured);
+        bed.Input.LeftButton = true;
+        var press = bed.Only(bed.Frame(), Pointer);
+        Assert.Equal(TouchPhase.Began, press.Phase);
+        Assert.True(bed.Inside(bed.Fire, press.Position));
+        // A held finger refires only while it is stationary.
+        for (int i = 0; i < 12; i++)
+        {
+            var held = bed.Only(bed.Frame(), Pointer);
+            Assert.Equal(new Touch(Pointer, press.Position, TouchPhase.Stationary), held);
+        }
+        bed.Input.LeftButton = false;
+        Assert.Equal(TouchPhase.Ended, bed.Only(bed.Frame(), Pointer).Phase);
+    }
+
+    public static TheoryData<string, int> Taps() => new()
+    {
+        { "jump", DesktopControls.JumpFinger },
+        { "change", DesktopControls.ChangeWeaponFinger },
+        { "aim", DesktopControls.AimFinger },
+        { "pause", DesktopControls.PauseFinger },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_key_taps_its_button_for_one_frame_inside_the_button(string button, int finger)
+    {
+        var bed = new ControlsBed();
+        Press(bed, button, true);
+        var tap = bed.Only(bed.Frame(), finger);
+        Assert.Equal(TouchPhase.Began, tap.Phase);
+        var square = button switch
+        {
+            "jump" => bed.Jump,
+            "change" => bed.Change,
+            "aim" => bed.Aim,
+            _ => bed.Pause,
+        };
+        Assert.True(bed.Inside(square, tap.Position), $"the {button} tap at ({tap.Position.X}, {tap.Position.Y}) misses its square");
+        Assert.Equal(new Touch(finger, tap.Position, TouchPhase.Ended), bed.Only(bed.Frame(), finger));
+        // Holding the key does not tap again.
+        Assert.Empty(bed.Frames(10));
+    }
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void Quick_presses_wait_out_the_button_lock_of_their_finger(string button, int finger)
+    {
+        var bed = new ControlsBed();
+        var began = new List<int>();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            // Press and release on alternate frames: far quicker than the lock allows.
+            Press(bed, button, frame < 8 && frame % 2 == 0);
+            foreach (var t in bed.Frame())
+            {
+                if (t.FingerId == finger && t.Phase == TouchPhase.Began) { began.Add(frame); }
+            }
+        }
+        // A press by finger f locks the button until the (5 - f)-th frame after it; a tap takes two frames.
+        int gap = Math.Max(2, 5 - finger);
+        Assert.Equal(4, began.Count);
+        for (int i = 1; i < began.Count; i++) { Assert.Equal(gap, began[i] - began[i - 1]); }
+    }
+
+    [Fact]
+    public void Each_wheel_notch_changes_weapon_once_and_a_fast_spin_queues_no_more_than_two()
+    {
+        var bed = new ControlsBed();
+        bed.Input.Wheel = -5f;
+        int taps = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            taps += bed.Frame().FindAll(t => t.FingerId == DesktopControls.ChangeWeaponFinger && t.Phase == TouchPhase.Began).Count;
+        }
+        Assert.Equal(2, taps);
+        bed.Input.Wheel = 1f;
+        taps = bed.Frames(10).FindAll(t => t.FingerId == DesktopControls.ChangeWeaponFinger && t.Phase == TouchPhase.Began).Count;
+        Assert.Equal(1, taps);
+    }
+
+    [Fact]
+    public void Mouse_motion_drags_the_look_finger_from_a_touch_down_that_turns_nothing()
+    {
+        var bed = new ControlsBed();
+        bed.Frame();
+        bed.Input.MouseDelta = new Vector2(10, -3);
+        var down = bed.Only(bed.Frame(), Look);
+        Assert.Equal(TouchPhase.Began, down.Phase);
+        Assert.Equal(TouchPhase.Stationary, bed.Only(bed.Frame(), Look).Phase);
+        // Screen y grows down, touch y up.
+        bed.Input.MouseDelta = new Vector2(10, -3);
+        var moved = bed.Only(bed.Frame(), Look);
+        Assert.Equal(new Touch(Look, down.Position + new Vector2(10, 3), TouchPhase.Moved), moved);
+        Assert.Equal(TouchPhase.Stationary, bed.Only(bed.Frame(), Look).Phase);
+    }
+
+    [Fact]
+    public void Slow_motion_gathers_until_it_would_turn_and_fast_motion_is_cut_to_the_top_step()
+    {
+        var bed = new ControlsBed();
+        bed.Frame();
+        bed.Input.MouseDelta = new Vector2(3, 0);
+        Assert.Equal(TouchPhase.Began, bed.Only(bed.Frame(), Look).Phase);
+        bed.Frame();
+        var start = bed.Only(bed.Frame(), Look).Position;
+
+        // One pixel per frame would never pass the 1.5-pixel threshold; it moves two at a time instead.
+        var seen = new List<float>();
+        for (int i = 0; i < 6; i++)
+        {
+            bed.Input.MouseDelta = new Vector2(1, 0);
+            seen.Add(bed.Only(bed.Frame(), Look).Position.X - start.X);
+        }
+        Assert.Equal(new[] { 0f, 2f, 2f, 4f, 4f, 6f }, seen);
+
+        bed.Input.MouseDelta = new Vector2(-200, 100);
+        var before = bed.Only(bed.Frame(), Look).Position;
+        bed.Input.MouseDelta = new Vector2(-200, 100);
+        var after = bed.Only(bed.Frame(), Look).Position;
+        Assert.Equal(new Vector2(-24, -12), after - before);
+    }
+
+    [Fact]
+    public void The_look_finger_never_touches_a_control_and_every_step_stays_small()
+    {
+        var random = new Random(7);
+        foreach (var (w, h, s) in new[] { (1280, 720, 1.125f), (1280, 720, 2.25f), (640, 360, 0.56f), (1920, 1080, 3.4f) })
+        {
+            var bed = new ControlsBed(width: w, height: h, scale: s);
+            Vector2? previous = null;
+            for (int frame = 0; frame < 3000; frame++)
+            {
+                bed.Input.MouseDelta = new Vector2(random.Next(-60, 61), random.Next(-40, 41)) * (float)random.NextDouble();
+                bed.Input.Forward = frame % 200 < 100;
+                foreach (var t in bed.Frame())
+                {
+                    if (t.FingerId != Look) { continue; }
+                    var p = t.Position;
+                    foreach (var (name, r) in new[] { ("stick", bed.StickExclusion), ("stick square", bed.Stick), ("slider", bed.Slider), ("strip", bed.Strip),
+                        ("fire", bed.Fire), ("jump", bed.Jump), ("change", bed.Change), ("aim", bed.Aim), ("pause", bed.Pause) })
+                    {
+                        Assert.False(bed.Inside(r, p), $"{w}x{h}: the look finger at ({p.X}, {p.Y}) is on the {name}");
+                    }
+                    Assert.InRange(p.X, 0, w);
+                    Assert.InRange(p.Y, 0, h);
+                    if (t.Phase == TouchPhase.Moved && previous is Vector2 q)
+                    {
+                        Assert.True(MathF.Abs(p.X - q.X) <= DesktopControls.MaxLookStep + 0.01f && MathF.Abs(p.Y - q.Y) <= DesktopControls.MaxLookStep + 0.01f);
+                    }
+                    previous = t.Phase == TouchPhase.Ended ? null : p;
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void The_look_finger_waits_while_an_aim_tap_is_down_so_the_look_cannot_take_the_tap_first()
+    {
+        var bed = new ControlsBed();
+        bed.Frame();
+        bed.Input.RightButton = true;
+        bed.Input.MouseDelta = new Vector2(30, 0);
+        var first = bed.Frame();
+        Assert.Equal(TouchPhase.Began, bed.Only(first, DesktopControls.AimFinger).Phase);
+        Assert.DoesNotContain(first, t => t.FingerId == Look);
+        var second = bed.Frame();
+        Assert.Equal(TouchPhase.Ended, bed.Only(second, DesktopControls.AimFinger).Phase);
+        Assert.DoesNotContain(second, t => t.FingerId == Look);
+        Assert.Equal(TouchPhase.Began, bed.Only(bed.Frame(), Look).Phase);
+    }
+
+    [Fact]
+    public void Pausing_lifts_every_finger_of_play_and_frees_the_cursor_for_a_fresh_click()
+    {
+        var bed = new ControlsBed();
+        bed.Frame();
+        bed.Input.Forward = true;
+        bed.Input.LeftButton = true;
+        bed.Input.MouseDelta = new Vector2(12, 0);
+        bed.Frames(3);
+        bed.View.PauseFlag = 1;
+        var lifted = bed.Frame();
+        foreach (var id in new[] { Look, Stick, Pointer })
+        {
+            Assert.Equal(TouchPhase.Ended, bed.Only(lifted, id).Phase);
+        }
+        Assert.False(bed.Controls.CursorCaptured);
+        // The button is still held: it touches the pause screen only when clicked again.
+        Assert.Empty(bed.Frames(3));
+        bed.Input.LeftButton = false;
+        bed.Frame();
+        bed.Input.MousePosition = new Vector2(900, 400);
+        bed.Input.LeftButton = true;
+        Assert.Equal(new Touch(Pointer, new Vector2(900, 320), TouchPhase.Began), bed.Only(bed.Frame(), Pointer));
+    }
+
+    [Theory]
+    [InlineData(0, 100, false)]
+    [InlineData(0, 179, false)]
+    [InlineData(0, 180, true)]
+    [InlineData(1, 0, true)]
+    public void The_keys_act_once_the_opening_lets_the_controls_answer(int map, int opening, bool answers)
+    {
+        var bed = new ControlsBed();
+        bed.View.SceneKind = map;
+        bed.View.OpeningFrame = opening;
+        bed.Input.Forward = true;
+        bed.Input.Jump = true;
+        var touches = bed.Frame();
+        Assert.Equal(answers, touches.Count > 0);
+    }
+
+    [Fact]
+    public void Escape_is_the_back_key_once_and_frees_the_cursor()
+    {
+        var bed = new ControlsBed();
+        bed.Frame();
+        Assert.True(bed.Controls.CursorCaptured);
+        bed.Input.Back = true;
+        bed.Frame();
+        Assert.Equal(new[] { Key.Escape }, bed.Output.KeysDown);
+        Assert.False(bed.Controls.CursorCaptured);
+        bed.Frame();
+        Assert.Empty(bed.Output.KeysDown);
+    }
+
+    [Fact]
+    public void Tab_frees_the_cursor_in_play_and_the_left_button_then_touches_where_it_points()
+    {
+        var bed = new ControlsBed();
+        bed.Input.ToggleCursor = true;
+        bed.Frame();
+        Assert.False(bed.Controls.CursorCaptured);
+        bed.Input.ToggleCursor = false;
+        bed.Input.MousePosition = new Vector2(20, 360);
+        bed.Input.LeftButton = true;
+        Assert.Equal(new Touch(Pointer, new Vector2(20, 360), TouchPhase.Began), bed.Only(bed.Frame(), Pointer));
+        bed.Input.LeftButton = false;
+        bed.Frame();
+        bed.Input.ToggleCursor = true;
+        bed.Frame();
+        Assert.True(bed.Controls.CursorCaptured);
+    }
+
+    [Fact]
+    public void The_gamepad_walks_looks_and_fires_like_the_keys_and_mouse()
+    {
+        var bed = new ControlsBed();
+        bed.Input.PadMove = new Vector2(1, 0);
+        bed.Input.PadLook = new Vector2(0, 1);
+        bed.Input.PadFire = true;
+        var first = bed.Frame();
+        Assert.Equal(TouchPhase.Began, bed.Only(first, Stick).Phase);
+        Assert.True(bed.Inside(bed.Fire, bed.Only(first, Pointer).Position));
+        var look = bed.Only(first, Look).Position;
+        var second = bed.Frame();
+        Assert.Equal(new Vector2(bed.View.StickX + DesktopControls.FastPush, 60 * bed.S), bed.Only(second, Stick).Position);
+        Assert.Equal(look + new Vector2(0, DesktopControls.PadLookSpeed), bed.Only(second, Look).Position);
+    }
+
+    [Fact]
+    public void Steady_play_allocates_nothing_per_frame()
+    {
+        var bed = new ControlsBed();
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                bed.Input.MouseDelta = new Vector2(i % 7 - 3, i % 5 - 2) * 4;
+                bed.Input.Forward = i % 90 < 60;
+                bed.Input.Walk = i % 30 < 10;
+                bed.Input.LeftButton = i % 40 < 25;
+                bed.Input.Jump = i % 50 < 3;
+                bed.Input.RightButton = i % 70 < 2;
+                bed.Input.Wheel = i % 33 == 0 ? 1 : 0;
+                bed.Controls.Sample(bed.Input);
+                bed.Controls.Step(bed.View, bed.Output);
+            }
+        }
+        Run(500);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(2000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void Press(ControlsBed bed, string button, bool down)
+    {
+        switch (button)
+        {
+            case "jump": bed.Input.Jump = down; break;
+            case "change": bed.Input.ChangeWeapon = down; break;
+            case "aim": bed.Input.RightButton = down; break;
+            default: bed.Input.Pause = down; break;
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Ashfall.Content;
+using Ashfall.Content.Fixtures;
+using Ashfall.Content.Scenes;
+using Ashfall.Game;
+using Ashfall.Game.State;
+using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Resources;
+
+namespace Ashfall.Tests.World;
+
+/// <summary>The real play scenes with every script running: the opening, soldiers closing in, zombies reaching the player.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class WorldPlayTests
+{
+    private static HeadlessHost Play(int map, int gamemode)
+    {
+        SharedState.Reset();
+        menu.scenekind = map;
+        npc.gamemode = gamemode;
+        var resources = new ResourceRegistry();
+        ContentRegistration.RegisterAll(resources);
+        PlayerFixture.RegisterPlaceholderTextures(resources);
+        SoldierFixture.RegisterPlaceholders(resources);
+        WeaponFixture.RegisterPlaceholderClips(resources);
+        return new HeadlessHost(new GameContent(resources), resources, seed: 3).Boot(map + 1);
+    }
+
+    private static float Ground(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Soldiers_see_the_player_after_the_opening_and_close_in_on_him(int map)
+    {
+        var host = Play(map, gamemode: 0);
+        host.RunUntil(() => moveplane.stmove >= 280, 400, "the end of the opening");
+        var player = host.Find("Camera")!;
+        var soldier = host.Find("Charactera")!;
+        float before = Ground(soldier.Position, player.Position);
+        host.RunFrames(240);
+        float after = Ground(soldier.Position, player.Position);
+        Assert.True(after < before - 3f || after < 12f, $"the leader stayed {before:F1} -> {after:F1} away");
+        Assert.True(control_look.life < 16, "no soldier's shot reached the player");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Zombies_run_the_open_ground_and_reach_the_player_at_his_start(int map)
+    {
+        var host = Play(map, gamemode: 1);
+        host.RunUntil(() => control_look.life < 16, 60 * 45, "a zombie's blow");
+        Assert.Equal(1, npc.gamemode);
+    }
+
+    [Fact]
+    public void The_intro_camera_watches_the_helicopter_lift_off_on_map_0()
+    {
+        var host = Play(0, gamemode: 0);
+        host.RunFrame();
+        var cam = host.Find("Camera_w")!.GetComponent<Ashfall.Platform.Cameras.Camera>()!;
+        var heli = host.Find("Helicopter")!;
+        host.RunFrames(30);
+        var onScreen = cam.WorldToScreenPoint(heli.Position + new Vector3(0, 1.5f, 0));
+        Assert.True(cam.Enabled);
+        Assert.InRange(onScreen.X, 1280 * 0.25f, 1280 * 0.75f);
+        Assert.InRange(onScreen.Y, 720 * 0.2f, 720 * 0.8f);
+        Assert.True(onScreen.Z > 3f);
+    }
+}

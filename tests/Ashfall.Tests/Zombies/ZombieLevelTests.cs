@@ -1,0 +1,82 @@
+using System.Numerics;
+using Ashfall.Content.Fixtures;
+using Ashfall.Game;
+using Ashfall.Game.State;
+using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Resources;
+using Ashfall.Platform.Scenes;
+
+namespace Ashfall.Tests.Zombies;
+
+[Collection(GameStateCollection.Name)]
+public sealed class ZombieLevelTests
+{
+    // The female zombie's return counts the wave, and zombies that run after her in a frame see the new count:
+    // she runs last so that every zombie comes back for the third wave, as the play scenes order them.
+    private static readonly string[] Zombies = ["Zombiea", "Zombieb", "FemaleZombie"];
+
+    /// <summary>The soldier fixture (its leader keeps the mission clock and the pass panel) with three zombies added.</summary>
+    private static HeadlessHost Boot()
+    {
+        SharedState.Reset();
+        npc.gamemode = 1;
+        npc.lever = 5;
+        menu.scenekind = 2;
+        var fixture = new SoldierFixture().WithSoldier("Charactera", new Vector3(0, 0, 30));
+        var resources = new ResourceRegistry();
+        SoldierFixture.RegisterPlaceholders(resources);
+        var catalog = new SceneCatalog(ctx =>
+        {
+            var scene = fixture.Build(ctx);
+            for (int i = 0; i < Zombies.Length; i++) { scene.Add(ZombieFixture.Zombie(Zombies[i], new Vector3(-20 + 20 * i, 0, 40))); }
+            return scene;
+        });
+        return new HeadlessHost(catalog, resources).Boot(0);
+    }
+
+    private static zombie Z(HeadlessHost host, string name) => host.Find(name)!.GetComponent<zombie>()!;
+
+    private static bool AllAlive(HeadlessHost host) => Zombies.All(n => Z(host, n).zombienpc[0] >= 0);
+
+    [Fact]
+    public void Three_cleared_waves_bring_the_zombies_back_twice_and_then_the_pass_panel()
+    {
+        var host = Boot();
+        host.RunFrames(2);
+        Assert.True(AllAlive(host));
+
+        for (int wave = 1; wave <= 3; wave++)
+        {
+            foreach (var name in Zombies) { Z(host, name).zombienpc[0] = -2; }
+            if (wave < 3)
+            {
+                host.RunUntil(() => AllAlive(host), 400, $"the zombies to come back after wave {wave}");
+                Assert.Equal(wave, npc.wave);
+                Assert.NotEqual(0, npc.wavenum);
+                host.RunFrames(5);
+            }
+        }
+
+        host.RunUntil(() => npc.hadpass == 1, 400, "the pass panel");
+        Assert.Equal(2, npc.wave);
+        Assert.False(AllAlive(host));
+        Assert.Contains(host.Engine.Gui.Commands, c => c.Text == "HEADSHOTS:");
+    }
+
+    [Fact]
+    public void The_all_dead_counter_climbs_by_the_number_of_dead_zombies_per_frame_and_a_living_one_clears_it()
+    {
+        var host = Boot();
+        host.RunFrames(2);
+        Z(host, "Zombieb").zombienpc[0] = -2;
+        Z(host, "FemaleZombie").zombienpc[0] = -2;
+        host.RunFrame();
+        // Zombiea runs first and is alive; the two dead ones after it add one each.
+        Assert.Equal(2, npc.dead_amery);
+
+        Z(host, "Zombiea").zombienpc[0] = -2;
+        host.RunFrame();
+        host.RunFrame();
+        Assert.Equal(2 + 3 + 3, npc.dead_amery);
+    }
+}
