@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Resources;
 
@@ -36,7 +37,7 @@ public static class HudTextures
         const int w = 320, h = 180;
         var c = new Canvas(w, h);
         var blood = Palette.Blood;
-        c.FillAll(Paint.Custom((x, y) =>
+        c.FillAll(Paint.Custom([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float nx = (x / w - 0.5f) * 2f, ny = (y / h - 0.5f) * 2f;
             float r = MathF.Sqrt(nx * nx * 0.8f + ny * ny);

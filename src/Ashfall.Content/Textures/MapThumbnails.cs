@@ -37,7 +37,7 @@ public static class MapThumbnails
         {
             map.Fill(Shape.Rect(0, 0, w, h), new Color(0.05f, 0.05f, 0.06f, 0.55f));
         }
-        map.MaskAlpha((x, y) => Math.Clamp(0.5f - card.Distance(x, y), 0f, 1f));
+        map.Clip(card);
         c.Draw(map, 0, 0);
         // Name plate along the bottom.
         var plate = Shape.Rect(6, h - 52, w - 12, 46).Intersect(card);
