@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Content.Maps;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Resources;
@@ -37,7 +38,7 @@ public static class HudTextures
         const int w = 320, h = 180;
         var c = new Canvas(w, h);
         var blood = Palette.Blood;
-        c.FillAll(Paint.Custom((x, y) =>
+        c.FillAll(Paint.Custom([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float nx = (x / w - 0.5f) * 2f, ny = (y / h - 0.5f) * 2f;
             float r = MathF.Sqrt(nx * nx * 0.8f + ny * ny);
@@ -102,7 +103,7 @@ public static class HudTextures
 
     /// <summary>"map": the mini-map, a top view of map 0's ground and buildings round the player's start.</summary>
     public static Texture Map() =>
-        MapPicture.Render("map", 256, MapArea.Radar, Map0Terrain.HeightAt, -100f, Footprint.Overlay(Map0Layout.Footprints));
+        MapPicture.Render("map", 256, MapArea.Radar, Map0Terrain.HeightAt, -100f, MapThumbnails.Map0Surface);
 
     /// <summary>"obj": an enemy dot on the map.</summary>
     public static Texture EnemyMark()

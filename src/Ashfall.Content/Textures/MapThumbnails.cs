@@ -14,12 +14,22 @@ public static class MapThumbnails
     public const int Height = 240;
 
     /// <summary>"scenea": map 0, drawn from its own ground and buildings round the middle of its walls.</summary>
-    public static Texture Valley() => Card("scenea", "VALLEY", Map0Terrain.HeightAt, -100f, Footprint.Overlay(Map0Layout.Footprints), locked: false,
+    public static Texture Valley() => Card("scenea", "VALLEY", Map0Terrain.HeightAt, -100f, Map0Surface, locked: false,
         new MapArea(-52f, 48f, -27.5f, 47.5f));
 
     /// <summary>"senb": map 1, its bay with the pier and the huts.</summary>
-    public static Texture Coast() => Card("senb", "COAST", Map1Terrain.HeightAt, Map1Terrain.WaterLevel, Footprint.Overlay(Map1Layout.Footprints), locked: false,
+    public static Texture Coast() => Card("senb", "COAST", Map1Terrain.HeightAt, Map1Terrain.WaterLevel, Map1Surface, locked: false,
         new MapArea(-63f, 37f, -32.5f, 42.5f));
+
+    private static readonly Func<float, float, Color> Map0Buildings = Footprint.Overlay(Map0Layout.Footprints);
+    private static readonly Func<float, float, Color> Map1Buildings = Footprint.Overlay(Map1Layout.Footprints);
+
+    /// <summary>Map 0 from above: woods over the fields, the farm and the walls on top.</summary>
+    public static Color Map0Surface(float x, float z) => MapTerrains.Over(MapTerrains.TreeCrowns(x, z, 0.6f, 17), Map0Buildings(x, z));
+
+    /// <summary>Map 1 from above: pines on the dunes behind the beach, the huts and the pier.</summary>
+    public static Color Map1Surface(float x, float z) =>
+        MapTerrains.Over(z > 28f ? MapTerrains.TreeCrowns(x, z, 0.55f, 29) : Color.Clear, Map1Buildings(x, z));
 
     /// <summary>"sceneb": map 2, the dunes.</summary>
     public static Texture Dunes() => Card("sceneb", "DUNES", MapTerrains.DuneHeight, -100f, MapTerrains.DuneSurface, locked: true);
@@ -41,7 +51,7 @@ public static class MapThumbnails
         {
             map.Fill(Shape.Rect(0, 0, w, h), new Color(0.05f, 0.05f, 0.06f, 0.55f));
         }
-        map.MaskAlpha((x, y) => Math.Clamp(0.5f - card.Distance(x, y), 0f, 1f));
+        map.Clip(card);
         c.Draw(map, 0, 0);
         // Name plate along the bottom.
         var plate = Shape.Rect(6, h - 52, w - 12, 46).Intersect(card);
