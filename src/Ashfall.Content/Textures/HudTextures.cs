@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Ashfall.Content.Maps;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Resources;
 
@@ -101,9 +102,9 @@ public static class HudTextures
         return c.ToTexture("times");
     }
 
-    /// <summary>"map": the mini-map, a top view of the valley; a play scene may register its own terrain's picture instead.</summary>
+    /// <summary>"map": the mini-map, a top view of map 0's ground and buildings round the player's start.</summary>
     public static Texture Map() =>
-        MapPicture.Render("map", 256, MapArea.Radar, MapTerrains.ValleyHeight, -100f, MapTerrains.ValleySurface);
+        MapPicture.Render("map", 256, MapArea.Radar, Map0Terrain.HeightAt, -100f, MapThumbnails.Map0Surface);
 
     /// <summary>"obj": an enemy dot on the map.</summary>
     public static Texture EnemyMark()
