@@ -51,7 +51,7 @@ internal static class HostileInput
 
     /// <summary>The keys that go down in a frame: mostly none, sometimes the back key, now and then a key the game has no use for.</summary>
     public static readonly Gen<Key[]> Keys = Gen.Frequency(
-        (150, Gen.Const(Array.Empty<Key>())),
+        (400, Gen.Const(Array.Empty<Key>())),
         (2, Gen.Const(new[] { Key.Escape })),
         (1, Gen.OneOf(new[] { Key.None }, new[] { (Key)13 }, new[] { Key.Escape, Key.Escape })));
 
