@@ -92,10 +92,11 @@ public static class MenuBackgrounds
             var baseColour = Color.Lerp(Palette.Hex(0x2a2f2c), Palette.Hex(0x0c0d0c), Math.Clamp(r * 1.6f, 0f, 1f));
             return Color.Lerp(baseColour, Palette.Slate, field[(int)y * w + (int)x] * 0.35f);
         }));
-        float cx = w / 2f, cy = h * 0.36f;
-        var emblem = Shape.Union(Shape.Ring(cx, cy, 105, 10), Icons.Star(cx, cy + 6, 88, 36), Shape.Ring(cx, cy, 124, 3));
+        // The caption is written at 0.65 of the height, so the emblem stays above 0.55.
+        float cx = w / 2f, cy = h * 0.3f;
+        var emblem = Shape.Union(Shape.Ring(cx, cy, 92, 9), Icons.Star(cx, cy + 5, 77, 31), Shape.Ring(cx, cy, 109, 3));
         c.Shadow(emblem, 0, 0, 18, Palette.Ember.WithAlpha(0.25f));
-        c.Fill(emblem, Paint.Vertical(cy - 120, cy + 120, Palette.Shade(Palette.Olive, 0.1f).WithAlpha(0.8f), Palette.OliveDark.WithAlpha(0.8f)));
+        c.Fill(emblem, Paint.Vertical(cy - 110, cy + 110, Palette.Shade(Palette.Olive, 0.1f).WithAlpha(0.8f), Palette.OliveDark.WithAlpha(0.8f)));
         // Hazard stripes along the bottom edge.
         var band = Shape.Rect(0, h - 34, w, 22);
         var stripes = new List<Shape>();
