@@ -31,8 +31,13 @@ public static class MenuFixture
         ("golden", 64, 64), ("letter", 320, 60),
     ];
 
-    /// <summary>The content's resources, with a plain placeholder for each menu texture it lacks.</summary>
-    public static ResourceRegistry Resources()
+    // Drawing the content's pictures takes a while; one registry serves every fixture host (textures never change).
+    private static readonly Lazy<ResourceRegistry> SharedResources = new(MakeResources);
+
+    /// <summary>The content's resources, with a plain placeholder for each menu texture it lacks; made once per process.</summary>
+    public static ResourceRegistry Resources() => SharedResources.Value;
+
+    private static ResourceRegistry MakeResources()
     {
         var registry = new ResourceRegistry();
         ContentRegistration.RegisterAll(registry);

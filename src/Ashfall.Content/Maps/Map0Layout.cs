@@ -19,6 +19,25 @@ public static class Map0Layout
 
     public static readonly Vector2 SheepStart = new(-42f, 47f);
 
+    /// <summary>The farm's buildings and the ruined walls.</summary>
+    public static readonly Footprint[] Footprints =
+    [
+        new("Farmhouse", new(18f, 12f), new(7f, 3.4f, 5f), 20f, PropModels.Plaster, PropModels.RoofRed),
+        new("Cottage", new(-2f, 25f), new(6f, 3f, 4.5f), -10f, new Color(0.80f, 0.78f, 0.70f), new Color(0.35f, 0.30f, 0.28f)),
+        new("Barn", new(-25f, -15f), new(8f, 4.2f, 6f), 35f, new Color(0.55f, 0.20f, 0.14f), new Color(0.25f, 0.22f, 0.20f)),
+        new("Shed", new(26f, -6f), new(4f, 2.8f, 3.5f), 5f, PropModels.Weathered, new Color(0.30f, 0.28f, 0.26f)),
+        Wall(new(-25f, 15f), 9f, 2.8f, 70f),
+        Wall(new(-10f, -25f), 10f, 2.8f, 15f),
+        Wall(new(-16f, -21f), 5f, 2.6f, 100f),
+        Wall(new(21f, -31f), 8f, 2.8f, -30f),
+        Wall(new(-38f, -12f), 8f, 2.7f, 80f),
+        Wall(new(40f, 8f), 7f, 2.7f, 10f),
+        new("Helipad", HelicopterPad, new(8f, 0.9f, 8f), HelicopterYaw, PropModels.Stone, new Color(0.6f, 0.6f, 0.57f)),
+    ];
+
+    internal static Footprint Wall(Vector2 at, float length, float height, float yaw) =>
+        new("Wall", at, new Vector3(length, height, 0.7f), yaw, PropModels.Stone, PropModels.Stone);
+
     public static void Populate(Scene scene, GameRandom random)
     {
         var grid = Map0Terrain.CreateGrid();
@@ -34,17 +53,12 @@ public static class Map0Layout
         place.Add("Helipad", padMesh, pad + new Vector3(0, 0.05f, 0), HelicopterYaw, 1f,
             new Ashfall.Platform.Physics.BoxCollider { Center = new Vector3(0, -0.4f, 0), Size = new Vector3(8f, 0.9f, 8f) });
 
-        place.TryBuilding("Farmhouse", new Vector2(18f, 12f), new Vector3(7f, 3.4f, 5f), 20f, PropModels.Plaster, PropModels.RoofRed);
-        place.TryBuilding("Cottage", new Vector2(-2f, 25f), new Vector3(6f, 3f, 4.5f), -10f, new Color(0.80f, 0.78f, 0.70f), new Color(0.35f, 0.30f, 0.28f));
-        place.TryBuilding("Barn", new Vector2(-25f, -15f), new Vector3(8f, 4.2f, 6f), 35f, new Color(0.55f, 0.20f, 0.14f), new Color(0.25f, 0.22f, 0.20f));
-        place.TryBuilding("Shed", new Vector2(26f, -6f), new Vector3(4f, 2.8f, 3.5f), 5f, PropModels.Weathered, new Color(0.30f, 0.28f, 0.26f));
-
-        place.TryWall(new Vector2(-25f, 15f), 9f, 2.8f, 70f, 11u);
-        place.TryWall(new Vector2(-10f, -25f), 10f, 2.8f, 15f, 12u);
-        place.TryWall(new Vector2(-16f, -21f), 5f, 2.6f, 100f, 13u);
-        place.TryWall(new Vector2(21f, -31f), 8f, 2.8f, -30f, 14u);
-        place.TryWall(new Vector2(-38f, -12f), 8f, 2.7f, 80f, 15u);
-        place.TryWall(new Vector2(40f, 8f), 7f, 2.7f, 10f, 16u);
+        foreach (var f in Footprints)
+        {
+            if (f.Name == "Helipad") { continue; }
+            if (f.IsWall) { place.TryWall(f.At, f.Size.X, f.Size.Y, f.Yaw, MeshBuilder.SeedOf(f.At.ToString())); }
+            else { place.TryBuilding(f.Name, f.At, f.Size, f.Yaw, f.Walls, f.Roof); }
+        }
 
         place.Cluster(new Vector2(14f, 7f));
         place.Cluster(new Vector2(-21f, -10f));

@@ -74,10 +74,10 @@ public static class Map0Terrain
         float h = HeightAt(x, z);
         float n = Noise(x / 4f, z / 4f, 7) * 0.5f + 0.5f;
         var grass = Color.Lerp(new Color(0.36f, 0.52f, 0.22f), new Color(0.46f, 0.58f, 0.26f), n);
-        var earth = new Color(0.50f, 0.42f, 0.28f);
-        var rock = Color.Lerp(new Color(0.47f, 0.46f, 0.43f), new Color(0.58f, 0.57f, 0.53f), n);
-        var c = Color.Lerp(grass, earth, SmoothStep(0.18f, 0.35f, slope));
-        c = Color.Lerp(c, rock, SmoothStep(0.38f, 0.55f, slope) * SmoothStep(-1f, 3f, h));
+        var earth = new Color(0.42f, 0.44f, 0.25f);
+        var rock = Color.Lerp(new Color(0.44f, 0.44f, 0.41f), new Color(0.52f, 0.52f, 0.48f), n);
+        var c = Color.Lerp(grass, earth, SmoothStep(0.2f, 0.4f, slope));
+        c = Color.Lerp(c, rock, SmoothStep(0.45f, 0.6f, slope) * SmoothStep(-1f, 3f, h));
         // The hollow is damp and dark.
         c = Color.Lerp(c, new Color(0.30f, 0.38f, 0.20f), SmoothStep(-3.2f, -4.6f, h));
         return c;

@@ -21,6 +21,18 @@ public static class Map1Layout
 
     public static readonly Vector2 CrabStart = new(10f, -4.5f);
 
+    /// <summary>The huts, the boathouse, the dune walls and the pier.</summary>
+    public static readonly Footprint[] Footprints =
+    [
+        new("Hut", new(10f, 9f), new(5f, 2.8f, 4f), 15f, PropModels.Weathered, new Color(0.32f, 0.36f, 0.40f)),
+        new("Hut", new(13f, 22f), new(4.5f, 2.6f, 4f), -20f, new Color(0.45f, 0.55f, 0.62f), new Color(0.30f, 0.28f, 0.26f)),
+        new("Boathouse", new(-35f, 12f), new(8f, 3.5f, 6f), 80f, PropModels.Timber, new Color(0.28f, 0.26f, 0.25f)),
+        new("Hut", new(5f, 41f), new(5f, 3f, 4f), 5f, PropModels.Plaster, PropModels.RoofRed),
+        Map0Layout.Wall(new(-24f, 38f), 8f, 2.6f, 10f),
+        Map0Layout.Wall(new(-38f, 25f), 6f, 2.6f, 75f),
+        new("Pier", new(PierX, (PierShoreZ + PierSeaZ) * 0.5f), new(PierWidth, 0.3f, PierShoreZ - PierSeaZ), 0f, PropModels.Timber, PropModels.Weathered),
+    ];
+
     public static void Populate(Scene scene, GameRandom random)
     {
         var grid = Map1Terrain.CreateGrid();
@@ -39,16 +51,16 @@ public static class Map1Layout
         place.Add("Pier", PropModels.Pier(PierWidth, length, -3.2f), new Vector3(PierX, Map1Terrain.StartGroundHeight, PierSeaZ), 0f, 1f,
             new BoxCollider { Center = new Vector3(0, -0.15f, length * 0.5f), Size = new Vector3(PierWidth, 0.3f, length) });
 
-        place.TryBuilding("Hut", new Vector2(10f, 9f), new Vector3(5f, 2.8f, 4f), 15f, PropModels.Weathered, new Color(0.32f, 0.36f, 0.40f));
-        place.TryBuilding("Hut", new Vector2(13f, 22f), new Vector3(4.5f, 2.6f, 4f), -20f, new Color(0.45f, 0.55f, 0.62f), new Color(0.30f, 0.28f, 0.26f));
-        place.TryBuilding("Boathouse", new Vector2(-35f, 12f), new Vector3(8f, 3.5f, 6f), 80f, PropModels.Timber, new Color(0.28f, 0.26f, 0.25f));
-        place.TryBuilding("Hut", new Vector2(5f, 41f), new Vector3(5f, 3f, 4f), 5f, PropModels.Plaster, PropModels.RoofRed);
+        foreach (var f in Footprints)
+        {
+            if (f.Name == "Pier") { continue; }
+            if (f.IsWall) { place.TryWall(f.At, f.Size.X, f.Size.Y, f.Yaw, MeshBuilder.SeedOf(f.At.ToString())); }
+            else { place.TryBuilding(f.Name, f.At, f.Size, f.Yaw, f.Walls, f.Roof); }
+        }
 
         place.Cluster(new Vector2(12f, 2.5f));
         place.Cluster(new Vector2(-18f, 8f));
         place.Cluster(new Vector2(-33f, 4f));
-        place.TryWall(new Vector2(-24f, 38f), 8f, 2.6f, 10f, 21u);
-        place.TryWall(new Vector2(-38f, 25f), 6f, 2.6f, 75f, 22u);
 
         place.Add("Lighthouse", PropModels.Lighthouse.Value, new Vector3(24f, Map1Terrain.HeightAt(24f, -10f) - 0.5f, -10f), 0f, 1f,
             new BoxCollider { Center = new Vector3(0, 8f, 0), Size = new Vector3(3.6f, 17f, 3.6f) });

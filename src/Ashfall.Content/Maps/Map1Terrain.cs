@@ -64,7 +64,7 @@ public static class Map1Terrain
     {
         float h = HeightAt(x, z);
         float n = Noise(x / 3f, z / 3f, 9) * 0.5f + 0.5f;
-        var sand = Color.Lerp(new Color(0.83f, 0.76f, 0.58f), new Color(0.88f, 0.82f, 0.64f), n);
+        var sand = Color.Lerp(new Color(0.74f, 0.66f, 0.48f), new Color(0.79f, 0.71f, 0.53f), n);
         var wet = new Color(0.55f, 0.50f, 0.38f);
         var grass = Color.Lerp(new Color(0.50f, 0.56f, 0.30f), new Color(0.58f, 0.62f, 0.36f), n);
         var rock = Color.Lerp(new Color(0.52f, 0.49f, 0.45f), new Color(0.63f, 0.60f, 0.55f), n);

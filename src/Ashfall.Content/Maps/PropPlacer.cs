@@ -74,6 +74,14 @@ public sealed class PropPlacer
 
     public void Reserve(Vector2 p, float radius) => _taken.Add((p, radius));
 
+    /// <summary>Rise of the ground per unit across a point (0 flat).</summary>
+    public float Steepness(Vector2 p)
+    {
+        float dx = _heightAt(p.X + 0.5f, p.Y) - _heightAt(p.X - 0.5f, p.Y);
+        float dz = _heightAt(p.X, p.Y + 0.5f) - _heightAt(p.X, p.Y - 0.5f);
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
     public float GroundAt(float x, float z) => _heightAt(x, z);
 
     /// <summary>The lowest ground under a rectangle, so a building never floats.</summary>
@@ -110,7 +118,8 @@ public sealed class PropPlacer
         var mesh = pine ? PropModels.Pine(variant) : PropModels.Broadleaf(variant);
         var trunk = new BoxCollider { Center = new Vector3(0, 2f, 0), Size = new Vector3(0.6f, 4f, 0.6f) };
         Reserve(p, 1.5f * scale);
-        return Add("Tree", mesh, new Vector3(p.X, GroundAt(p.X, p.Y) - 0.1f, p.Y), yaw, scale, trunk);
+        // On a slope the trunk's downhill side must not float.
+        return Add("Tree", mesh, new Vector3(p.X, GroundAt(p.X, p.Y) - 0.1f - 0.35f * Steepness(p), p.Y), yaw, scale, trunk);
     }
 
     public GameObject Rock(Vector2 p, int variant, float yaw, float scale)
@@ -165,7 +174,7 @@ public sealed class PropPlacer
             bool pine = random.Value < pineShare;
             if (!trees) { scale *= 1.4f; }
             float radius = trees ? (pine ? 2.2f : 2.6f) * scale : RockRadius * scale;
-            if (!allowed(p) || !IsFree(p, radius)) { continue; }
+            if (!allowed(p) || !IsFree(p, radius) || Steepness(p) > (trees ? 0.9f : 0.5f)) { continue; }
             if (trees) { Tree(p, variant, pine, yaw, scale); }
             else { Rock(p, variant, yaw, scale); }
             placed++;

@@ -127,10 +127,12 @@ public static class WeaponModels
     private static Mesh Knife()
     {
         var b = new MeshBuilder(0x800u);
-        b.Rod(new Vector3(0, 0, -0.14f), new Vector3(0, 0, 0.0f), 0.02f, 6, Walnut, 0.018f);
-        b.Box(new Vector3(0, 0, 0.005f), new Vector3(0.02f, 0.07f, 0.02f), Steel);
-        Span<Vector2> blade = [new(0.01f, -0.015f), new(0.26f, -0.012f), new(0.3f, 0.01f), new(0.01f, 0.022f)];
-        b.Extrude(blade, -0.004f, 0.004f, Bright);
+        b.Rod(new Vector3(0, 0, -0.13f), new Vector3(0, 0, 0.0f), 0.022f, 6, Walnut, 0.019f);
+        b.Box(new Vector3(0, 0, 0.005f), new Vector3(0.03f, 0.09f, 0.02f), Steel);
+        Span<Vector2> blade = [new(0.01f, -0.026f), new(0.17f, -0.022f), new(0.22f, 0.012f), new(0.16f, 0.03f), new(0.01f, 0.03f)];
+        b.Extrude(blade, -0.005f, 0.005f, Bright);
+        Span<Vector2> edge = [new(0.02f, 0.012f), new(0.16f, 0.014f), new(0.16f, 0.022f), new(0.02f, 0.022f)];
+        b.Extrude(edge, -0.006f, 0.006f, Steel);
         return b.ToMesh("knife");
     }
 

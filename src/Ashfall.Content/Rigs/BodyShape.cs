@@ -28,7 +28,7 @@ public sealed record BodyShape(
         new Color(0.31f, 0.34f, 0.26f));
 
     /// <summary>A hunched walker whose head starts about 1.7 above the feet.</summary>
-    public static readonly BodyShape Zombie = new("zombie", 1.05f, 0.26f, 0.3f, 0.08f, 0.34f, 0.19f, 0.44f, 0.4f, 0.5f, 0.48f, 1f,
+    public static readonly BodyShape Zombie = new("zombie", 1.12f, 0.26f, 0.3f, 0.08f, 0.34f, 0.19f, 0.44f, 0.4f, 0.5f, 0.48f, 1f,
         new Color(0.56f, 0.63f, 0.46f), new Color(0.28f, 0.34f, 0.45f), new Color(0.25f, 0.23f, 0.22f), new Color(0.16f, 0.13f, 0.10f), null);
 
     public static readonly BodyShape FemaleZombie = Zombie with

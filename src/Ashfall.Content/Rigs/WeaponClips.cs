@@ -16,8 +16,8 @@ public static class WeaponClips
     public static readonly Vector3 RifleRest = new(0.22f, -0.26f, 0.28f);
     public static readonly Vector3 RifleRestAngles = new(0f, -2f, 0f);
 
-    public static readonly Vector3 KnifeRest = new(0.26f, -0.3f, 0.42f);
-    public static readonly Vector3 KnifeRestAngles = new(-8f, -14f, 0f);
+    public static readonly Vector3 KnifeRest = new(0.2f, -0.22f, 0.34f);
+    public static readonly Vector3 KnifeRestAngles = new(-22f, -18f, 12f);
 
     public const float ReadySeconds = 1.0f;
     public const float ReloadSeconds = 1.5f;

@@ -11,13 +11,13 @@ using Ashfall.Platform.Ui;
 namespace Ashfall.Content.Scenes;
 
 /// <summary>
-/// Scene 0, the menu: an armoury with a helicopter parked at the back, seen by the menu camera behind the weapon
+/// Scene 0, the menu: a hangar with a helicopter parked at the back, seen by the menu camera behind the weapon
 /// screen; the eight carousel weapons on a slowly turning stand in the middle of the view; the settings panel
 /// "Canvas"; the menu script's object and the "sound" object.
 /// </summary>
 public static class MenuSceneBuilder
 {
-    public static readonly Vector3 CameraPosition = new(0f, 1.35f, -3.3f);
+    public static readonly Vector3 CameraPosition = new(0f, 1.8f, -3.2f);
     public static readonly Vector3 StandPosition = new(0f, 1.2f, 0f);
 
     /// <summary>How much each carousel model is enlarged so that every one fills about the same part of the view.</summary>
@@ -45,8 +45,8 @@ public static class MenuSceneBuilder
         scene.Add(Backdrop());
 
         var heli = HelicopterModel.Create(WorldLayers.Default);
-        heli.LocalPosition = new Vector3(5.5f, 0f, 9f);
-        heli.LocalEulerAngles = new Vector3(0f, -60f, 0f);
+        heli.LocalPosition = new Vector3(6.2f, 0f, 14.6f);
+        heli.LocalEulerAngles = new Vector3(0f, -100f, 0f);
         heli.AddComponent(new Ashfall.Game.fly());
         scene.Add(heli);
 
@@ -111,38 +111,35 @@ public static class MenuSceneBuilder
         canvas.AddChild(o);
     }
 
-    /// <summary>An armoury: a concrete floor, a back wall with racks and lamps, side walls.</summary>
+    /// <summary>A dim hangar: dark floor and walls, lamps high on the back wall, crates at the sides.</summary>
     private static GameObject Backdrop()
     {
         var b = new MeshBuilder(0x3E7u);
         b.ShadeVariation = 0.03f;
-        var floor = new Color(0.36f, 0.36f, 0.34f);
-        var wall = new Color(0.30f, 0.34f, 0.30f);
-        var trim = new Color(0.22f, 0.24f, 0.22f);
-        b.Box(new Vector3(0, -0.1f, 6f), new Vector3(30f, 0.2f, 24f), floor);
-        for (int k = -6; k <= 6; k++)
+        var floor = new Color(0.17f, 0.18f, 0.17f);
+        var wall = new Color(0.21f, 0.24f, 0.21f);
+        var trim = new Color(0.13f, 0.14f, 0.13f);
+        b.Box(new Vector3(0, -0.1f, 8f), new Vector3(40f, 0.2f, 30f), floor);
+        for (int k = -8; k <= 8; k++)
         {
-            b.Box(new Vector3(k * 2f, 0.005f, 6f), new Vector3(0.04f, 0.01f, 24f), trim);
+            b.Box(new Vector3(k * 2.5f, 0.005f, 8f), new Vector3(0.05f, 0.01f, 30f), trim);
         }
-        b.Box(new Vector3(0, 4f, 14f), new Vector3(30f, 8f, 0.4f), wall);
-        b.Box(new Vector3(0, 1.0f, 13.7f), new Vector3(30f, 2f, 0.2f), trim);
-        b.Box(new Vector3(-9f, 4f, 6f), new Vector3(0.4f, 8f, 24f), wall);
-        b.Box(new Vector3(9f, 4f, 6f), new Vector3(0.4f, 8f, 24f), wall);
-        b.Box(new Vector3(0, 8f, 6f), new Vector3(30f, 0.3f, 24f), trim);
-        // Racks on the back wall.
+        b.Box(new Vector3(0, 5f, 16f), new Vector3(40f, 10f, 0.4f), wall);
+        for (int k = 0; k < 4; k++)
+        {
+            b.Box(new Vector3(0, 1.2f + k * 2.2f, 15.7f), new Vector3(40f, 0.12f, 0.2f), trim);
+        }
+        b.Box(new Vector3(-11f, 5f, 8f), new Vector3(0.4f, 10f, 30f), wall);
+        b.Box(new Vector3(11f, 5f, 8f), new Vector3(0.4f, 10f, 30f), wall);
         for (int k = -3; k <= 3; k++)
         {
-            b.Box(new Vector3(k * 2.2f - 1.5f, 2.4f, 13.6f), new Vector3(1.6f, 2.6f, 0.3f), new Color(0.40f, 0.30f, 0.20f));
-            b.Box(new Vector3(k * 2.2f - 1.5f, 5.6f, 13.75f), new Vector3(0.9f, 0.25f, 0.1f), new Color(1f, 0.95f, 0.8f));
+            b.Box(new Vector3(k * 4f, 8.2f, 15.6f), new Vector3(1.2f, 0.3f, 0.2f), new Color(1f, 0.93f, 0.75f));
         }
-        // The stand the weapons turn on, and crates at the sides.
-        b.Cylinder(new Vector3(0, 0, 0), 0.7f, 0.55f, 12, trim);
-        b.Cylinder(new Vector3(0, 0.55f, 0), 0.12f, 0.35f, 8, new Color(0.5f, 0.5f, 0.5f));
-        b.Box(new Vector3(-3.4f, 0.6f, 3f), new Vector3(1.2f, 1.2f, 1.2f), PropModels.Timber);
-        b.Box(new Vector3(-3.2f, 1.8f, 3.1f), new Vector3(1.1f, 1.1f, 1.1f), PropModels.Weathered);
-        b.Box(new Vector3(3.6f, 0.6f, 2.5f), new Vector3(1.2f, 1.2f, 1.2f), PropModels.Timber);
+        b.Box(new Vector3(-4.2f, 0.6f, 4f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.30f, 0.23f, 0.15f));
+        b.Box(new Vector3(-4.0f, 1.8f, 4.1f), new Vector3(1.1f, 1.1f, 1.1f), new Color(0.26f, 0.21f, 0.15f));
+        b.Box(new Vector3(4.4f, 0.6f, 3.5f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.30f, 0.23f, 0.15f));
         var o = new GameObject("Backdrop", WorldLayers.Default) { IsStatic = true };
-        o.AddComponent(new MeshRenderer(b.ToMesh("armoury")));
+        o.AddComponent(new MeshRenderer(b.ToMesh("hangar")));
         return o;
     }
 }

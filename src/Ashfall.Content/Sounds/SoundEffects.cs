@@ -82,7 +82,7 @@ public static class SoundEffects
     /// <summary>"headhot": a metallic ding for a head shot.</summary>
     public static AudioClip HeadShot()
     {
-        var b = new SoundBuffer(0.9f);
+        var b = new SoundBuffer(1.4f);
         const float f = 1320f;
         (float Ratio, float Decay, float Gain)[] partials = [(1f, 0.35f, 0.6f), (2.76f, 0.18f, 0.35f), (5.4f, 0.08f, 0.2f), (8.93f, 0.04f, 0.12f)];
         foreach (var (ratio, decay, gain) in partials) { b.Tone(0f, Waveform.Sine, f * ratio, f * ratio, 0f, Envelope.Hit(0.001f, decay), gain); }
@@ -94,7 +94,7 @@ public static class SoundEffects
     /// <summary>"spass": the fanfare for a passed level.</summary>
     public static AudioClip PassFanfare()
     {
-        var b = new SoundBuffer(1.7f);
+        var b = new SoundBuffer(2f);
         float[] notes = [523.25f, 659.25f, 783.99f];
         for (int i = 0; i < notes.Length; i++) { Brass(b, i * 0.13f, notes[i], 0.1f, 0.22f); }
         Brass(b, 0.42f, 1046.5f, 0.85f, 0.3f);
@@ -109,7 +109,7 @@ public static class SoundEffects
     /// <summary>"sdead": the sting when the player falls: falling minor notes over a low drone.</summary>
     public static AudioClip DeathSting()
     {
-        var b = new SoundBuffer(1.9f);
+        var b = new SoundBuffer(2.3f);
         b.Tone(0f, Waveform.Saw, 110f, 82.4f, 1.6f, Envelope.Note(0.05f, 0.5f, 0.6f, 1.1f, 0.6f), 0.3f, 0.01f, 4f);
         float[] notes = [329.63f, 311.13f, 293.66f, 277.18f];
         for (int i = 0; i < notes.Length; i++)
@@ -142,9 +142,9 @@ public static class SoundEffects
     public static AudioClip EnemyHit()
     {
         var b = new SoundBuffer(0.28f);
-        b.Noise(0f, K.BandPass, 1400f, 700f, 1.2f, Envelope.Hit(0.0005f, 0.025f), 0.8f, 1100);
-        b.Noise(0f, K.LowPass, 350f, 200f, 0.8f, Envelope.Hit(0.001f, 0.06f), 0.8f, 1101);
-        b.Tone(0f, Waveform.Sine, 100f, 55f, 0.08f, Envelope.Hit(0.001f, 0.05f), 0.7f);
+        b.Noise(0f, K.BandPass, 1600f, 800f, 1.2f, Envelope.Hit(0.0005f, 0.03f), 1.2f, 1100);
+        b.Noise(0f, K.LowPass, 450f, 250f, 0.8f, Envelope.Hit(0.001f, 0.05f), 0.7f, 1101);
+        b.Tone(0f, Waveform.Triangle, 210f, 110f, 0.06f, Envelope.Hit(0.001f, 0.04f), 0.35f);
         b.Noise(0.03f, K.BandPass, 900f, 2200f, 4f, Envelope.Hit(0.01f, 0.04f), 0.25f, 1102);
         b.Saturate(1.5f);
         return b.ToClip("Enemydead");
@@ -163,7 +163,7 @@ public static class SoundEffects
     /// <summary>"ready": the reload: magazine out, in, and the bolt pulled and let go.</summary>
     public static AudioClip Reload()
     {
-        var b = new SoundBuffer(0.9f);
+        var b = new SoundBuffer(1f);
         Click(b, 0.0f, 3200f, 0.5f, 1300);
         b.Noise(0.08f, K.BandPass, 1800f, 2600f, 3f, Envelope.Note(0.03f, 0.05f, 0.3f, 0.1f, 0.05f), 0.12f, 1301);
         Click(b, 0.34f, 1500f, 0.9f, 1302);

@@ -30,6 +30,7 @@ public readonly record struct Box(float Left, float Top, float Right, float Bott
     public Box Offset(float dx, float dy) => new(Left + dx, Top + dy, Right + dx, Bottom + dy);
 
     /// <summary>Distance from a point to the box, 0 inside it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public float DistanceOutside(float x, float y)
     {
         float dx = MathF.Max(MathF.Max(Left - x, x - Right), 0f);

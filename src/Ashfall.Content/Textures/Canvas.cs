@@ -93,20 +93,31 @@ public sealed class Canvas
     public void Erase(Shape shape, float opacity = 1f) =>
         Cover(new Job(CoverMode.Erase, shape, shape.Bounds.Expand(1f), 0.5f, null, default, opacity, null, 0, 0));
 
-    /// <summary>Multiplies the opacity of every pixel by <paramref name="alphaAt"/> (0..1) of its position.</summary>
+    /// <summary>Keeps only what lies inside the shape (edges anti-aliased), at <paramref name="opacity"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void MaskAlpha(Func<float, float, float> alphaAt)
+    public void Clip(Shape shape, float opacity = 1f)
     {
-        for (int y = 0; y < Height; y++)
+        const int tile = 8;
+        const float reach = tile * 0.7072f * 1.25f + 0.5f;
+        for (int ty = 0; ty < Height; ty += tile)
         {
-            for (int x = 0; x < Width; x++)
+            for (int tx = 0; tx < Width; tx += tile)
             {
-                float k = Math.Clamp(alphaAt(x + 0.5f, y + 0.5f), 0f, 1f);
-                int i = (y * Width + x) * 4;
-                _px[i] *= k;
-                _px[i + 1] *= k;
-                _px[i + 2] *= k;
-                _px[i + 3] *= k;
+                int ex = Math.Min(tx + tile, Width), ey = Math.Min(ty + tile, Height);
+                float dc = shape.Distance((tx + ex) * 0.5f, (ty + ey) * 0.5f);
+                bool outside = dc - reach >= 0.5f, inside = dc + reach <= -0.5f;
+                for (int y = ty; y < ey; y++)
+                {
+                    for (int x = tx; x < ex; x++)
+                    {
+                        float k = outside ? 0f : inside ? opacity : Math.Clamp(0.5f - shape.Distance(x + 0.5f, y + 0.5f), 0f, 1f) * opacity;
+                        int i = (y * Width + x) * 4;
+                        _px[i] *= k;
+                        _px[i + 1] *= k;
+                        _px[i + 2] *= k;
+                        _px[i + 3] *= k;
+                    }
+                }
             }
         }
     }
@@ -225,6 +236,9 @@ public sealed class Canvas
             float dc = shape.Distance((tx + ex + 1) * 0.5f, (ty + ey + 1) * 0.5f);
             if (dc - reach >= outer) { continue; }
             bool solid = dc + reach <= -outer;
+            // Deep inside the lit (shifted) copy of an inner shadow's shape nothing is drawn either.
+            if (job.Mode == CoverMode.Inner && solid &&
+                job.Other!.Distance((tx + ex + 1) * 0.5f - job.Dx, (ty + ey + 1) * 0.5f - job.Dy) + reach <= -edge) { continue; }
             for (int y = ty; y <= ey; y++)
             {
                 for (int x = tx; x <= ex; x++)

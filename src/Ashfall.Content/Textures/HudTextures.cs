@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Ashfall.Content.Maps;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Resources;
 
@@ -36,7 +38,7 @@ public static class HudTextures
         const int w = 320, h = 180;
         var c = new Canvas(w, h);
         var blood = Palette.Blood;
-        c.FillAll(Paint.Custom((x, y) =>
+        c.FillAll(Paint.Custom([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float nx = (x / w - 0.5f) * 2f, ny = (y / h - 0.5f) * 2f;
             float r = MathF.Sqrt(nx * nx * 0.8f + ny * ny);
@@ -57,12 +59,13 @@ public static class HudTextures
         c.Shadow(plate, 0, 4, 10, new Color(0, 0, 0, 0.6f));
         c.Fill(plate, Paint.Vertical(box.Top, box.Bottom, Palette.Slate.WithAlpha(0.92f), Palette.Ash.WithAlpha(0.94f)).WithGrain(0.025f, 2.5f, 11));
         // Olive title band where the caption sits.
-        var band = Shape.RoundedRect(box.Left + 8, box.Top + 8, box.Width - 16, 84, 20).Intersect(plate);
-        c.Fill(band, Paint.Vertical(box.Top, box.Top + 92, Palette.Olive.WithAlpha(0.9f), Palette.OliveDark.WithAlpha(0.9f)));
-        c.Fill(Shape.Rect(box.Left + 30, box.Top + 92, box.Width - 60, 2), Palette.Sand.WithAlpha(0.45f));
-        // Two button plates under the MENU and PLAY captions (a quarter from each side, 84% down).
-        ButtonPlate(c, w * 0.25f, h * 0.845f, Palette.Blood);
-        ButtonPlate(c, w * 0.75f, h * 0.845f, Palette.HealthDark);
+        // The title is written about a fifth of the way down, the MENU and PLAY captions 84% down and
+        // 27.5% in from either side (at 16:9).
+        var band = Shape.RoundedRect(box.Left + 8, box.Top + 8, box.Width - 16, 106, 20).Intersect(plate);
+        c.Fill(band, Paint.Vertical(box.Top, box.Top + 114, Palette.Olive.WithAlpha(0.9f), Palette.OliveDark.WithAlpha(0.9f)));
+        c.Fill(Shape.Rect(box.Left + 30, box.Top + 114, box.Width - 60, 2), Palette.Sand.WithAlpha(0.45f));
+        ButtonPlate(c, w * 0.275f, h * 0.845f, Palette.Blood);
+        ButtonPlate(c, w * 0.775f, h * 0.845f, Palette.HealthDark);
         c.Stroke(plate.Grow(-3), 6f, Paint.Vertical(box.Top, box.Bottom, Palette.Steel, Palette.Gunmetal));
         c.Stroke(plate.Grow(-9), 1.5f, new Color(0, 0, 0, 0.5f));
         foreach (var (x, y) in new[] { (box.Left + 22, box.Top + 22), (box.Right - 22, box.Top + 22), (box.Left + 22, box.Bottom - 22), (box.Right - 22, box.Bottom - 22) })
@@ -99,9 +102,9 @@ public static class HudTextures
         return c.ToTexture("times");
     }
 
-    /// <summary>"map": the mini-map, a top view of the valley; a play scene may register its own terrain's picture instead.</summary>
+    /// <summary>"map": the mini-map, a top view of map 0's ground and buildings round the player's start.</summary>
     public static Texture Map() =>
-        MapPicture.Render("map", 256, MapArea.Radar, MapTerrains.ValleyHeight, -100f, MapTerrains.ValleySurface);
+        MapPicture.Render("map", 256, MapArea.Radar, Map0Terrain.HeightAt, -100f, MapThumbnails.Map0Surface);
 
     /// <summary>"obj": an enemy dot on the map.</summary>
     public static Texture EnemyMark()

@@ -36,14 +36,15 @@ public static class MapPicture
         if (w <= 2 || h <= 2) { return; }
         // Heights on the pixel grid plus one row and column for the slopes.
         var height = new float[w * h];
-        for (int j = 0; j < h; j++)
+        // Rows are independent (the height and surface functions only read), so they are shared out.
+        Parallel.For(0, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (j) =>
         {
             for (int i = 0; i < w; i++)
             {
                 var p = WorldAt(target, area, x0 + i + 0.5f, y0 + j + 0.5f);
                 height[j * w + i] = heightAt(p.X, p.Y);
             }
-        }
+        });
         float lo = float.MaxValue, hi = float.MinValue;
         foreach (float v in height)
         {
@@ -53,7 +54,7 @@ public static class MapPicture
         float land = MathF.Max(waterLevel, lo);
         float span = MathF.Max(hi - land, 1e-3f);
         float unitsPerPixel = (area.MaxX - area.MinX) / target.Width;
-        for (int j = 0; j < h - 1; j++)
+        Parallel.For(0, h - 1, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (j) =>
         {
             for (int i = 0; i < w - 1; i++)
             {
@@ -78,7 +79,7 @@ public static class MapPicture
                 }
                 canvas.Blend(px, py, ground, 1f);
             }
-        }
+        });
     }
 
     /// <summary>The "map" picture: the terrain in a dark rounded frame, <paramref name="size"/> pixels square.</summary>
@@ -92,7 +93,7 @@ public static class MapPicture
         Paint(map, new Box(0, 0, size, size), area, heightAt, waterLevel, surface);
         c.Shadow(frame, 0, size * 0.01f, size * 0.02f, new Color(0, 0, 0, 0.6f));
         // Clip the terrain to the frame, a little see-through so the world shows behind it.
-        map.MaskAlpha((x, y) => Math.Clamp(0.5f - frame.Distance(x, y), 0f, 1f) * 0.88f);
+        map.Clip(frame, 0.88f);
         c.Draw(map, 0, 0);
         c.Stroke(frame.Grow(-size * 0.008f), size * 0.016f, Palette.Ash.WithAlpha(0.9f));
         c.Stroke(frame.Grow(-size * 0.022f), size * 0.006f, Palette.OliveLight.WithAlpha(0.7f));

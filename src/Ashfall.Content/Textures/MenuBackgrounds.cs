@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Resources;
 
@@ -21,7 +22,7 @@ public static class MenuBackgrounds
         const int w = Width, h = Height;
         var c = new Canvas(w, h);
         float horizon = h * 0.66f;
-        c.FillAll(Paint.Custom((x, y) =>
+        c.FillAll(Paint.Custom([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float t = y / horizon;
             var sky = Paint.Sample(SkyStops, t);
@@ -30,15 +31,22 @@ public static class MenuBackgrounds
             float smoke = Noise.Fractal(x / 140f + y / 400f, y / 90f, 12, 4);
             return Palette.Shade(sky, -Math.Clamp((smoke - 0.45f) * 1.4f, 0f, 0.55f));
         }));
-        c.Fill(Shape.Circle(w * 0.72f, horizon - 18, 34), new Color(1f, 0.85f, 0.55f, 0.75f));
-        c.Shadow(Shape.Circle(w * 0.72f, horizon - 18, 34), 0, 0, 40, new Color(1f, 0.6f, 0.25f, 0.45f));
+        c.Shadow(Shape.Circle(w * 0.6f, horizon - 64, 30), 0, 0, 46, new Color(1f, 0.6f, 0.25f, 0.4f));
+        c.Fill(Shape.Circle(w * 0.6f, horizon - 64, 30), new Color(1f, 0.86f, 0.6f, 0.7f));
         // Far ridge, ruined town, then the near ridge.
         c.FillBelow(x => horizon - 30 - 55 * Noise.Fractal(x / 160f, 2.5f, 31, 4), Paint.Vertical(horizon - 90, horizon, Palette.Hex(0x4a3a38), Palette.Hex(0x2b2426)));
         c.Fill(Ruins(w, horizon + 8, 7), Palette.Hex(0x1e1a1c));
         c.FillBelow(x => h * 0.8f - 40 * Noise.Fractal(x / 220f, 7.5f, 44, 3) + 26 * MathF.Max(0, (x - w * 0.7f) / (w * 0.3f)) * -1f,
             Paint.Vertical(h * 0.7f, h, Palette.Hex(0x151314), Palette.Hex(0x0a0909)));
-        var smokeColumn = Paint.Custom((x, y) => new Color(0.12f, 0.11f, 0.11f, Math.Clamp(Noise.Fractal(x / 30f, y / 50f, 3, 3) * 1.4f - 0.35f, 0f, 1f) * 0.8f));
-        c.Fill(Shape.Polygon(P(w * 0.3f, horizon + 10), P(w * 0.34f, horizon + 10), P(w * 0.42f, h * 0.05f), P(w * 0.2f, h * 0.05f)), smokeColumn);
+        // A smoke column rising from the town and leaning with the wind, soft at its sides.
+        c.FillAll(Paint.Custom([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+        {
+            float rise = Math.Clamp((horizon + 10 - y) / horizon, 0f, 1f);
+            float axis = w * 0.32f + rise * rise * w * 0.12f, half = 14f + rise * 110f;
+            float side = MathF.Exp(-Sq((x - axis) / half));
+            float puff = Noise.Fractal(x / 40f, y / 55f + rise * 2f, 3, 4);
+            return new Color(0.1f, 0.09f, 0.09f, Math.Clamp(side * (puff * 1.5f - 0.25f), 0f, 1f) * 0.85f * MathF.Min(1f, rise * 6f));
+        }));
         Helicopter(c, w * 0.16f, h * 0.2f, 120, Palette.Hex(0x161415));
         float ridge = h * 0.8f - 40 * Noise.Fractal(w * 0.84f / 220f, 7.5f, 44, 3) - 26 * 0.47f;
         Soldier(c, w * 0.8f, ridge + 6, 190, Palette.Hex(0x0a0909));
@@ -53,7 +61,7 @@ public static class MenuBackgrounds
         const int w = Width, h = Height;
         var c = new Canvas(w, h);
         var field = Contours(w, h, 3, 90f);
-        c.FillAll(Paint.Custom((x, y) =>
+        c.FillAll(Paint.Custom([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var baseColour = Color.Lerp(Palette.Hex(0x3a4128), Palette.Hex(0x232a1a), y / h);
             float n = Noise.Fractal(x / 6f, y / 6f, 8, 2);
@@ -78,16 +86,17 @@ public static class MenuBackgrounds
         const int w = Width, h = Height;
         var c = new Canvas(w, h);
         var field = Contours(w, h, 9, 70f);
-        c.FillAll(Paint.Custom((x, y) =>
+        c.FillAll(Paint.Custom([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float r = MathF.Sqrt(Sq((x - w / 2f) / w) + Sq((y - h * 0.4f) / h));
             var baseColour = Color.Lerp(Palette.Hex(0x2a2f2c), Palette.Hex(0x0c0d0c), Math.Clamp(r * 1.6f, 0f, 1f));
             return Color.Lerp(baseColour, Palette.Slate, field[(int)y * w + (int)x] * 0.35f);
         }));
-        float cx = w / 2f, cy = h * 0.36f;
-        var emblem = Shape.Union(Shape.Ring(cx, cy, 105, 10), Icons.Star(cx, cy + 6, 88, 36), Shape.Ring(cx, cy, 124, 3));
+        // The caption is written at 0.65 of the height, so the emblem stays above 0.55.
+        float cx = w / 2f, cy = h * 0.3f;
+        var emblem = Shape.Union(Shape.Ring(cx, cy, 92, 9), Icons.Star(cx, cy + 5, 77, 31), Shape.Ring(cx, cy, 109, 3));
         c.Shadow(emblem, 0, 0, 18, Palette.Ember.WithAlpha(0.25f));
-        c.Fill(emblem, Paint.Vertical(cy - 120, cy + 120, Palette.Shade(Palette.Olive, 0.1f).WithAlpha(0.8f), Palette.OliveDark.WithAlpha(0.8f)));
+        c.Fill(emblem, Paint.Vertical(cy - 110, cy + 110, Palette.Shade(Palette.Olive, 0.1f).WithAlpha(0.8f), Palette.OliveDark.WithAlpha(0.8f)));
         // Hazard stripes along the bottom edge.
         var band = Shape.Rect(0, h - 34, w, 22);
         var stripes = new List<Shape>();
@@ -111,12 +120,12 @@ public static class MenuBackgrounds
     private static float[] Contours(int w, int h, int seed, float scale)
     {
         var e = new float[(w + 1) * (h + 1)];
-        Parallel.For(0, h + 1, y =>
+        Parallel.For(0, h + 1, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
         {
             for (int x = 0; x <= w; x++) { e[y * (w + 1) + x] = Noise.Fractal(x / scale, y / scale, seed, 3) * 14f; }
         });
         var line = new float[w * h];
-        Parallel.For(0, h, y =>
+        Parallel.For(0, h, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
         {
             for (int x = 0; x < w; x++)
             {
@@ -220,7 +229,7 @@ public static class MenuBackgrounds
     private static void Vignette(Canvas c, float strength)
     {
         float w = c.Width, h = c.Height;
-        c.FillAll(Paint.Custom((x, y) =>
+        c.FillAll(Paint.Custom([MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float r = MathF.Sqrt(Sq((x / w - 0.5f) * 1.6f) + Sq((y / h - 0.5f) * 1.9f));
             return new Color(0, 0, 0, Math.Clamp((r - 0.55f) * 1.3f, 0f, 1f) * strength);

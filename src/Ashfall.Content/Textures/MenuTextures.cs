@@ -62,9 +62,11 @@ public static class MenuTextures
     public static Texture Soldiers()
     {
         var c = ModePlate(Palette.Olive, Palette.OliveDark);
-        Widgets.Icon(c, Icons.Helmet(48, 50, 56), Paint.Vertical(28, 70, Palette.OliveLight, Palette.OliveDark), 3f);
-        c.Stroke(Icons.Helmet(48, 50, 56), 2f, Palette.Ink);
-        Widgets.Label(c, "SOLDIERS", 160, 38, 19, Palette.Bone, 3.6f);
+        var helmet = Icons.Helmet(48, 54, 60);
+        Widgets.Icon(c, helmet, Paint.Radial(40, 34, 40, (0f, Palette.Shade(Palette.OliveLight, 0.35f)), (1f, Palette.OliveDark)), 3f);
+        c.Stroke(helmet, 2f, Palette.Ink);
+        c.Fill(Shape.Line(2.5f, new Vector2(32, 62), new Vector2(48, 76), new Vector2(64, 62)), Palette.Ink.WithAlpha(0.85f));
+        Widgets.Label(c, "SOLDIERS", 157, 39, 17, Palette.Bone, 3.4f);
         return c.ToTexture("counter");
     }
 
@@ -75,7 +77,7 @@ public static class MenuTextures
         var skull = Icons.Skull(48, 50, 64);
         Widgets.Icon(c, skull, Paint.Vertical(20, 80, Palette.Shade(Palette.Zombie, 0.2f), Palette.Shade(Palette.Zombie, -0.35f)), 3f);
         c.Stroke(skull, 2f, Palette.Ink);
-        Widgets.Label(c, "ZOMBIES", 160, 38, 19, Palette.Shade(Palette.Zombie, 0.4f), 3.6f);
+        Widgets.Label(c, "ZOMBIES", 157, 39, 17, Palette.Shade(Palette.Zombie, 0.4f), 3.4f);
         return c.ToTexture("zombie");
     }
 
@@ -145,8 +147,8 @@ public static class MenuTextures
         const int w = 140, h = 56;
         var c = new Canvas(w, h);
         Widgets.Plate(c, new Box(3, 3, w - 3, h - 5), 14, Palette.Shade(Palette.Gold, 0.2f), Palette.GoldDark, Palette.Shade(Palette.GoldDark, -0.5f), 2.5f, 2.5f);
-        DrawPadlock(c, 24, h / 2f + 1, 30, Palette.Ash, open: true);
-        Widgets.Label(c, "UNLOCK", 84, h / 2f - 8, 15, Palette.Ink, 3f);
+        DrawPadlock(c, 22, h / 2f + 2, 28, Palette.Ash, open: true);
+        Widgets.Label(c, "UNLOCK", 88, h / 2f - 7, 14, Palette.Ink, 2.8f);
         return c.ToTexture("unlock");
     }
 
@@ -186,7 +188,8 @@ public static class MenuTextures
         const int w = 640, h = 120;
         var c = new Canvas(w, h);
         Widgets.Plate(c, new Box(8, 8, w - 8, h - 10), 24, Palette.Shade(Palette.Blood, 0.1f).WithAlpha(0.95f), Palette.Shade(Palette.Blood, -0.45f).WithAlpha(0.95f), Palette.EmberLight, 3f, 6f);
-        Coin(c, 60, 58, 26, 26, 1f);
+        Coin(c, 60, 56, 27, 27, 1f);
+        c.Fill(Icons.Star(60, 57, 15, 6.5f), Palette.GoldDark);
         Widgets.Label(c, "NOT ENOUGH GOLD!", 352, 40, 34, Palette.Bone, 5.5f);
         return c.ToTexture("letter");
     }

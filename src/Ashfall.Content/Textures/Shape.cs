@@ -185,11 +185,14 @@ public abstract class Shape
     private sealed class UnionShape : Shape
     {
         private readonly Shape[] _shapes;
+        private readonly Box[] _bounds;
 
         public UnionShape(Shape[] shapes)
         {
             if (shapes.Length == 0) { throw new ArgumentException("A union needs a shape.", nameof(shapes)); }
             _shapes = shapes;
+            _bounds = new Box[shapes.Length];
+            for (int i = 0; i < shapes.Length; i++) { _bounds[i] = shapes[i].Bounds; }
             var b = shapes[0].Bounds;
             for (int i = 1; i < shapes.Length; i++) { b = b.Union(shapes[i].Bounds); }
             Bounds = b;
@@ -200,12 +203,21 @@ public abstract class Shape
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y)
         {
-            float best = float.MaxValue;
-            foreach (var s in _shapes)
+            // The part whose box is nearest goes first; then a part whose box lies farther than the best
+            // distance so far cannot be nearer and is passed over.
+            int n = _shapes.Length;
+            Span<float> near = n <= 256 ? stackalloc float[n] : new float[n];
+            int first = 0;
+            for (int i = 0; i < n; i++)
             {
-                // A part whose box lies farther than the best distance so far cannot be nearer.
-                if (s.Bounds.DistanceOutside(x, y) >= best) { continue; }
-                best = MathF.Min(best, s.Distance(x, y));
+                near[i] = _bounds[i].DistanceOutside(x, y);
+                if (near[i] < near[first]) { first = i; }
+            }
+            float best = _shapes[first].Distance(x, y);
+            for (int i = 0; i < n; i++)
+            {
+                if (i == first || near[i] >= best) { continue; }
+                best = MathF.Min(best, _shapes[i].Distance(x, y));
             }
             return best;
         }

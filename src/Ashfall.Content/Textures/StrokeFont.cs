@@ -35,12 +35,16 @@ public static class StrokeFont
         {
             if (Glyphs.TryGetValue(char.ToUpperInvariant(ch), out var g))
             {
-                foreach (var stroke in g.Strokes)
+                // One union per letter, so a pixel only looks at the strokes of the letters near it.
+                var strokes = new Shape[g.Strokes.Length];
+                for (int s = 0; s < strokes.Length; s++)
                 {
+                    var stroke = g.Strokes[s];
                     var pts = new Vector2[stroke.Length];
                     for (int i = 0; i < stroke.Length; i++) { pts[i] = new Vector2(pen + stroke[i].X * k, top + stroke[i].Y * k); }
-                    parts.Add(Shape.Line(weight, pts));
+                    strokes[s] = Shape.Line(weight, pts);
                 }
+                parts.Add(strokes.Length == 1 ? strokes[0] : Shape.Union(strokes));
             }
             pen += Advance(ch) * k;
         }

@@ -147,7 +147,7 @@ public static class CommandLineParser
     }
 
     /// <summary>The usage text of the game or of sim, listing every option.</summary>
-    public static string Help(bool sim, string? note = null)
+    public static string Help(bool sim)
     {
         var mode = sim ? Mode.Sim : Mode.Game;
         var sb = new StringBuilder();
@@ -168,11 +168,6 @@ public static class CommandLineParser
         {
             sb.AppendLine("usage: ashfall [options]        the game in a window");
             sb.AppendLine("       ashfall sim --frames N ... headless deterministic runs (ashfall sim --help)");
-        }
-        if (note != null)
-        {
-            sb.AppendLine();
-            sb.AppendLine(note);
         }
         sb.AppendLine();
         sb.AppendLine("options:");

@@ -9,9 +9,6 @@ namespace Ashfall.Desktop.Sim;
 /// </summary>
 public static class SimCommand
 {
-    /// <summary>The real scenes are not built yet; the help says so while it is true.</summary>
-    internal const string ContentNote = "Note: the game's scenes are not built yet; every scene index gives an empty scene for now.";
-
     /// <param name="args">The arguments after "sim".</param>
     /// <param name="stdout">Where the trace goes without --trace (and --help).</param>
     /// <param name="stderr">Errors and warnings.</param>
@@ -25,7 +22,7 @@ public static class SimCommand
             if (options.Help)
             {
                 using var help = new StreamWriter(stdout, leaveOpen: true);
-                help.Write(CommandLineParser.Help(sim: true, ContentNote.Length > 0 ? ContentNote : null));
+                help.Write(CommandLineParser.Help(sim: true));
                 return 0;
             }
             input = options.InputFile != null ? SimInput.Read(options.InputFile) : SimInput.Empty;

@@ -10,7 +10,8 @@ public sealed class Animator : Component, ITicked
 {
     private readonly Dictionary<string, AnimationClip> _states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PoseBinding> _bindings = new(StringComparer.Ordinal);
-    private float _time;
+    // Kept in double so that the normalised time reaches 1 at the frame the clip's length says.
+    private double _time;
 
     public string? DefaultState { get; set; }
 
@@ -43,7 +44,7 @@ public sealed class Animator : Component, ITicked
         get
         {
             if (!_states.TryGetValue(CurrentState, out var clip) || clip.Length <= 0) { return 0f; }
-            return _time / clip.Length;
+            return (float)(_time / clip.Length);
         }
     }
 
@@ -57,6 +58,6 @@ public sealed class Animator : Component, ITicked
             foreach (var (name, stateClip) in _states) { _bindings.TryAdd(name, new PoseBinding(GameObject, stateClip)); }
             b = _bindings[CurrentState];
         }
-        b.Apply(_time);
+        b.Apply((float)_time);
     }
 }

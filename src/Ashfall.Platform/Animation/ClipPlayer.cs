@@ -11,7 +11,12 @@ public sealed class ClipPlayer : Component, ITicked
     private readonly List<AnimationClip> _clips = new();
     private readonly Dictionary<string, PoseBinding> _bindings = new(StringComparer.Ordinal);
     private AnimationClip? _current;
-    private float _time;
+
+    // Kept in double: summing 1/60 in float drifts, and a 1 s clip would end after 61 frames instead of 60.
+    private double _time;
+
+    /// <summary>A clip ends once its time is within this of its length (far less than a frame).</summary>
+    private const double EndTolerance = 1e-5;
 
     /// <summary>Clips in the order they were added.</summary>
     public IReadOnlyList<AnimationClip> Clips => _clips;
@@ -21,7 +26,7 @@ public sealed class ClipPlayer : Component, ITicked
     public AnimationClip? Current => _current;
 
     /// <summary>Seconds into the current clip.</summary>
-    public float Time => _time;
+    public float Time => (float)_time;
 
     public void AddClip(AnimationClip clip) => _clips.Add(clip);
 
@@ -68,7 +73,8 @@ public sealed class ClipPlayer : Component, ITicked
         if (_current == null) { return; }
         _time += deltaTime;
         var clip = _current;
-        Bind(clip).Apply(_time);
-        if (clip.WrapMode == WrapMode.Once && _time >= clip.Length) { _current = null; }
+        bool ended = clip.WrapMode == WrapMode.Once && _time >= clip.Length - EndTolerance;
+        Bind(clip).Apply(ended ? clip.Length : (float)_time);
+        if (ended) { _current = null; }
     }
 }

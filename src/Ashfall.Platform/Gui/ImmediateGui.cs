@@ -45,10 +45,11 @@ public sealed class ImmediateGui
             }
             else
             {
-                // Cover: crop the source so that the rectangle keeps its own size.
+                // Cover: crop the source so that the rectangle keeps its own size. A picture taller than the
+                // rectangle keeps its full width and the middle aspect/rectAspect of its height.
                 if (fitWidth)
                 {
-                    float v = rectAspect / aspect;
+                    float v = aspect / rectAspect;
                     source = new Rect(0, (1 - v) / 2, 1, v);
                 }
                 else

@@ -1,18 +1,8 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Ashfall.Platform.Mathematics;
 
 namespace Ashfall.Platform.Physics;
-
-/// <summary>Tests one leaf slot against a ray; returns true on a hit nearer than <c>maxDistance</c>, which it then lowers.</summary>
-internal interface IRayLeafVisitor
-{
-    bool Visit(int slot, ref float maxDistance);
-}
-
-/// <summary>Receives each leaf slot whose bounds overlap a box.</summary>
-internal interface IBoxLeafVisitor
-{
-    void Visit(int slot);
-}
 
 /// <summary>
 /// A bounding-volume hierarchy over items given by their bounds (binned surface-area split). Leaves refer to
@@ -23,9 +13,7 @@ internal sealed class BoundingVolumeTree
 {
     private struct Node
     {
-        public Vector3 Min;
         public int Start; // first slot of a leaf, or the left child of an inner node (the right one follows it)
-        public Vector3 Max;
         public int Count; // slots in a leaf, 0 for an inner node
     }
 
@@ -37,6 +25,10 @@ internal sealed class BoundingVolumeTree
     private const int StackSize = 128;
 
     private Node[] _nodes = Array.Empty<Node>();
+
+    // Node i's box is _boxes[2i] (min) and _boxes[2i + 1] (max). Their fourth lanes hold 0 and +infinity, so that
+    // with a ray's fourth lanes at 0 and 1 the slab test clamps its entry at 0 without a branch.
+    private Vector128<float>[] _boxes = Array.Empty<Vector128<float>>();
     private int[] _parents = Array.Empty<int>();
     private int[] _items = Array.Empty<int>();
     private int[] _leafOfSlot = Array.Empty<int>();
@@ -63,6 +55,7 @@ internal sealed class BoundingVolumeTree
         Grow(ref _leafOfSlot, n);
         int nodes = Math.Max(1, 2 * n - 1);
         Grow(ref _nodes, nodes);
+        Grow(ref _boxes, 2 * nodes);
         Grow(ref _parents, nodes);
         _nodeCount = 0;
         if (n == 0) { return; }
@@ -93,9 +86,8 @@ internal sealed class BoundingVolumeTree
             box = box.Encapsulate(bounds[item]);
             centres = centres.Encapsulate(_centroids[item]);
         }
+        SetBox(node, box.Min, box.Max);
         ref var n = ref _nodes[node];
-        n.Min = box.Min;
-        n.Max = box.Max;
         if (count <= _maxLeafSize)
         {
             n.Start = start;
@@ -184,6 +176,12 @@ internal sealed class BoundingVolumeTree
         Array.Sort(_items, start, count, Comparer<int>.Create((a, b) => centroids[a][axis].CompareTo(centroids[b][axis])));
     }
 
+    private void SetBox(int node, Vector3 min, Vector3 max)
+    {
+        _boxes[2 * node] = Vector128.Create(min.X, min.Y, min.Z, 0f);
+        _boxes[2 * node + 1] = Vector128.Create(max.X, max.Y, max.Z, float.PositiveInfinity);
+    }
+
     private static float Area(Bounds b)
     {
         var s = b.Max - b.Min;
@@ -191,14 +189,17 @@ internal sealed class BoundingVolumeTree
     }
 
     /// <summary>Visits the leaves along the ray nearest first, skipping nodes beyond the nearest hit so far.</summary>
+    [SkipLocalsInit]
     public void Raycast<T>(Vector3 origin, Vector3 direction, ref float maxDistance, ref T visitor) where T : struct, IRayLeafVisitor
     {
         if (_nodeCount == 0) { return; }
-        var inv = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        var o = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+        var inv = Vector128.Create(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z), 1f);
         var nodes = _nodes;
+        var boxes = _boxes;
         Span<int> stack = stackalloc int[StackSize];
         Span<float> entry = stackalloc float[StackSize];
-        if (!Slab(in nodes[0], origin, inv, maxDistance, out float t0)) { return; }
+        if (!Slab(boxes[0], boxes[1], o, inv, maxDistance, out float t0)) { return; }
         int sp = 0;
         stack[sp] = 0;
         entry[sp++] = t0;
@@ -206,15 +207,15 @@ internal sealed class BoundingVolumeTree
         {
             sp--;
             if (entry[sp] > maxDistance) { continue; }
-            ref readonly var n = ref nodes[stack[sp]];
+            var n = nodes[stack[sp]];
             if (n.Count > 0)
             {
                 for (int k = n.Start, end = n.Start + n.Count; k < end; k++) { visitor.Visit(k, ref maxDistance); }
                 continue;
             }
             int l = n.Start;
-            bool hitLeft = Slab(in nodes[l], origin, inv, maxDistance, out float tl);
-            bool hitRight = Slab(in nodes[l + 1], origin, inv, maxDistance, out float tr);
+            bool hitLeft = Slab(boxes[2 * l], boxes[2 * l + 1], o, inv, maxDistance, out float tl);
+            bool hitRight = Slab(boxes[2 * l + 2], boxes[2 * l + 3], o, inv, maxDistance, out float tr);
             if (hitLeft && hitRight)
             {
                 // The nearer child goes on top so it is searched first.
@@ -235,17 +236,22 @@ internal sealed class BoundingVolumeTree
     }
 
     /// <summary>Visits every leaf slot whose bounds overlap <paramref name="box"/>.</summary>
+    [SkipLocalsInit]
     public void Overlap<T>(in Bounds box, ref T visitor) where T : struct, IBoxLeafVisitor
     {
         if (_nodeCount == 0) { return; }
         var nodes = _nodes;
+        // Fourth lanes that pass whatever the boxes hold there.
+        var min = Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, float.NegativeInfinity);
+        var max = Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, float.PositiveInfinity);
         Span<int> stack = stackalloc int[StackSize];
         int sp = 0;
         stack[sp++] = 0;
         while (sp > 0)
         {
-            ref readonly var n = ref nodes[stack[--sp]];
-            if (!Overlaps(in n, box)) { continue; }
+            int index = stack[--sp];
+            if (!Overlaps(index, min, max)) { continue; }
+            var n = nodes[index];
             if (n.Count > 0)
             {
                 for (int k = n.Start, end = n.Start + n.Count; k < end; k++)
@@ -264,21 +270,18 @@ internal sealed class BoundingVolumeTree
     {
         _bounds[slot] = bounds;
         int node = _leafOfSlot[slot];
-        ref var leaf = ref _nodes[node];
+        var leaf = _nodes[node];
         var box = Bounds.Empty;
         for (int k = leaf.Start; k < leaf.Start + leaf.Count; k++) { box = box.Encapsulate(_bounds[k]); }
-        leaf.Min = box.Min;
-        leaf.Max = box.Max;
+        SetBox(node, box.Min, box.Max);
         for (int p = _parents[node]; p >= 0; p = _parents[p])
         {
-            ref var parent = ref _nodes[p];
-            ref readonly var a = ref _nodes[parent.Start];
-            ref readonly var b = ref _nodes[parent.Start + 1];
-            var min = Vector3.Min(a.Min, b.Min);
-            var max = Vector3.Max(a.Max, b.Max);
-            if (min == parent.Min && max == parent.Max) { break; }
-            parent.Min = min;
-            parent.Max = max;
+            int l = _nodes[p].Start;
+            var min = Vector128.Min(_boxes[2 * l], _boxes[2 * l + 2]);
+            var max = Vector128.Max(_boxes[2 * l + 1], _boxes[2 * l + 3]);
+            if (min == _boxes[2 * p] && max == _boxes[2 * p + 1]) { break; }
+            _boxes[2 * p] = min;
+            _boxes[2 * p + 1] = max;
         }
     }
 
@@ -296,7 +299,7 @@ internal sealed class BoundingVolumeTree
         {
             sp--;
             int d = depth[sp];
-            ref readonly var n = ref _nodes[stack[sp]];
+            var n = _nodes[stack[sp]];
             if (n.Count > 0) { deepest = Math.Max(deepest, d); continue; }
             stack[sp] = n.Start; depth[sp++] = d + 1;
             stack[sp] = n.Start + 1; depth[sp++] = d + 1;
@@ -307,22 +310,23 @@ internal sealed class BoundingVolumeTree
     // A zero component would make 0 * infinity; a huge finite inverse gives the same slabs without NaN.
     private static float Inverse(float d) => MathF.Abs(d) < 1e-30f ? (d < 0f ? -1e30f : 1e30f) : 1f / d;
 
-    private static bool Slab(in Node n, Vector3 origin, Vector3 inv, float maxDistance, out float enter)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(Vector128<float> min, Vector128<float> max, Vector128<float> origin, Vector128<float> inv, float maxDistance, out float enter)
     {
-        var t1 = (n.Min - origin) * inv;
-        var t2 = (n.Max - origin) * inv;
-        var lo = Vector3.Min(t1, t2);
-        var hi = Vector3.Max(t1, t2);
-        float e = lo.X > lo.Y ? lo.X : lo.Y;
-        if (lo.Z > e) { e = lo.Z; }
-        if (e < 0f) { e = 0f; }
-        float x = hi.X < hi.Y ? hi.X : hi.Y;
-        if (hi.Z < x) { x = hi.Z; }
-        if (maxDistance < x) { x = maxDistance; }
-        enter = e;
-        return e <= x;
+        var t1 = (min - origin) * inv;
+        var t2 = (max - origin) * inv;
+        var lo = Vector128.MinNative(t1, t2);
+        var hi = Vector128.MaxNative(t1, t2);
+        // Largest entry and smallest exit over the lanes; lane 3 brings the 0 and the infinity.
+        lo = Vector128.MaxNative(lo, Vector128.Shuffle(lo, Vector128.Create(1, 0, 3, 2)));
+        lo = Vector128.MaxNative(lo, Vector128.Shuffle(lo, Vector128.Create(2, 3, 0, 1)));
+        hi = Vector128.MinNative(hi, Vector128.Shuffle(hi, Vector128.Create(1, 0, 3, 2)));
+        hi = Vector128.MinNative(hi, Vector128.Shuffle(hi, Vector128.Create(2, 3, 0, 1)));
+        enter = lo.ToScalar();
+        float exit = hi.ToScalar();
+        return enter <= exit && enter <= maxDistance;
     }
 
-    private static bool Overlaps(in Node n, in Bounds b) =>
-        n.Min.X <= b.Max.X && n.Max.X >= b.Min.X && n.Min.Y <= b.Max.Y && n.Max.Y >= b.Min.Y && n.Min.Z <= b.Max.Z && n.Max.Z >= b.Min.Z;
+    private bool Overlaps(int node, Vector128<float> min, Vector128<float> max) =>
+        Vector128.LessThanOrEqualAll(_boxes[2 * node], max) && Vector128.GreaterThanOrEqualAll(_boxes[2 * node + 1], min);
 }

@@ -187,6 +187,15 @@ public sealed class CharacterController : CapsuleCollider
             }
             if (push.LengthSquared() < 1e-14f) { break; }
             pos += push;
+
+            // Done when every contact is cleared and the push was too short to reach anything not yet seen.
+            if (push.LengthSquared() >= Shell * Shell) { continue; }
+            bool cleared = true;
+            for (int k = 0; k < contacts.Count && cleared; k++)
+            {
+                cleared = radius - contacts[k].Distance - Vector3.Dot(push, contacts[k].Normal) <= 1e-4f;
+            }
+            if (cleared) { break; }
         }
         return pos;
     }

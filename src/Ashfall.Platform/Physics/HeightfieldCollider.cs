@@ -135,10 +135,13 @@ public sealed class HeightfieldCollider : Collider
         // The capsule stays upright, so its bottom sphere meets the ground and its top one only the steepest faces.
         var a = capsule.A - o;
         var b = capsule.B - o;
+        float lowest = a.Y - capsule.Reach;
         for (int j = j0; j <= j1; j++)
         {
             for (int i = i0; i <= i1; i++)
             {
+                int k = j * Columns + i;
+                if (MathF.Max(MathF.Max(Heights[k], Heights[k + 1]), MathF.Max(Heights[k + Columns], Heights[k + Columns + 1])) < lowest) { continue; }
                 CellTriangles(j * CellColumns + i, out var p00, out var p10, out var p01, out var p11);
                 AddTriangleContact(capsule, contacts, o, a, b, p00, p01, p11);
                 AddTriangleContact(capsule, contacts, o, a, b, p00, p11, p10);

@@ -10,9 +10,7 @@ namespace Ashfall.Platform.Physics;
 public sealed class MeshCollider : Collider
 {
     private BoundingVolumeTree? _tree;
-    private Vector3[] _v0 = Array.Empty<Vector3>();
-    private Vector3[] _e1 = Array.Empty<Vector3>();
-    private Vector3[] _e2 = Array.Empty<Vector3>();
+    private Triangle[] _triangles = Array.Empty<Triangle>();
     private Bounds _localBounds;
     private Matrix4x4 _matrix;
     private Matrix4x4 _inverse;
@@ -53,16 +51,12 @@ public sealed class MeshCollider : Collider
         }
         var tree = new BoundingVolumeTree();
         tree.Build(bounds, 4);
-        _v0 = new Vector3[n];
-        _e1 = new Vector3[n];
-        _e2 = new Vector3[n];
+        _triangles = new Triangle[n];
         for (int slot = 0; slot < n; slot++)
         {
             int t = tree.ItemAt(slot);
             var a = Vertices[Indices[3 * t]];
-            _v0[slot] = a;
-            _e1[slot] = Vertices[Indices[3 * t + 1]] - a;
-            _e2[slot] = Vertices[Indices[3 * t + 2]] - a;
+            _triangles[slot] = new Triangle { V0 = a, E1 = Vertices[Indices[3 * t + 1]] - a, E2 = Vertices[Indices[3 * t + 2]] - a };
         }
         _localBounds = n == 0 ? new Bounds(Vector3.Zero, Vector3.Zero) : local;
         _tree = tree;
@@ -122,9 +116,10 @@ public sealed class MeshCollider : Collider
     /// <summary>The triangle in a slot, in world space.</summary>
     private void Corners(int slot, out Vector3 a, out Vector3 b, out Vector3 c)
     {
-        a = _v0[slot];
-        b = a + _e1[slot];
-        c = a + _e2[slot];
+        ref readonly var t = ref _triangles[slot];
+        a = t.V0;
+        b = a + t.E1;
+        c = a + t.E2;
         if (_identity) { return; }
         a = Vector3.Transform(a, _matrix);
         b = Vector3.Transform(b, _matrix);
@@ -164,6 +159,14 @@ public sealed class MeshCollider : Collider
         contacts.Add(capsule, n, MathF.Min(MathF.Min(da, db), 0f), onTriangle, n);
     }
 
+    /// <summary>A triangle as a corner and two edges, kept in the tree's slot order so a leaf's triangles sit together.</summary>
+    private struct Triangle
+    {
+        public Vector3 V0;
+        public Vector3 E1;
+        public Vector3 E2;
+    }
+
     private struct RayVisitor : IRayLeafVisitor
     {
         public MeshCollider Mesh;
@@ -173,7 +176,8 @@ public sealed class MeshCollider : Collider
 
         public bool Visit(int slot, ref float maxDistance)
         {
-            if (!Geometry.RayTriangle(Origin, Direction, Mesh._v0[slot], Mesh._e1[slot], Mesh._e2[slot], maxDistance, out float t)) { return false; }
+            ref readonly var tri = ref Mesh._triangles[slot];
+            if (!Geometry.RayTriangle(Origin, Direction, tri.V0, tri.E1, tri.E2, maxDistance, out float t)) { return false; }
             maxDistance = t;
             Slot = slot;
             return true;

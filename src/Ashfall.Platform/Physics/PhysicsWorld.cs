@@ -215,16 +215,6 @@ public sealed class PhysicsWorld
         _dynamicTree.Overlap(box, ref visitor);
     }
 
-    /// <summary>The moving-collider tree's depth, for tests of its upkeep.</summary>
-    internal int DynamicTreeDepth
-    {
-        get
-        {
-            Refresh();
-            return _dynamicTree.Depth();
-        }
-    }
-
     public override string ToString() => $"Physics of {_scene.Name}: {_colliders.Count} colliders";
 
     private struct RayVisitor : IRayLeafVisitor

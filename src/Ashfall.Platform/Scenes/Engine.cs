@@ -127,15 +127,22 @@ public sealed class Engine
 
     private void StartPending()
     {
-        // Scripts that start may add objects; those start in the same pass.
+        // Scripts that start may add objects; those start in the same pass. A script on an inactive object, or a
+        // disabled one, waits: its creation hook runs at the first frame in which it is active and enabled.
+        int waiting = 0;
         for (int i = 0; i < _toStart.Count; i++)
         {
             var s = _toStart[i];
             if (s.GameObject.Scene != Scene) { continue; }
+            if (!s.IsActiveAndEnabled)
+            {
+                _toStart[waiting++] = s;
+                continue;
+            }
             s.Started = true;
             s.Start();
         }
-        _toStart.Clear();
+        _toStart.RemoveRange(waiting, _toStart.Count - waiting);
     }
 
     internal void QueueStart(Script s)

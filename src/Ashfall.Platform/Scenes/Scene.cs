@@ -84,7 +84,8 @@ public sealed class Scene
         int slash = nameOrPath.IndexOf('/');
         if (slash < 0)
         {
-            if (_byName.TryGetValue(nameOrPath, out var named)) { return named; }
+            // The index may hold an object renamed since; then the tree decides.
+            if (_byName.TryGetValue(nameOrPath, out var named) && named.Name == nameOrPath && named.Scene == this) { return named; }
             foreach (var r in _roots)
             {
                 var found = r.FindInChildren(nameOrPath);

@@ -40,7 +40,13 @@ public sealed class SceneManager
         {
             op.BuildTask = Task.Run(() =>
             {
-                try { op.Complete(_engine.Catalog.Build(index, context)); }
+                try
+                {
+                    // Terrain and mesh trees are built here, off the frame; activation then only rebuilds the top tree.
+                    var built = _engine.Catalog.Build(index, context);
+                    built.Physics.Build();
+                    op.Complete(built);
+                }
                 catch (Exception e) { op.Fail(e); }
             });
         }

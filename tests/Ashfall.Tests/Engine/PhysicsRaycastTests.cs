@@ -307,6 +307,53 @@ public class PhysicsRaycastTests
     }
 
     [Fact]
+    public void Colliders_added_after_the_build_are_found()
+    {
+        var scene = NewScene();
+        Box(scene, "far", new Vector3(0, 0, 20), new Vector3(2, 2, 2));
+        scene.Physics.Build();
+        Box(scene, "static", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h));
+        Assert.Equal("static", h.GameObject.Name);
+
+        var late = new GameObject("late") { LocalPosition = new Vector3(0, 0, 5) };
+        scene.Add(late);
+        late.AddComponent(new SphereCollider());
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h));
+        Assert.Equal("late", h.GameObject.Name);
+    }
+
+    [Fact]
+    public void An_additive_load_hands_its_colliders_to_the_running_scene_and_teardown_takes_them_away()
+    {
+        var running = NewScene();
+        Box(running, "wall", new Vector3(0, 0, 20), new Vector3(2, 2, 2));
+        running.Physics.Build();
+        var extra = new Scene(3, "extra");
+        Box(extra, "crate", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
+        Controller(extra, "walker", new Vector3(0, -1, 5));
+        extra.Physics.Build();
+
+        running.Merge(extra);
+        running.Physics.Build();
+        Assert.Equal(3, running.Physics.ColliderCount);
+        Assert.Equal(0, extra.Physics.ColliderCount);
+        Assert.False(extra.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(running.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h));
+        Assert.Equal("walker", h.GameObject.Name);
+
+        // The merged controller keeps moving in its new scene.
+        var walker = running.Find("walker")!;
+        walker.Position = new Vector3(30, -1, 5);
+        Assert.True(running.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h));
+        Assert.Equal("crate", h.GameObject.Name);
+
+        running.Teardown();
+        Assert.Equal(0, running.Physics.ColliderCount);
+        Assert.False(running.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+    }
+
+    [Fact]
     public void Many_moving_shapes_agree_with_testing_each_one()
     {
         var random = new Random(7);

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Ashfall.Content.Textures;
+using Ashfall.Platform.Mathematics;
+using Ashfall.Platform.Resources;
+
+namespace Ashfall.Tests.Content;
+
+/// <summary>
+/// The screens size themselves from the textures' pixel sizes; these check that the pictures as drawn
+/// make those screens work on 16:9 windows, and that the pictures show what their screens rely on.
+/// </summary>
+public sealed class AssetLayoutTests
+{
+    private static Texture T(string name) => AssetCatalog.Texture(name);
+
+    private static float Alpha(Texture t, int x, int y) => t.Pixels[(y * t.Width + x) * 4 + 3] / 255f;
+
+    public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 1920, 1080 }, { 2560, 1440 } };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_play_screen_boards_fit_the_window_and_hold_their_texts(int w, int h)
+    {
+        float s = h / (float)T("lookat").Width / 2.5f, x = w / 512f;
+        Assert.InRange(s * 720f / h, 1.8f, 2.8f);
+        float boardTop = h / 2 - 100 * s, boardBottom = h / 2 + 100 * s;
+        Assert.True(360 * s <= w && 200 * s <= h);
+        // The title (30x high, centred on a 40-pixel box at H/2 - 60x) and the buttons (25x, at H/2 + 60s).
+        float titleTop = h / 2 - 60 * x + 20 - 15 * x;
+        float buttonsBottom = h / 2 + 60 * s + 20 + 12.5f * x;
+        Assert.True(titleTop > boardTop, $"the title pokes out of the board at {w}x{h}");
+        Assert.True(buttonsBottom < boardBottom, $"the buttons hang below the board at {w}x{h}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_play_controls_stay_apart_and_on_screen(int w, int h)
+    {
+        float s = h / (float)T("lookat").Width / 2.5f;
+        var fire = new Rect(w - 110 * s, h - 110 * s, 100 * s, 100 * s);
+        var change = new Rect(w - 180 * s, h - 70 * s, 60 * s, 60 * s);
+        var aim = new Rect(w - 260 * s, h - 70 * s, 60 * s, 60 * s);
+        var stick = new Rect(80 * s - 50 * s, h - 110 * s - 26, 100 * s, 100 * s);
+        var map = new Rect(20 * s, 40 * s, 80 * s, 80 * s);
+        Assert.False(Overlap(fire, change) || Overlap(change, aim) || Overlap(stick, aim) || Overlap(map, stick));
+        Assert.True(stick.Y > 0 && map.Y + map.Height < stick.Y);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_map_screen_rows_clear_the_header_and_the_thumbnails(int w, int h)
+    {
+        float u = w / 512f;
+        var back = T("back");
+        var scene = T("scenea");
+        float r = scene.Height / (float)scene.Width;
+        float g = T("lock").Height / (float)T("lock").Width * 48 * u;
+        float headerBottom = 10 * u + 0.5f * u * back.Height;
+        float thumbTop = u * back.Height + 0.5f * (1 - 1.05f) * 120 * u * r;
+        float thumbBottom = thumbTop + 120 * u * r * 1.05f;
+        float upperRowTop = h - g - 10 - (g + 10 * u);
+        Assert.True(headerBottom <= thumbTop + 1, "the header overlaps the thumbnails");
+        Assert.True(thumbBottom < upperRowTop, "the thumbnails overlap the level rows");
+        // The level number is 30u tall and sits on the row's bottom line.
+        Assert.True(g >= 30 * u);
+        // The PLAY picture leaves room for the back picture at the left.
+        Assert.True(0.5f * u * back.Width + 10 < w - u * back.Width - 10);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_weapon_screen_pictures_sit_inside_their_touch_zones(int w, int h)
+    {
+        float u = w / 512f;
+        var set = T("setmenu");
+        // Drawn at (10, H - u·h, 0.5u·w, 0.5u·h); touched at x < 60u + 10 and rows below H - 60u.
+        Assert.True(10 + 0.5f * u * set.Width <= 60 * u + 10);
+        Assert.True(h - u * set.Height >= h - 60 * u);
+        var unlock = T("unlock");
+        Assert.True(386 * u + 0.8f * u * unlock.Width <= w, "the unlock button runs off the screen");
+        var next = T("nextlab");
+        // Arrows are drawn at their own size inside the zones x < 50u and 30u either side of the middle.
+        Assert.True(10 + next.Width <= 50 * u + 1 && next.Height <= 60 * u + 1);
+        Assert.Equal((next.Width, next.Height), (T("uplab").Width, T("uplab").Height));
+        var gold = T("golden");
+        Assert.True(10 * u + 42 * u * gold.Height / gold.Width < h / 4f);
+    }
+
+    [Fact]
+    public void The_scope_view_is_clear_in_the_lens_and_black_around_it()
+    {
+        var t = T("aims");
+        Assert.Equal(16f / 9f, t.Width / (float)t.Height, 2);
+        int cx = t.Width / 2, cy = t.Height / 2;
+        Assert.InRange(Alpha(t, cx + t.Height / 8, cy + t.Height / 9), 0f, 0.05f);
+        Assert.Equal(1f, Alpha(t, 2, 2), 2);
+        Assert.Equal(1f, Alpha(t, t.Width - 3, cy), 2);
+        // The cross lines run through the middle.
+        Assert.True(Alpha(t, cx, cy - t.Height / 6) > 0.5f);
+    }
+
+    [Fact]
+    public void The_mode_frame_and_the_damage_flash_leave_their_middle_clear()
+    {
+        var frame = T("chooses");
+        Assert.Equal(0f, Alpha(frame, frame.Width / 2, frame.Height / 2), 2);
+        Assert.True(Alpha(frame, frame.Width / 2, 5) > 0.8f);
+        var flash = T("buttons");
+        Assert.True(Alpha(flash, flash.Width / 2, flash.Height / 2) < 0.2f);
+        Assert.True(Alpha(flash, 1, 1) > 0.6f);
+    }
+
+    [Fact]
+    public void The_player_arrow_points_down_the_picture()
+    {
+        var me = T("me");
+        int lowest = -1, lowestX = 0;
+        for (int y = 0; y < me.Height; y++)
+        {
+            for (int x = 0; x < me.Width; x++)
+            {
+                if (Alpha(me, x, y) > 0.9f) { lowest = y; lowestX = x; }
+            }
+        }
+        Assert.True(lowest > me.Height * 0.8f);
+        Assert.InRange(lowestX, me.Width / 2 - 3, me.Width / 2 + 3);
+    }
+
+    [Fact]
+    public void The_map_picture_puts_world_x_to_the_left_and_world_z_down()
+    {
+        var area = MapArea.Radar;
+        var box = new Box(0, 0, 100, 100);
+        Assert.Equal(new Vector2(50, 50), MapPicture.PixelAt(box, area, 0, 0));
+        Assert.True(MapPicture.PixelAt(box, area, 20, 0).X < 50);
+        Assert.True(MapPicture.PixelAt(box, area, 0, 20).Y > 50);
+        var back = MapPicture.WorldAt(box, area, 12.5f, 80f);
+        Assert.Equal(new Vector2(12.5f, 80f), MapPicture.PixelAt(box, area, back.X, back.Y));
+
+        // Sea where world x > 0: the left half of the picture is water.
+        var c = new Canvas(64, 64);
+        MapPicture.Paint(c, new Box(0, 0, 64, 64), area, (x, z) => x > 0 ? -5f : 5f, 0f);
+        Color left = c.Pixel(10, 32), right = c.Pixel(54, 32);
+        Assert.True(left.B - left.R > right.B - right.R + 0.2f, "the water is not on the left");
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}
