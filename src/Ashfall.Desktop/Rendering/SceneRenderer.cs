@@ -112,7 +112,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case MeshRenderer r: _renderers.Add(r); break;
+                case MeshRenderer r:
+                    _renderers.Add(r);
+                    // Upload now, hidden ones too, rather than in the frame that first shows them.
+                    _meshes.Get(r.Mesh);
+                    break;
                 case GameCamera cam: _cameras.Add(cam); break;
                 case ParticleEffect p: _effects.Add(p); break;
                 case LineEffect l: _lines.Add(l); break;
