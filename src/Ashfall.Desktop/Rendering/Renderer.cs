@@ -43,6 +43,8 @@ internal sealed class Renderer : IDisposable
     public string ShaderVersion => _scene.ShaderVersion;
     public string? FontPath => _text.FontPath;
     public int MeshesDrawn => _scene.DrawnLastFrame;
+    public int TrianglesDrawn => _scene.TrianglesLastFrame;
+    public int Renderers => _scene.Renderers;
 
     public void Draw(Engine engine, bool help, bool hint)
     {
