@@ -74,6 +74,20 @@ public sealed class WorldPlayTests
     }
 
     [Fact]
+    public void Each_map_shows_its_own_ground_on_the_mini_map()
+    {
+        var pictures = new[] { 0, 1 }.Select(map =>
+        {
+            var host = Play(map, gamemode: 0);
+            host.RunFrame();
+            return control_look.map!;
+        }).ToArray();
+        Assert.Equal("map", pictures[0].Name);
+        Assert.Equal("map", pictures[1].Name);
+        Assert.NotEqual(pictures[0].Pixels, pictures[1].Pixels);
+    }
+
+    [Fact]
     public void The_intro_camera_watches_the_helicopter_lift_off_on_map_0()
     {
         var host = Play(0, gamemode: 0);
