@@ -25,8 +25,8 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     private sealed class Entry
     {
-        public required string Text;
-        public required IntPtr[] Lines;
+        public string Text = "";
+        public IntPtr[] Lines = Array.Empty<IntPtr>();
         public long LastUsed;
         public int MeasuredFont = -1;
         public float[] Widths = Array.Empty<float>();
@@ -41,21 +41,29 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     private readonly string? _regularPath;
     private readonly string? _boldPath;
-    private readonly Dictionary<int, RlFont> _fonts = new();
-    private readonly Dictionary<string, Entry> _byInstance = new(new ReferenceComparer());
-    private readonly Dictionary<string, Entry> _byContent = new(StringComparer.Ordinal);
-    private readonly List<Entry> _stale = new();
+    private readonly Dictionary<int, RlFont> _fonts = new(128);
+    private readonly Dictionary<string, Entry> _byInstance = new(1024, new ReferenceComparer());
+    private readonly Dictionary<string, Entry> _byContent = new(1024, StringComparer.Ordinal);
+    private readonly List<Entry> _stale = new(256);
+    private readonly Stack<Entry> _pool = new(256);
     private readonly int[] _codepoints;
+    private readonly IntPtr _regularFile;
+    private readonly IntPtr _boldFile;
     private long _frame;
     private uint _builtInTexture = uint.MaxValue;
 
     public TextRenderer()
     {
         (_regularPath, _boldPath) = FontFinder.Find();
+        // Fonts load as new sizes turn up, mid-play; their paths are marshalled once, here.
+        if (_regularPath != null) { _regularFile = Utf8(_regularPath); }
+        if (_boldPath != null) { _boldFile = Utf8(_boldPath); }
         // Printable ASCII and Latin-1.
         _codepoints = new int[95 + 96];
         for (int i = 0; i < 95; i++) { _codepoints[i] = 32 + i; }
         for (int i = 0; i < 96; i++) { _codepoints[95 + i] = 160 + i; }
+        // Texts come and go as numbers change (the clock, the magazine); a stock of entries saves making them.
+        for (int i = 0; i < 128; i++) { _pool.Push(new Entry { Lines = new IntPtr[1], Widths = new float[1] }); }
     }
 
     /// <summary>The face in use, or null for raylib's built-in font.</summary>
@@ -78,7 +86,8 @@ internal sealed unsafe class TextRenderer : IDisposable
     {
         if (text.Length == 0 || color.A == 0) { return; }
         size = Math.Clamp(size <= 0 ? 14 : size, MinSize, MaxSize);
-        var font = FontFor(size, bold, out int fontKey);
+        var font = FontFor(size, bold);
+        int fontKey = size * 2 + (bold ? 1 : 0);
         var entry = Lookup(text);
         // raylib's built-in font is a 10-pixel bitmap that wants a pixel of space per 10 pixels of size.
         float spacing = font.Texture.Id == _builtInTexture ? size / 10f : 0f;
@@ -130,19 +139,26 @@ internal sealed unsafe class TextRenderer : IDisposable
         }
     }
 
-    private RlFont FontFor(int size, bool bold, out int key)
+    /// <summary>
+    /// The face for a pixel size. Sizes above 40 share a face loaded at the next multiple of 4 (of 8 above 80), drawn a
+    /// little smaller, so text whose size pulses loads a handful of faces rather than one per pixel.
+    /// </summary>
+    private RlFont FontFor(int size, bool bold)
     {
         string? path = bold ? _boldPath : _regularPath;
         if (path == null)
         {
-            key = 0;
             var builtIn = Raylib.GetFontDefault();
             _builtInTexture = builtIn.Texture.Id;
             return builtIn;
         }
-        key = size * 2 + (bold ? 1 : 0);
+        int load = size <= 40 ? size : size <= 80 ? (size + 3) / 4 * 4 : (size + 7) / 8 * 8;
+        int key = load * 2 + (bold ? 1 : 0);
         if (_fonts.TryGetValue(key, out var font)) { return font; }
-        font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+        fixed (int* codepoints = _codepoints)
+        {
+            font = Raylib.LoadFontEx((sbyte*)(bold ? _boldFile : _regularFile), load, codepoints, _codepoints.Length);
+        }
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             font = Raylib.GetFontDefault();
@@ -171,21 +187,39 @@ internal sealed unsafe class TextRenderer : IDisposable
         return entry;
     }
 
-    private static Entry Create(string text)
+    /// <summary>A text's bytes, one zero-ended UTF-8 buffer per line. Entries of texts no longer drawn are reused.</summary>
+    private Entry Create(string text)
     {
-        var parts = text.Split('\n');
-        var lines = new IntPtr[parts.Length];
-        for (int i = 0; i < parts.Length; i++)
+        var entry = _pool.Count > 0 ? _pool.Pop() : new Entry();
+        int lines = 1;
+        foreach (char c in text)
         {
-            var line = parts[i].TrimEnd('\r');
-            int n = Encoding.UTF8.GetByteCount(line);
-            var p = Marshal.AllocHGlobal(n + 1);
-            var span = new Span<byte>((void*)p, n + 1);
-            Encoding.UTF8.GetBytes(line, span);
-            span[n] = 0;
-            lines[i] = p;
+            if (c == '\n') { lines++; }
         }
-        return new Entry { Text = text, Lines = lines };
+        if (entry.Lines.Length != lines) { entry.Lines = new IntPtr[lines]; }
+        int start = 0;
+        for (int i = 0; i < lines; i++)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) { end = text.Length; }
+            entry.Lines[i] = Utf8(text.AsSpan(start, end - start).TrimEnd('\r'));
+            start = end + 1;
+        }
+        entry.Text = text;
+        entry.MeasuredFont = -1;
+        entry.Freed = false;
+        return entry;
+    }
+
+    /// <summary>Zero-ended UTF-8 bytes in native memory; freed with <see cref="Marshal.FreeHGlobal"/>.</summary>
+    private static IntPtr Utf8(ReadOnlySpan<char> text)
+    {
+        int n = Encoding.UTF8.GetByteCount(text);
+        var p = Marshal.AllocHGlobal(n + 1);
+        var span = new Span<byte>((void*)p, n + 1);
+        Encoding.UTF8.GetBytes(text, span);
+        span[n] = 0;
+        return p;
     }
 
     private void Evict()
@@ -203,6 +237,8 @@ internal sealed unsafe class TextRenderer : IDisposable
         {
             _byContent.Remove(e.Text);
             Free(e);
+            e.Text = "";
+            _pool.Push(e);
         }
         _stale.Clear();
     }
@@ -225,5 +261,7 @@ internal sealed unsafe class TextRenderer : IDisposable
             if (f.Texture.Id != builtIn.Texture.Id) { Raylib.UnloadFont(f); }
         }
         _fonts.Clear();
+        if (_regularFile != IntPtr.Zero) { Marshal.FreeHGlobal(_regularFile); }
+        if (_boldFile != IntPtr.Zero) { Marshal.FreeHGlobal(_boldFile); }
     }
 }
