@@ -47,7 +47,7 @@ internal sealed class Renderer : IDisposable
     {
         int width = engine.Screen.Width, height = engine.Screen.Height;
         _text.BeginFrame();
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        Raylib.ClearBackground(SceneRenderer.BelowHorizon(engine.Scene).ToRaylib());
         _scene.Draw(engine.Scene, width, height);
         _gui.DrawCommands(engine.Gui.Commands);
         _gui.DrawUi(engine.Scene, engine.Screen);
