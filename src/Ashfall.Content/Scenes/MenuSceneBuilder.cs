@@ -104,10 +104,11 @@ public static class MenuSceneBuilder
         return canvas;
     }
 
+    /// <summary>A caption with no picture: the renderer draws only its text, in the element's colour.</summary>
     private static void Caption(GameObject canvas, string name, string text, Rect anchor, int size)
     {
         var o = new GameObject(name, WorldLayers.Default);
-        o.AddComponent(new UiImage { Anchor = anchor, Text = text, FontSize = size, Color = new Color(1f, 1f, 1f, 0f), Order = 1 });
+        o.AddComponent(new UiImage { Anchor = anchor, Text = text, FontSize = size, Color = Color.White, Order = 1 });
         canvas.AddChild(o);
     }
 

@@ -6,8 +6,8 @@ namespace Ashfall.Content.Scenes;
 
 public static partial class ScriptHooks
 {
-    /// <summary>The menu's text face: prompt, PLAY, level numbers, weapon texts.</summary>
-    public static readonly Font MenuFont = new("menu");
+    /// <summary>The menu's text face: prompt, PLAY, level numbers, weapon texts; narrow, as its texts sit in little room.</summary>
+    public static readonly Font MenuFont = new("menu", Condensed: true);
 
     /// <summary>The menu's display face: game title, locked-map message, loading overlay.</summary>
     public static readonly Font MenuTitleFont = new("menu-title", Bold: true);

@@ -112,7 +112,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case MeshRenderer r: _renderers.Add(r); break;
+                case MeshRenderer r:
+                    _renderers.Add(r);
+                    // Upload now, hidden ones too, rather than in the frame that first shows them.
+                    _meshes.Get(r.Mesh);
+                    break;
                 case GameCamera cam: _cameras.Add(cam); break;
                 case ParticleEffect p: _effects.Add(p); break;
                 case LineEffect l: _lines.Add(l); break;
@@ -150,7 +154,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool whole = vx == 0 && vy == 0 && vw == width && vh == height;
 
         if (!whole) { Raylib.BeginScissorMode(vx, top, vw, vh); }
-        if (cam.ClearsToSky) { DrawSky(scene, cam, vx, top, vw, vh); }
+        // The frame was cleared to the colour below the horizon, so the first full-screen camera paints only the sky.
+        if (cam.ClearsToSky) { DrawSky(scene, cam, vx, top, vw, vh, paintBelow: !(first && whole)); }
         if (!first)
         {
             // Depth only: the colour mask keeps what earlier cameras drew.
@@ -257,13 +262,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    private void DrawSky(Scene scene, GameCamera cam, int x, int top, int w, int h)
+    /// <summary>The colour below the horizon: in fog the fog's, so distant ground that the fog has swallowed meets the sky unseen.</summary>
+    public static GameColor BelowHorizon(Scene scene) => scene.Fog.Enabled ? scene.Fog.Color : scene.Environment.SkyHorizon;
+
+    private void DrawSky(Scene scene, GameCamera cam, int x, int top, int w, int h, bool paintBelow)
     {
         var env = scene.Environment;
-        var fog = scene.Fog;
-        // In fog the horizon is the fog's colour, so distant ground that the fog has swallowed meets the sky unseen.
-        var horizon = fog.Enabled ? fog.Color : env.SkyHorizon;
-        var below = fog.Enabled ? fog.Color : env.SkyHorizon;
+        var horizon = BelowHorizon(scene);
 
         // Row of the horizon straight ahead, from the camera's pitch.
         var forward = cam.GameObject.Forward;
@@ -272,18 +277,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float ndcY = Math.Clamp(-MathF.Tan(pitch) / tanHalf, -50f, 50f);
         int row = top + (int)((1f - ndcY) * 0.5f * h);
 
+        // Opaque, so the pixels need no blending.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         int skyEnd = Math.Min(row, top + h);
         if (skyEnd > top)
         {
-            // The gradient always spans the same angle, so it stays put on screen as the view tilts.
+            // The gradient always spans the same angle, so it stays put on screen as the view tilts; only the part on
+            // screen is drawn.
             int gradientTop = row - (int)(h * 1.2f);
-            Raylib.DrawRectangleGradientV(x, gradientTop, w, row - gradientTop, env.SkyTop.ToRaylib(), horizon.ToRaylib());
+            int from = Math.Max(gradientTop, top);
+            var c0 = GameColor.Lerp(env.SkyTop, horizon, (from - gradientTop) / (float)(row - gradientTop));
+            Raylib.DrawRectangleGradientV(x, from, w, skyEnd - from, c0.ToRaylib(),
+                GameColor.Lerp(env.SkyTop, horizon, (skyEnd - gradientTop) / (float)(row - gradientTop)).ToRaylib());
         }
-        if (row < top + h)
+        if (paintBelow && row < top + h)
         {
             int from = Math.Max(row, top);
-            Raylib.DrawRectangle(x, from, w, top + h - from, below.ToRaylib());
+            Raylib.DrawRectangle(x, from, w, top + h - from, horizon.ToRaylib());
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawParticles(GameCamera cam, Vector3 right, Vector3 up)

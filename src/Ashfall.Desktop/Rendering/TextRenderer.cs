@@ -39,25 +39,26 @@ internal sealed unsafe class TextRenderer : IDisposable
         public int GetHashCode(string obj) => RuntimeHelpers.GetHashCode(obj);
     }
 
-    private readonly string? _regularPath;
-    private readonly string? _boldPath;
+    // Faces by index: 0 regular, 1 bold, 2 condensed, 3 condensed bold.
+    private readonly string?[] _paths = new string?[4];
+    private readonly IntPtr[] _files = new IntPtr[4];
     private readonly Dictionary<int, RlFont> _fonts = new(128);
     private readonly Dictionary<string, Entry> _byInstance = new(1024, new ReferenceComparer());
     private readonly Dictionary<string, Entry> _byContent = new(1024, StringComparer.Ordinal);
     private readonly List<Entry> _stale = new(256);
     private readonly Stack<Entry> _pool = new(256);
     private readonly int[] _codepoints;
-    private readonly IntPtr _regularFile;
-    private readonly IntPtr _boldFile;
     private long _frame;
     private uint _builtInTexture = uint.MaxValue;
 
     public TextRenderer()
     {
-        (_regularPath, _boldPath) = FontFinder.Find();
+        (_paths[0], _paths[1], _paths[2], _paths[3]) = FontFinder.Find();
         // Fonts load as new sizes turn up, mid-play; their paths are marshalled once, here.
-        if (_regularPath != null) { _regularFile = Utf8(_regularPath); }
-        if (_boldPath != null) { _boldFile = Utf8(_boldPath); }
+        for (int i = 0; i < _paths.Length; i++)
+        {
+            if (_paths[i] is string path) { _files[i] = Utf8(path); }
+        }
         // Printable ASCII and Latin-1.
         _codepoints = new int[95 + 96];
         for (int i = 0; i < 95; i++) { _codepoints[i] = 32 + i; }
@@ -67,7 +68,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>The face in use, or null for raylib's built-in font.</summary>
-    public string? FontPath => _regularPath;
+    public string? FontPath => _paths[0];
 
     public int CachedTexts => _byContent.Count;
 
@@ -82,12 +83,14 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// Draws <paramref name="text"/> placed against <paramref name="rect"/> by <paramref name="anchor"/>, neither
     /// clipped nor wrapped, then mapped to the screen by <paramref name="matrix"/>.
     /// </summary>
-    public void Draw(string text, Rect rect, TextAnchor anchor, int size, bool bold, RlColor color, Matrix3x2 matrix)
+    public void Draw(string text, Rect rect, TextAnchor anchor, int size, bool bold, RlColor color, Matrix3x2 matrix,
+        bool condensed = false)
     {
         if (text.Length == 0 || color.A == 0) { return; }
         size = Math.Clamp(size <= 0 ? 14 : size, MinSize, MaxSize);
-        var font = FontFor(size, bold);
-        int fontKey = size * 2 + (bold ? 1 : 0);
+        int face = (bold ? 1 : 0) + (condensed ? 2 : 0);
+        var font = FontFor(size, face);
+        int fontKey = size * 4 + face;
         var entry = Lookup(text);
         // raylib's built-in font is a 10-pixel bitmap that wants a pixel of space per 10 pixels of size.
         float spacing = font.Texture.Id == _builtInTexture ? size / 10f : 0f;
@@ -143,21 +146,20 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// The face for a pixel size. Sizes above 40 share a face loaded at the next multiple of 4 (of 8 above 80), drawn a
     /// little smaller, so text whose size pulses loads a handful of faces rather than one per pixel.
     /// </summary>
-    private RlFont FontFor(int size, bool bold)
+    private RlFont FontFor(int size, int face)
     {
-        string? path = bold ? _boldPath : _regularPath;
-        if (path == null)
+        if (_paths[face] == null)
         {
             var builtIn = Raylib.GetFontDefault();
             _builtInTexture = builtIn.Texture.Id;
             return builtIn;
         }
         int load = size <= 40 ? size : size <= 80 ? (size + 3) / 4 * 4 : (size + 7) / 8 * 8;
-        int key = load * 2 + (bold ? 1 : 0);
+        int key = load * 4 + face;
         if (_fonts.TryGetValue(key, out var font)) { return font; }
         fixed (int* codepoints = _codepoints)
         {
-            font = Raylib.LoadFontEx((sbyte*)(bold ? _boldFile : _regularFile), load, codepoints, _codepoints.Length);
+            font = Raylib.LoadFontEx((sbyte*)_files[face], load, codepoints, _codepoints.Length);
         }
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
@@ -261,7 +263,10 @@ internal sealed unsafe class TextRenderer : IDisposable
             if (f.Texture.Id != builtIn.Texture.Id) { Raylib.UnloadFont(f); }
         }
         _fonts.Clear();
-        if (_regularFile != IntPtr.Zero) { Marshal.FreeHGlobal(_regularFile); }
-        if (_boldFile != IntPtr.Zero) { Marshal.FreeHGlobal(_boldFile); }
+        for (int i = 0; i < _files.Length; i++)
+        {
+            if (_files[i] != IntPtr.Zero) { Marshal.FreeHGlobal(_files[i]); }
+            _files[i] = IntPtr.Zero;
+        }
     }
 }

@@ -83,6 +83,7 @@ public static class DesktopGame
         private bool _help;
         private bool _screenshotTaken;
         private bool _cursorCaptured;
+        private bool _resizeNoted;
         private double _emptyMedian;
         private long _drawn;
         private long _drawBytes;
@@ -104,7 +105,7 @@ public static class DesktopGame
             if (options.Stats) { _stats = new FrameStats(); }
             if (options.RecordFile != null)
             {
-                _recorder = new InputRecorder(options.RecordFile, options.Seed, options.Width, options.Height, options.Scene);
+                _recorder = new InputRecorder(options.RecordFile, options.Seed, _engine.Screen.Width, _engine.Screen.Height, options.Scene);
             }
         }
 
@@ -167,7 +168,8 @@ public static class DesktopGame
                 Console.Error.WriteLine($"ashfall: an empty frame (clear only) takes {_emptyMedian:0.000} ms; " +
                     $"the median frame is {(_emptyMedian > 0 ? _stats.Median / _emptyMedian : 0):0.0} times that; " +
                     $"the last frame drew {_renderer.MeshesDrawn} meshes, {_renderer.TrianglesDrawn} triangles; " +
-                    $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}");
+                    $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}; " +
+                    $"shader {_renderer.ShaderVersion}, font {_renderer.FontPath ?? "raylib's own"}");
             }
             return 0;
         }
@@ -187,6 +189,12 @@ public static class DesktopGame
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w > 0 && h > 0 && (w != _engine.Screen.Width || h != _engine.Screen.Height))
             {
+                if (_recorder != null && !_resizeNoted)
+                {
+                    // sim replays at the one size of the recording's first line.
+                    Console.Error.WriteLine($"ashfall: the window changed size while recording; the recording's touches are for {_engine.Screen.Width}x{_engine.Screen.Height}");
+                    _resizeNoted = true;
+                }
                 _engine.Screen.Width = w;
                 _engine.Screen.Height = h;
             }
