@@ -159,6 +159,22 @@ public sealed class ZombieTests
     }
 
     [Fact]
+    public void While_the_game_is_paused_a_zombie_in_reach_neither_strikes_nor_moves()
+    {
+        var host = Boot(new Vector3(0, 2f, 0), ("Zombiea", new Vector3(0, 0, 1.5f)), ("Zombieb", new Vector3(0, 0, 20f)));
+        moveplane.stmove = 250;
+        control_look.pauseflag = 1;
+        var far = host.Find("Zombieb")!.Position;
+        host.RunFrames(200);
+        Assert.Equal(16, control_look.life);
+        Assert.Equal(far, host.Find("Zombieb")!.Position);
+
+        control_look.pauseflag = 0;
+        host.RunFrames(2);
+        Assert.True(control_look.life < 16, "the zombie in reach strikes again once play resumes");
+    }
+
+    [Fact]
     public void Successive_spawns_spread_x_by_0_2_4_6_then_0()
     {
         SharedState.Reset();
