@@ -77,6 +77,8 @@ public static class DesktopGame
         private readonly InputFrame _frame = new();
         private readonly FixedStepper _stepper = new();
         private readonly FrameStats? _stats;
+        private readonly Letterbox _letterbox = new();
+        private int _windowW, _windowH;
         private readonly InputRecorder? _recorder;
         private readonly string _dataFolder;
         private long _logicFrames;
@@ -109,7 +111,16 @@ public static class DesktopGame
             }
         }
 
-        private void OnSceneActivated(Scene scene) => _audio.SceneChanged();
+        private void OnSceneActivated(Scene scene)
+        {
+            _audio.SceneChanged();
+            // A new scene lays itself out for the window as it is now.
+            if (_windowW > 0 && _windowH > 0)
+            {
+                _engine.Screen.Width = _windowW;
+                _engine.Screen.Height = _windowH;
+            }
+        }
 
         public int Loop()
         {
@@ -143,7 +154,10 @@ public static class DesktopGame
 
                 Raylib.BeginDrawing();
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
+                int gameW = _engine.Screen.Width, gameH = _engine.Screen.Height;
+                _letterbox.Begin(_windowW, _windowH, gameW, gameH);
                 _renderer.Draw(_engine, _help, hint: _engine.Scene.Index == 0);
+                _letterbox.End(_windowW, _windowH, gameW, gameH);
                 if (++_drawn > WarmUpFrames)
                 {
                     _drawBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -184,19 +198,21 @@ public static class DesktopGame
             _logicFrames++;
         }
 
+        /// <summary>
+        /// Notes the window's size. The game's screen follows it at the next scene start; until then the frame is
+        /// shown scaled (see <see cref="Letterbox"/>).
+        /// </summary>
         private void TrackWindowSize()
         {
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            if (w > 0 && h > 0 && (w != _engine.Screen.Width || h != _engine.Screen.Height))
+            if (w <= 0 || h <= 0 || (w == _windowW && h == _windowH)) { return; }
+            _windowW = w;
+            _windowH = h;
+            if (_recorder != null && !_resizeNoted && (w != _engine.Screen.Width || h != _engine.Screen.Height))
             {
-                if (_recorder != null && !_resizeNoted)
-                {
-                    // sim replays at the one size of the recording's first line.
-                    Console.Error.WriteLine($"ashfall: the window changed size while recording; the recording's touches are for {_engine.Screen.Width}x{_engine.Screen.Height}");
-                    _resizeNoted = true;
-                }
-                _engine.Screen.Width = w;
-                _engine.Screen.Height = h;
+                // sim replays at the one size of the recording's first line.
+                Console.Error.WriteLine($"ashfall: the window changed size while recording; the recording's touches are for {_engine.Screen.Width}x{_engine.Screen.Height}");
+                _resizeNoted = true;
             }
         }
 
@@ -242,6 +258,7 @@ public static class DesktopGame
             _engine.Scenes.WaitForBuilds();
             _recorder?.Dispose();
             _audio.Dispose();
+            _letterbox.Dispose();
             _renderer.Dispose();
         }
     }
