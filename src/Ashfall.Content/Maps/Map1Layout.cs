@@ -37,6 +37,9 @@ public static class Map1Layout
     {
         var grid = Map1Terrain.CreateGrid();
         scene.Add(grid.CreateObject("Terrain", Map1Terrain.ColorAt));
+        // Nothing on the sea bed, nothing up the cliffs.
+        scene.Add(GroundCover.Create(grid, Map1Terrain.PlayerStart, (-42f, 16f, -12f, 44f), near: 300, far: 650,
+            p => grid.SurfaceAt(p.X, p.Y) > Map1Terrain.WaterLevel + 0.3f && Footprint.Clear(Footprints, p, 0.6f), GroundCover.Beach, seed: 0x5A4D));
 
         var water = new GameObject("Water", WorldLayers.Default) { IsStatic = true };
         water.LocalPosition = new Vector3(-10f, Map1Terrain.WaterLevel, -20f);

@@ -51,6 +51,7 @@ public sealed class WorldSceneTableTests
             rows.Add(s, "sound", typeof(Ashfall.Game.sound), -1);
             rows.Add(s, "Terrain", typeof(HeightfieldCollider), 8);
             rows.Add(s, "SceneLoader", typeof(Ashfall.Game.loadscene), -1);
+            rows.Add(s, "GroundCover", typeof(Ashfall.Platform.Rendering.MeshRenderer), 0);
             rows.Add(s, "ChimneySmoke", typeof(ParticleEffect), 0);
             rows.Add(s, "ChimneySmoke", typeof(Ashfall.Game.npcpx), 0);
         }
