@@ -56,8 +56,8 @@ public static class Map0Layout
         foreach (var f in Footprints)
         {
             if (f.Name == "Helipad") { continue; }
-            if (f.IsWall) { place.TryWall(f.At, f.Size.X, f.Size.Y, f.Yaw, MeshBuilder.SeedOf(f.At.ToString())); }
-            else { place.TryBuilding(f.Name, f.At, f.Size, f.Yaw, f.Walls, f.Roof); }
+            var built = place.TryFootprint(f);
+            if (built != null && ChimneySmoke.RisesFrom(f.Name)) { scene.Add(ChimneySmoke.Create(built, f.Size)); }
         }
 
         place.Cluster(new Vector2(14f, 7f));

@@ -29,6 +29,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         public IntPtr[] Lines = Array.Empty<IntPtr>();
         public long LastUsed;
         public int MeasuredFont = -1;
+        public float MeasuredSpacing;
         public float[] Widths = Array.Empty<float>();
         public bool Freed;
     }
@@ -84,7 +85,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// clipped nor wrapped, then mapped to the screen by <paramref name="matrix"/>.
     /// </summary>
     public void Draw(string text, Rect rect, TextAnchor anchor, int size, bool bold, RlColor color, Matrix3x2 matrix,
-        bool condensed = false)
+        bool condensed = false, float tracking = 0f)
     {
         if (text.Length == 0 || color.A == 0) { return; }
         size = Math.Clamp(size <= 0 ? 14 : size, MinSize, MaxSize);
@@ -93,8 +94,8 @@ internal sealed unsafe class TextRenderer : IDisposable
         int fontKey = size * 4 + face;
         var entry = Lookup(text);
         // raylib's built-in font is a 10-pixel bitmap that wants a pixel of space per 10 pixels of size.
-        float spacing = font.Texture.Id == _builtInTexture ? size / 10f : 0f;
-        if (entry.MeasuredFont != fontKey)
+        float spacing = font.Texture.Id == _builtInTexture ? size / 10f : size * tracking;
+        if (entry.MeasuredFont != fontKey || entry.MeasuredSpacing != spacing)
         {
             if (entry.Widths.Length != entry.Lines.Length) { entry.Widths = new float[entry.Lines.Length]; }
             for (int i = 0; i < entry.Lines.Length; i++)
@@ -102,6 +103,7 @@ internal sealed unsafe class TextRenderer : IDisposable
                 entry.Widths[i] = Raylib.MeasureTextEx(font, (sbyte*)entry.Lines[i], size, spacing).X;
             }
             entry.MeasuredFont = fontKey;
+            entry.MeasuredSpacing = spacing;
         }
 
         int lines = entry.Lines.Length;
