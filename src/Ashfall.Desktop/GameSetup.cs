@@ -49,6 +49,7 @@ public sealed class GameSetup : IDisposable
         {
             foreach (var (key, text) in options.Prefs) { Prefs.Set(key, ParsePreference(key, text)); }
             Prefs.EndFrame();
+            StartAsIfChosenOnTheMenu(options);
             foreach (var (name, text) in options.Sets) { Assign(name, text); }
         }
         catch
@@ -103,6 +104,17 @@ public sealed class GameSetup : IDisposable
             return PreferenceValue.Of(i);
         }
         throw new UsageException($"--pref {key}={text}: \"{text}\" is not an int (write a float with a decimal point)");
+    }
+
+    /// <summary>
+    /// A run that starts straight in a play scene plays that scene's map with the menu's text unit, as if the
+    /// map had been chosen on the menu (--set can still say otherwise).
+    /// </summary>
+    private static void StartAsIfChosenOnTheMenu(GameOptions options)
+    {
+        if (options.Scene is not (GameContent.Map0Scene or GameContent.Map1Scene)) { return; }
+        Game.menu.scenekind = options.Scene - GameContent.Map0Scene;
+        Game.menu.x = options.Width / 512f;
     }
 
     private static void Assign(string name, string text)

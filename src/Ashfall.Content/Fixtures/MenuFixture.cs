@@ -43,7 +43,7 @@ public static class MenuFixture
         ContentRegistration.RegisterAll(registry);
         foreach (var (name, w, h) in MenuTextures)
         {
-            if (!registry.HasTexture(name)) { registry.RegisterTexture(name, () => Placeholder(name, w, h)); }
+            if (!registry.HasTexture(name)) { registry.RegisterTexture(name, () => PlaceholderTexture.Make(name, w, h)); }
         }
         return registry;
     }
@@ -91,20 +91,5 @@ public static class MenuFixture
         var scene = new Scene(index, "play fixture " + index);
         scene.Add(new GameObject(PlayMarker));
         return scene;
-    }
-
-    private static Texture Placeholder(string name, int width, int height)
-    {
-        var pixels = new byte[width * height * 4];
-        uint hash = 2166136261;
-        foreach (char c in name) { hash = (hash ^ c) * 16777619; }
-        for (int i = 0; i < pixels.Length; i += 4)
-        {
-            pixels[i] = (byte)hash;
-            pixels[i + 1] = (byte)(hash >> 8);
-            pixels[i + 2] = (byte)(hash >> 16);
-            pixels[i + 3] = 255;
-        }
-        return new Texture(name, width, height, pixels);
     }
 }

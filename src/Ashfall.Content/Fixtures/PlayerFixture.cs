@@ -74,7 +74,7 @@ public static class PlayerFixture
         ContentRegistration.RegisterAll(resources);
         RegisterPlaceholderTextures(resources);
         // The layout tests are written for a 256-wide stick base (S = 1.125 at 720 rows), whatever the art's size.
-        resources.RegisterTexture("lookat", () => Plain("lookat", 256, 256));
+        resources.RegisterTexture("lookat", () => PlaceholderTexture.Make("lookat", 256, 256));
         return resources;
     }
 
@@ -83,7 +83,7 @@ public static class PlayerFixture
         foreach (var (name, width, height) in Textures)
         {
             if (resources.HasTexture(name)) { continue; }
-            resources.RegisterTexture(name, () => Plain(name, width, height));
+            resources.RegisterTexture(name, () => PlaceholderTexture.Make(name, width, height));
         }
     }
 
@@ -100,18 +100,5 @@ public static class PlayerFixture
     {
         npc.camera = host.Find("Camera")?.GetComponent<Camera>();
         npc.camera1 = host.Find("Camera/Camera1")?.GetComponent<Camera>();
-    }
-
-    private static Texture Plain(string name, int width, int height)
-    {
-        var pixels = new byte[width * height * 4];
-        for (int i = 0; i < pixels.Length; i += 4)
-        {
-            pixels[i] = 200;
-            pixels[i + 1] = 200;
-            pixels[i + 2] = 200;
-            pixels[i + 3] = 255;
-        }
-        return new Texture(name, width, height, pixels);
     }
 }

@@ -131,21 +131,7 @@ public sealed class SoldierFixture
         {
             if (registry.HasTexture(name)) { continue; }
             string n = name;
-            registry.RegisterTexture(n, () => Placeholder(n));
+            registry.RegisterTexture(n, () => PlaceholderTexture.Make(n, 16, 16));
         }
-    }
-
-    private static Texture Placeholder(string name)
-    {
-        const int w = 16, h = 16;
-        var pixels = new byte[w * h * 4];
-        for (int i = 0; i < pixels.Length; i += 4)
-        {
-            pixels[i] = 200;
-            pixels[i + 1] = 200;
-            pixels[i + 2] = 200;
-            pixels[i + 3] = 255;
-        }
-        return new Texture(name, w, h, pixels);
     }
 }

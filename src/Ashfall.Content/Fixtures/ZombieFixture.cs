@@ -9,7 +9,7 @@ namespace Ashfall.Content.Fixtures;
 
 /// <summary>
 /// The player's eye "Camera" (with the disabled scope camera "Camera/Camera1"), "Blood_Explosion" and a row
-/// of zombies with controllers on layer 9 and the five clips, standing in the air where they are put (no
+/// of zombies with controllers on layer 9 and the five clips (on a "Hips" bone), standing in the air where they are put (no
 /// ground: a zombie only falls while it chases).
 /// </summary>
 public static class ZombieFixture
@@ -39,6 +39,8 @@ public static class ZombieFixture
     {
         var z = new GameObject(name, layer: 9) { LocalPosition = position };
         z.AddComponent(new CharacterController { Radius = 0.5f, Height = 2.4f, Center = new Vector3(0f, 1.2f, 0f) });
+        // The clips move a body bone, as on the real rigs; the zombie object itself is left to the script's turn.
+        z.AddChild(new GameObject("Hips", layer: 9));
         var clips = z.AddComponent(new ClipPlayer());
         clips.AddClip(Clip("run", RunSeconds));
         clips.AddClip(Clip("attack1", AttackSeconds));
@@ -50,5 +52,5 @@ public static class ZombieFixture
     }
 
     private static AnimationClip Clip(string name, float seconds) =>
-        new(name, seconds, WrapMode.Once, [new BoneTrack("", [0f, seconds], [Quaternion.Identity, Quaternion.Identity])]);
+        new(name, seconds, WrapMode.Once, [new BoneTrack("Hips", [0f, seconds], [Quaternion.Identity, Quaternion.Identity])]);
 }

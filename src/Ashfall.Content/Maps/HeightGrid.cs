@@ -38,6 +38,28 @@ public sealed class HeightGrid
 
     public float At(int i, int j) => Heights[j * Samples + i];
 
+    /// <summary>
+    /// Height of the drawn (and collided) surface at a world x, z: flat over each of a cell's two triangles, so it
+    /// differs a little from the height function between samples. Clamped to the grid's edge outside it.
+    /// </summary>
+    public float SurfaceAt(float x, float z)
+    {
+        float gx = Math.Clamp((x - OriginX) / CellSize, 0f, Samples - 1), gz = Math.Clamp((z - OriginZ) / CellSize, 0f, Samples - 1);
+        int i = Math.Min((int)gx, Samples - 2), j = Math.Min((int)gz, Samples - 2);
+        float u = gx - i, v = gz - j;
+        float h00 = At(i, j), h10 = At(i + 1, j), h01 = At(i, j + 1), h11 = At(i + 1, j + 1);
+        // Triangles (p00, p11, p10) where u >= v and (p00, p01, p11) where v > u.
+        return u >= v ? h00 + u * (h10 - h00) + v * (h11 - h10) : h00 + v * (h01 - h00) + u * (h11 - h01);
+    }
+
+    /// <summary>Rise of the drawn surface per unit across a point (0 flat).</summary>
+    public float SlopeAt(float x, float z)
+    {
+        float dx = SurfaceAt(x + 0.3f, z) - SurfaceAt(x - 0.3f, z);
+        float dz = SurfaceAt(x, z + 0.3f) - SurfaceAt(x, z - 0.3f);
+        return MathF.Sqrt(dx * dx + dz * dz) / 0.6f;
+    }
+
     /// <summary>The terrain object: on layer 8, static, with its height-field collider and its mesh.</summary>
     public GameObject CreateObject(string name, Func<float, float, float, Color> colorAt)
     {

@@ -35,6 +35,9 @@ public static class Map0Layout
         new("Helipad", HelicopterPad, new(8f, 0.9f, 8f), HelicopterYaw, PropModels.Stone, new Color(0.6f, 0.6f, 0.57f)),
     ];
 
+    /// <summary>The open ground inside the ring of high ground.</summary>
+    private static readonly (float MinX, float MaxX, float MinZ, float MaxZ) Inner = (-50f, 46f, -38f, 58f);
+
     internal static Footprint Wall(Vector2 at, float length, float height, float yaw) =>
         new("Wall", at, new Vector3(length, height, 0.7f), yaw, PropModels.Stone, PropModels.Stone);
 
@@ -42,6 +45,8 @@ public static class Map0Layout
     {
         var grid = Map0Terrain.CreateGrid();
         scene.Add(grid.CreateObject("Terrain", Map0Terrain.ColorAt));
+        scene.Add(GroundCover.Create(grid, Map0Terrain.PlayerStart, Inner, near: 450, far: 1200,
+            p => Footprint.Clear(Footprints, p, 0.6f), GroundCover.Meadow, seed: 0x3EAD));
 
         var scenery = new GameObject("Scenery", WorldLayers.Scenery) { IsStatic = true };
         var place = new PropPlacer(scenery, Map0Terrain.HeightAt, Map0Terrain.PlayerStart, Map0Terrain.SoldierSpawns, Map0Terrain.ZombieSpawns);
@@ -56,15 +61,15 @@ public static class Map0Layout
         foreach (var f in Footprints)
         {
             if (f.Name == "Helipad") { continue; }
-            if (f.IsWall) { place.TryWall(f.At, f.Size.X, f.Size.Y, f.Yaw, MeshBuilder.SeedOf(f.At.ToString())); }
-            else { place.TryBuilding(f.Name, f.At, f.Size, f.Yaw, f.Walls, f.Roof); }
+            var built = place.TryFootprint(f);
+            if (built != null && ChimneySmoke.RisesFrom(f.Name)) { scene.Add(ChimneySmoke.Create(built, f.Size)); }
         }
 
         place.Cluster(new Vector2(14f, 7f));
         place.Cluster(new Vector2(-21f, -10f));
         place.Cluster(new Vector2(-6f, 21.5f));
 
-        var inner = (-50f, 46f, -38f, 58f);
+        var inner = Inner;
         var rim = (-58f, 54f, -46f, 66f);
         bool Plain(Vector2 p) => TerrainShapes.Bump(p.X, p.Y, 7f, -32.7f, 10f, 7f) < 0.2f;
         bool OnRim(Vector2 p) => TerrainShapes.OutsideDistance(p.X, p.Y, -50f, 46f, -38f, 58f) is > 1f and < 9f;

@@ -37,6 +37,9 @@ public static class Map1Layout
     {
         var grid = Map1Terrain.CreateGrid();
         scene.Add(grid.CreateObject("Terrain", Map1Terrain.ColorAt));
+        // Nothing on the sea bed, nothing up the cliffs.
+        scene.Add(GroundCover.Create(grid, Map1Terrain.PlayerStart, (-42f, 16f, -12f, 44f), near: 300, far: 650,
+            p => grid.SurfaceAt(p.X, p.Y) > Map1Terrain.WaterLevel + 0.3f && Footprint.Clear(Footprints, p, 0.6f), GroundCover.Beach, seed: 0x5A4D));
 
         var water = new GameObject("Water", WorldLayers.Default) { IsStatic = true };
         water.LocalPosition = new Vector3(-10f, Map1Terrain.WaterLevel, -20f);
@@ -54,8 +57,8 @@ public static class Map1Layout
         foreach (var f in Footprints)
         {
             if (f.Name == "Pier") { continue; }
-            if (f.IsWall) { place.TryWall(f.At, f.Size.X, f.Size.Y, f.Yaw, MeshBuilder.SeedOf(f.At.ToString())); }
-            else { place.TryBuilding(f.Name, f.At, f.Size, f.Yaw, f.Walls, f.Roof); }
+            var built = place.TryFootprint(f);
+            if (built != null && ChimneySmoke.RisesFrom(f.Name)) { scene.Add(ChimneySmoke.Create(built, f.Size)); }
         }
 
         place.Cluster(new Vector2(12f, 2.5f));

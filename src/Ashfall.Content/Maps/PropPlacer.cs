@@ -182,16 +182,17 @@ public sealed class PropPlacer
         return placed;
     }
 
-    /// <summary>A house where it stands clear of the lanes; nothing when it would not.</summary>
-    public void TryBuilding(string name, Vector2 p, Vector3 size, float yaw, Color walls, Color roof)
-    {
-        if (IsFree(p, MathF.Max(size.X, size.Z) * 0.5f)) { House(name, p, size, yaw, PropModels.House(name, size, walls, roof)); }
-    }
+    /// <summary>A house where it stands clear of the lanes; nothing (null) when it would not.</summary>
+    public GameObject? TryBuilding(string name, Vector2 p, Vector3 size, float yaw, Color walls, Color roof) =>
+        IsFree(p, MathF.Max(size.X, size.Z) * 0.5f) ? House(name, p, size, yaw, PropModels.House(name, size, walls, roof)) : null;
 
-    public void TryWall(Vector2 p, float length, float height, float yaw, uint seed)
-    {
-        if (IsFree(p, length * 0.5f)) { Wall(p, length, height, yaw, seed); }
-    }
+    public GameObject? TryWall(Vector2 p, float length, float height, float yaw, uint seed) =>
+        IsFree(p, length * 0.5f) ? Wall(p, length, height, yaw, seed) : null;
+
+    /// <summary>A fixed building or wall of the map where it stands clear of the lanes; null when it would not.</summary>
+    public GameObject? TryFootprint(Footprint f) => f.IsWall
+        ? TryWall(f.At, f.Size.X, f.Size.Y, f.Yaw, MeshBuilder.SeedOf(f.At.ToString()))
+        : TryBuilding(f.Name, f.At, f.Size, f.Yaw, f.Walls, f.Roof);
 
     /// <summary>Two crates and a barrel to hide behind.</summary>
     public void Cluster(Vector2 p)

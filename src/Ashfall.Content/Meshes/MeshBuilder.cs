@@ -45,6 +45,20 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// A triangle lit as if it faced <paramref name="normal"/> (in part space) whatever its winding: a blade of grass
+    /// takes the light of the ground it grows from, on both of its sides.
+    /// </summary>
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 normal)
+    {
+        int first = _positions.Count;
+        Triangle(a, b, c, color);
+        if (_positions.Count == first) { return this; }
+        var n = Vector3.Normalize(Vector3.TransformNormal(normal, Transform));
+        for (int i = first; i < _positions.Count; i++) { _normals[i] = n; }
+        return this;
+    }
+
     /// <summary>A quad a-b-c-d in order around its edge.</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {

@@ -146,9 +146,13 @@ public static class PropModels
             b.Box(new Vector3(side * size.X * 0.28f, size.Y * 0.6f, size.Z * 0.5f + 0.02f), new Vector3(1.0f, 1.0f, 0.06f), new Color(0.25f, 0.30f, 0.35f));
             b.Box(new Vector3(side * size.X * 0.28f, size.Y * 0.6f, -size.Z * 0.5f - 0.02f), new Vector3(1.0f, 1.0f, 0.06f), new Color(0.25f, 0.30f, 0.35f));
         }
-        b.Box(new Vector3(size.X * 0.25f, size.Y + ridge * 0.7f, -size.Z * 0.25f), new Vector3(0.6f, ridge * 1.2f, 0.6f), Stone);
+        var chimneyTop = ChimneyTop(size);
+        b.Box(chimneyTop - new Vector3(0, ridge * 0.6f, 0), new Vector3(0.6f, ridge * 1.2f, 0.6f), Stone);
         return b.ToMesh(name);
     }
+
+    /// <summary>The middle of the chimney's top on a house of <paramref name="size"/>, in the house's own space.</summary>
+    public static Vector3 ChimneyTop(Vector3 size) => new(size.X * 0.25f, size.Y + size.X * 0.45f * 1.3f, -size.Z * 0.25f);
 
     /// <summary>A ruined stone wall along local x, <paramref name="length"/> long and about <paramref name="height"/> high.</summary>
     public static Mesh Wall(string name, float length, float height, uint seed)

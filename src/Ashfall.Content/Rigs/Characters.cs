@@ -13,10 +13,15 @@ public static class Characters
 {
     public static readonly string[] SoldierNames = ["Charactera", "Characterb", "Characterc", "Characterd"];
 
-    /// <summary>The zombies and their bodies; the first three names have rules of their own.</summary>
+    /// <summary>
+    /// The zombies and their bodies, in the order their scripts run. "FemaleZombie", "MaleZombiea" and
+    /// "FatZombiea" have rules of their own. The female zombie's return counts the wave and zombies that run
+    /// after her in the same frame already see the new count, so she runs last: every zombie then comes back
+    /// for the second and third waves.
+    /// </summary>
     public static readonly (string Name, BodyShape Shape)[] Zombies =
     [
-        ("FemaleZombie", BodyShape.FemaleZombie), ("MaleZombiea", BodyShape.Zombie), ("FatZombiea", BodyShape.FatZombie), ("MaleZombieb", BodyShape.Zombie),
+        ("MaleZombiea", BodyShape.Zombie), ("FatZombiea", BodyShape.FatZombie), ("MaleZombieb", BodyShape.Zombie), ("FemaleZombie", BodyShape.FemaleZombie),
     ];
 
     /// <summary>The soldier's capsule: 2.4 tall, its bottom a little below the feet so the soldier's own sight ray starts inside it.</summary>

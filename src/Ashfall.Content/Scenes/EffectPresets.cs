@@ -35,6 +35,7 @@ public static class EffectPresets
     {
         Burst = 0, Rate = 6f, Duration = 1e9f, Lifetime = 4f, Speed = 0.6f, ConeAngle = 12f,
         StartSize = 0.6f, EndSize = 2.2f,
-        StartColor = new Color(0.6f, 0.6f, 0.6f, 0.6f), EndColor = new Color(0.8f, 0.8f, 0.8f, 0f),
+        // Light grey, thinning into the haze: dark smoke reads as soot against the pale sky.
+        StartColor = new Color(0.78f, 0.78f, 0.77f, 0.55f), EndColor = new Color(0.93f, 0.93f, 0.93f, 0f),
     };
 }

@@ -50,6 +50,8 @@ public static class MenuSceneBuilder
         heli.AddComponent(new Ashfall.Game.fly());
         scene.Add(heli);
 
+        scene.Add(Guard());
+
         var stand = new GameObject("WeaponStand", WorldLayers.Default) { LocalPosition = StandPosition };
         stand.AddComponent(new Animator()).AddState("turn", ClipMaker.Spin("turn", 24f));
         foreach (var name in WeaponModels.Carousel)
@@ -79,6 +81,25 @@ public static class MenuSceneBuilder
         return scene;
     }
 
+    /// <summary>Where the soldier on guard in the hangar stands, on the floor, and the way he faces (towards the camera).</summary>
+    public static readonly Vector3 GuardPosition = new(6.3f, 0f, 11f);
+    public const float GuardYaw = 200f;
+
+    /// <summary>
+    /// A soldier at ease in the back of the hangar: the play scenes' soldier with his rifle and his clips, held in
+    /// the standing state "New State 1" by <c>playanimator</c>.
+    /// </summary>
+    private static GameObject Guard()
+    {
+        var guard = new GameObject("Guard", WorldLayers.Default) { LocalPosition = GuardPosition };
+        guard.LocalEulerAngles = new Vector3(0f, GuardYaw, 0f);
+        var animator = guard.AddComponent(new Animator());
+        foreach (var (state, clip) in SoldierClips.Clips) { animator.AddState(state, clip); }
+        HumanoidRig.Build(guard, BodyShape.Soldier, "m1garand", WorldLayers.Default);
+        guard.AddComponent(new Ashfall.Game.playanimator());
+        return guard;
+    }
+
     /// <summary>The settings panel: the walking-speed slider "Scrollbar", the look-speed slider "Scrollbara" and the close button "Button".</summary>
     private static GameObject SettingsPanel()
     {
@@ -104,10 +125,11 @@ public static class MenuSceneBuilder
         return canvas;
     }
 
+    /// <summary>A caption with no picture: the renderer draws only its text, in the element's colour.</summary>
     private static void Caption(GameObject canvas, string name, string text, Rect anchor, int size)
     {
         var o = new GameObject(name, WorldLayers.Default);
-        o.AddComponent(new UiImage { Anchor = anchor, Text = text, FontSize = size, Color = new Color(1f, 1f, 1f, 0f), Order = 1 });
+        o.AddComponent(new UiImage { Anchor = anchor, Text = text, FontSize = size, Color = Color.White, Order = 1 });
         canvas.AddChild(o);
     }
 

@@ -1,6 +1,8 @@
 using Ashfall.Content.Maps;
 using Ashfall.Content.Meshes;
+using Ashfall.Content.Textures;
 using Ashfall.Platform.Mathematics;
+using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Content.Scenes;
@@ -12,6 +14,8 @@ namespace Ashfall.Content.Scenes;
 /// </summary>
 public static class PlaySceneBuilder
 {
+    private static readonly Lazy<Texture> Map1MiniMap = new(HudTextures.Map1, LazyThreadSafetyMode.ExecutionAndPublication);
+
     public static Scene Build(int map, SceneBuildContext context)
     {
         var scene = new Scene(map == 0 ? GameContent.Map0Scene : GameContent.Map1Scene, map == 0 ? "map0" : "map1");
@@ -34,6 +38,9 @@ public static class PlaySceneBuilder
         else
         {
             Map1Layout.Populate(scene, random);
+            // The mini-map shows this map's own ground.
+            scene.Resources = new ResourceRegistry(context.Resources);
+            scene.Resources.RegisterTexture("map", () => Map1MiniMap.Value);
             (start, soldiers, zombies) = (Map1Terrain.PlayerStart, Map1Terrain.SoldierSpawns, Map1Terrain.ZombieSpawns);
             heliPad = new Vector3(Map1Layout.HelicopterPad.X, Map1Terrain.StartGroundHeight, Map1Layout.HelicopterPad.Y);
             heliYaw = Map1Layout.HelicopterYaw;

@@ -6,8 +6,11 @@ namespace Ashfall.Content.Scenes;
 
 public static partial class ScriptHooks
 {
-    /// <summary>The menu's text face: prompt, PLAY, level numbers, weapon texts.</summary>
-    public static readonly Font MenuFont = new("menu");
+    /// <summary>
+    /// The menu's text face: prompt, PLAY, level numbers, weapon texts; narrow and closely set, as its texts sit in
+    /// little room (the title prompt, centred 20 pixels right of 100u, keeps clear of the left edge at its pulse's peak).
+    /// </summary>
+    public static readonly Font MenuFont = new("menu", Condensed: true, Tracking: -0.04f);
 
     /// <summary>The menu's display face: game title, locked-map message, loading overlay.</summary>
     public static readonly Font MenuTitleFont = new("menu-title", Bold: true);

@@ -106,6 +106,10 @@ public static class HudTextures
     public static Texture Map() =>
         MapPicture.Render("map", 256, MapArea.Radar, Map0Terrain.HeightAt, -100f, MapThumbnails.Map0Surface);
 
+    /// <summary>"map" as map 1's scene has it: the bay, the pier and the huts round the player's start.</summary>
+    public static Texture Map1() =>
+        MapPicture.Render("map", 256, MapArea.Radar, Map1Terrain.HeightAt, Map1Terrain.WaterLevel, MapThumbnails.Map1Surface);
+
     /// <summary>"obj": an enemy dot on the map.</summary>
     public static Texture EnemyMark()
     {

@@ -15,8 +15,21 @@ internal static class FontFinder
         "Verdana Bold.ttf", "verdanab.ttf",
     };
 
-    /// <summary>The regular and the bold face, each null when none was found (bold falls back to regular).</summary>
-    public static (string? Regular, string? Bold) Find()
+    private static readonly string[] CondensedNames =
+    {
+        "DejaVuSansCondensed.ttf", "LiberationSansNarrow-Regular.ttf", "NotoSans-Condensed.ttf", "FreeSans.ttf", "ArialN.ttf",
+    };
+
+    private static readonly string[] CondensedBoldNames =
+    {
+        "DejaVuSansCondensed-Bold.ttf", "LiberationSansNarrow-Bold.ttf", "NotoSans-CondensedBold.ttf", "FreeSansBold.ttf", "ArialNB.ttf",
+    };
+
+    /// <summary>
+    /// The regular, bold, condensed and condensed bold faces, null when none was found; a missing bold falls back
+    /// to regular and a missing condensed face to its wide one.
+    /// </summary>
+    public static (string? Regular, string? Bold, string? Condensed, string? CondensedBold) Find()
     {
         var files = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var dir in Folders())
@@ -35,7 +48,9 @@ internal static class FontFinder
         }
         string? regular = First(files, RegularNames);
         string? bold = First(files, BoldNames) ?? regular;
-        return (regular, bold);
+        string? condensed = First(files, CondensedNames) ?? regular;
+        string? condensedBold = First(files, CondensedBoldNames) ?? condensed ?? bold;
+        return (regular, bold, condensed, condensedBold);
     }
 
     private static string? First(Dictionary<string, string> files, string[] names)

@@ -42,7 +42,8 @@ internal sealed class GuiRenderer
                 case GuiCommandKind.Button:
                     if (c.Text == null) { continue; }
                     bool bold = c.FontStyle == FontStyle.Bold || c.Font?.Bold == true;
-                    _text.Draw(c.Text, c.Rect, c.Alignment, c.FontSize, bold, c.TextColor.Multiply(c.Tint), c.Matrix);
+                    _text.Draw(c.Text, c.Rect, c.Alignment, c.FontSize, bold, c.TextColor.Multiply(c.Tint), c.Matrix,
+                        c.Font?.Condensed == true, c.Font?.Tracking ?? 0f);
                     break;
             }
         }

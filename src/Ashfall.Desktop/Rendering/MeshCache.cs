@@ -1,22 +1,35 @@
+using System.Numerics;
 using Raylib_cs;
 using GameMesh = Ashfall.Platform.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Ashfall.Desktop.Rendering;
 
+/// <summary>A piece of an uploaded mesh with its bounding sphere in the mesh's own space, so it can be culled alone.</summary>
+internal struct GpuPart
+{
+    public RlMesh Mesh;
+    public Vector3 Centre;
+    public float Radius;
+}
+
 /// <summary>
-/// The game's meshes on the GPU, uploaded once (by mesh id; meshes never change once built). raylib indexes
-/// with 16 bits, so a mesh of more than 65535 vertices goes up in parts.
+/// The game's meshes on the GPU, uploaded once (by mesh id; meshes never change once built). A large mesh (the
+/// terrain) goes up in tiles across its ground plan, so the tiles out of view are not drawn; raylib indexes with
+/// 16 bits, so no part holds more than 65535 vertices.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
     private const int MaxVertices = 65535;
 
-    private readonly Dictionary<int, RlMesh[]> _uploaded = new();
+    /// <summary>Meshes with more triangles than this are tiled.</summary>
+    private const int TileTriangles = 4096;
+
+    private readonly Dictionary<int, GpuPart[]> _uploaded = new();
 
     public int Count => _uploaded.Count;
 
-    public RlMesh[] Get(GameMesh mesh)
+    public GpuPart[] Get(GameMesh mesh)
     {
         if (!_uploaded.TryGetValue(mesh.Id, out var parts))
         {
@@ -26,49 +39,69 @@ internal sealed class MeshCache : IDisposable
         return parts;
     }
 
-    private static RlMesh[] Upload(GameMesh mesh)
+    private static GpuPart[] Upload(GameMesh mesh)
     {
-        if (mesh.Indices.Length == 0) { return Array.Empty<RlMesh>(); }
-        if (mesh.Positions.Length <= MaxVertices)
+        var tri = mesh.Indices;
+        int triangles = tri.Length / 3;
+        if (triangles == 0) { return Array.Empty<GpuPart>(); }
+        if (triangles <= TileTriangles && mesh.Positions.Length <= MaxVertices)
         {
             var all = new int[mesh.Positions.Length];
             for (int i = 0; i < all.Length; i++) { all[i] = i; }
-            return new[] { UploadPart(mesh, all, mesh.Indices) };
+            return new[] { UploadPart(mesh, all, tri) };
         }
 
-        // Gather whole triangles into parts of at most 65535 distinct vertices each.
-        var parts = new List<RlMesh>();
+        // Tiles across x and z by each triangle's centre.
+        var bounds = mesh.LocalBounds;
+        int cells = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(triangles / (float)TileTriangles * 2f)));
+        var size = bounds.Size;
+        var lists = new List<int>[cells * cells];
+        for (int t = 0; t < triangles; t++)
+        {
+            var c = (mesh.Positions[tri[t * 3]] + mesh.Positions[tri[t * 3 + 1]] + mesh.Positions[tri[t * 3 + 2]]) / 3f;
+            int cx = size.X > 0 ? Math.Clamp((int)((c.X - bounds.Min.X) / size.X * cells), 0, cells - 1) : 0;
+            int cz = size.Z > 0 ? Math.Clamp((int)((c.Z - bounds.Min.Z) / size.Z * cells), 0, cells - 1) : 0;
+            (lists[cz * cells + cx] ??= new List<int>()).Add(t);
+        }
+
+        var parts = new List<GpuPart>();
         var remap = new int[mesh.Positions.Length];
         Array.Fill(remap, -1);
         var vertices = new List<int>();
         var indices = new List<int>();
-        var tri = mesh.Indices;
-        for (int t = 0; t < tri.Length; t += 3)
+        foreach (var list in lists)
         {
-            if (vertices.Count + 3 > MaxVertices)
+            if (list == null) { continue; }
+            foreach (int t in list)
             {
-                parts.Add(UploadPart(mesh, vertices.ToArray(), indices.ToArray()));
-                foreach (var v in vertices) { remap[v] = -1; }
-                vertices.Clear();
-                indices.Clear();
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int v = tri[t + k];
-                if (remap[v] < 0)
+                if (vertices.Count + 3 > MaxVertices) { Flush(); }
+                for (int k = 0; k < 3; k++)
                 {
-                    remap[v] = vertices.Count;
-                    vertices.Add(v);
+                    int v = tri[t * 3 + k];
+                    if (remap[v] < 0)
+                    {
+                        remap[v] = vertices.Count;
+                        vertices.Add(v);
+                    }
+                    indices.Add(remap[v]);
                 }
-                indices.Add(remap[v]);
             }
+            Flush();
         }
-        if (indices.Count > 0) { parts.Add(UploadPart(mesh, vertices.ToArray(), indices.ToArray())); }
         return parts.ToArray();
+
+        void Flush()
+        {
+            if (indices.Count == 0) { return; }
+            parts.Add(UploadPart(mesh, vertices.ToArray(), indices.ToArray()));
+            foreach (var v in vertices) { remap[v] = -1; }
+            vertices.Clear();
+            indices.Clear();
+        }
     }
 
     /// <summary>One part: <paramref name="vertices"/> are source vertex numbers, <paramref name="indices"/> index into them.</summary>
-    private static RlMesh UploadPart(GameMesh mesh, int[] vertices, int[] indices)
+    private static GpuPart UploadPart(GameMesh mesh, int[] vertices, int[] indices)
     {
         var m = new RlMesh(vertices.Length, indices.Length / 3);
         m.AllocVertices();
@@ -82,10 +115,14 @@ internal sealed class MeshCache : IDisposable
         var uv = m.TexCoordsAs<float>();
         var idx = m.IndicesAs<ushort>();
         var uvs = mesh.Uvs;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
         for (int i = 0; i < vertices.Length; i++)
         {
             int v = vertices[i];
             var p = mesh.Positions[v];
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
             pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
             var n = mesh.Normals[v];
             nor[i * 3] = n.X; nor[i * 3 + 1] = n.Y; nor[i * 3 + 2] = n.Z;
@@ -98,14 +135,14 @@ internal sealed class MeshCache : IDisposable
         }
         for (int i = 0; i < indices.Length; i++) { idx[i] = (ushort)indices[i]; }
         Raylib.UploadMesh(ref m, false);
-        return m;
+        return new GpuPart { Mesh = m, Centre = (min + max) * 0.5f, Radius = ((max - min) * 0.5f).Length() };
     }
 
     public void Dispose()
     {
         foreach (var parts in _uploaded.Values)
         {
-            foreach (var m in parts) { Raylib.UnloadMesh(m); }
+            foreach (var p in parts) { Raylib.UnloadMesh(p.Mesh); }
         }
         _uploaded.Clear();
     }

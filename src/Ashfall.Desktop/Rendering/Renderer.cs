@@ -13,19 +13,16 @@ namespace Ashfall.Desktop.Rendering;
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
-    private const string HelpText =
-        "Mouse          look (in play)\n" +
-        "Left button    fire / touch\n" +
-        "Right button   aim (scope)\n" +
-        "W A S D        walk (Shift: slower)\n" +
-        "Space          jump\n" +
-        "Q or wheel     change weapon\n" +
-        "P              pause\n" +
-        "Esc            back\n" +
-        "Tab            free / capture the cursor\n" +
-        "F11            full screen\n" +
-        "F2             screenshot\n" +
-        "F1             this help";
+    private static readonly string[] HelpKeys =
+    {
+        "Mouse", "Left button", "Right button", "W A S D", "Shift", "Space", "Q or wheel", "P", "Esc", "Tab", "F11", "F2", "F1",
+    };
+
+    private static readonly string[] HelpDoes =
+    {
+        "look (in play)", "fire, or touch the screen", "aim through the scope", "walk and strafe", "walk slower",
+        "jump", "change weapon", "pause", "back", "free or capture the cursor", "full screen", "screenshot", "this help",
+    };
 
     private const string HelpHint = "F1  controls";
 
@@ -43,12 +40,14 @@ internal sealed class Renderer : IDisposable
     public string ShaderVersion => _scene.ShaderVersion;
     public string? FontPath => _text.FontPath;
     public int MeshesDrawn => _scene.DrawnLastFrame;
+    public int TrianglesDrawn => _scene.TrianglesLastFrame;
+    public int Renderers => _scene.Renderers;
 
     public void Draw(Engine engine, bool help, bool hint)
     {
         int width = engine.Screen.Width, height = engine.Screen.Height;
         _text.BeginFrame();
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        Raylib.ClearBackground(SceneRenderer.BelowHorizon(engine.Scene).ToRaylib());
         _scene.Draw(engine.Scene, width, height);
         _gui.DrawCommands(engine.Gui.Commands);
         _gui.DrawUi(engine.Scene, engine.Screen);
@@ -62,11 +61,18 @@ internal sealed class Renderer : IDisposable
     private void DrawHelp(int width, int height)
     {
         int size = Math.Max(14, height / 36);
-        float w = size * 22f, h = size * 1.15f * 13.5f;
-        var panel = new Rect((width - w) * 0.5f, (height - h) * 0.5f, w, h);
-        Raylib.DrawRectangleRec(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), new RlColor(0, 0, 0, 190));
-        var inner = new Rect(panel.X + size, panel.Y + size * 0.5f, panel.Width - 2 * size, panel.Height - size);
-        _text.Draw(HelpText, inner, TextAnchor.MiddleLeft, size, false, new RlColor(255, 255, 255, 255), Matrix3x2.Identity);
+        float line = size * 1.5f;
+        float w = size * 24f, h = line * HelpKeys.Length + size * 2;
+        float left = (width - w) * 0.5f, top = (height - h) * 0.5f;
+        Raylib.DrawRectangleRec(new Rectangle(left, top, w, h), new RlColor(0, 0, 0, 190));
+        var white = new RlColor(255, 255, 255, 255);
+        var gold = new RlColor(255, 215, 90, 255);
+        for (int i = 0; i < HelpKeys.Length; i++)
+        {
+            var row = new Rect(left + size, top + size + i * line, size * 8, line);
+            _text.Draw(HelpKeys[i], row, TextAnchor.MiddleLeft, size, true, gold, Matrix3x2.Identity);
+            _text.Draw(HelpDoes[i], new Rect(row.X + size * 8, row.Y, size * 14, line), TextAnchor.MiddleLeft, size, false, white, Matrix3x2.Identity);
+        }
     }
 
     public void Dispose()

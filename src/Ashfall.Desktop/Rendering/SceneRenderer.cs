@@ -19,8 +19,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
-    private readonly SceneShader _shader;
-    private readonly Material _material;
+    private readonly SceneShader _plain;
+    private readonly SceneShader _textured;
+    private readonly Material _plainMaterial;
+    private readonly Material _texturedMaterial;
     private readonly Texture2D _white;
     private readonly Texture2D _dot;
 
@@ -29,6 +31,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ParticleEffect> _effects = new();
     private readonly List<LineEffect> _lines = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private MeshRenderer[] _opaque = new MeshRenderer[256];
+    private float[] _opaqueDistance = new float[256];
+    private Vector3 _eye;
+    private float _fogHides = float.PositiveInfinity;
     private bool[] _visible = new bool[256];
     private GameCamera[] _order = new GameCamera[8];
     private Scene? _scene;
@@ -41,9 +47,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
-        _shader = new SceneShader();
-        _material = Raylib.LoadMaterialDefault();
-        if (_shader.IsCustom) { _material.Shader = _shader.Shader; }
+        _plain = new SceneShader(textured: false);
+        _textured = new SceneShader(textured: true);
+        _plainMaterial = MaterialOf(_plain);
+        _texturedMaterial = MaterialOf(_textured);
         _white = new Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -58,11 +65,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
     }
 
-    public string ShaderVersion => _shader.Version;
+    private static Material MaterialOf(SceneShader shader)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        if (shader.IsCustom) { material.Shader = shader.Shader; }
+        return material;
+    }
+
+    public string ShaderVersion => _plain.Version;
     public int MeshesUploaded => _meshes.Count;
 
     /// <summary>Meshes drawn in the last frame, over every camera.</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Triangles drawn in the last frame, over every camera.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
+    public int Renderers => _renderers.Count;
 
     public void Draw(Scene scene, int width, int height)
     {
@@ -72,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _renderers.Count; i++) { _visible[i] = _renderers[i].IsActiveAndEnabled; }
 
         DrawnLastFrame = 0;
+        TrianglesLastFrame = 0;
         for (int c = 0; c < cameras; c++)
         {
             DrawCamera(scene, _order[c], width, height, first: c == 0);
@@ -92,7 +112,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case MeshRenderer r: _renderers.Add(r); break;
+                case MeshRenderer r:
+                    _renderers.Add(r);
+                    // Upload now, hidden ones too, rather than in the frame that first shows them.
+                    _meshes.Get(r.Mesh);
+                    break;
                 case GameCamera cam: _cameras.Add(cam); break;
                 case ParticleEffect p: _effects.Add(p); break;
                 case LineEffect l: _lines.Add(l); break;
@@ -130,7 +154,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool whole = vx == 0 && vy == 0 && vw == width && vh == height;
 
         if (!whole) { Raylib.BeginScissorMode(vx, top, vw, vh); }
-        if (cam.ClearsToSky) { DrawSky(scene, cam, vx, top, vw, vh); }
+        // The frame was cleared to the colour below the horizon, so the first full-screen camera paints only the sky.
+        if (cam.ClearsToSky) { DrawSky(scene, cam, vx, top, vw, vh, paintBelow: !(first && whole)); }
         if (!first)
         {
             // Depth only: the colour mask keeps what earlier cameras drew.
@@ -153,27 +178,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // cull the faces that are counter-clockwise on screen: the meshes' inner sides
-        _shader.BeginCamera(scene, eye);
+        _plain.BeginCamera(scene, eye);
+        _textured.BeginCamera(scene, eye);
+        _eye = eye;
+        _fogHides = FogHides(scene.Fog);
 
+        // Opaque meshes nearest first, so the depth test spares the pixels hidden behind them.
+        if (_opaque.Length < _renderers.Count)
+        {
+            _opaque = new MeshRenderer[_renderers.Count * 2];
+            _opaqueDistance = new float[_renderers.Count * 2];
+        }
+        int opaque = 0;
         _transparent.Clear();
         for (int i = 0; i < _renderers.Count; i++)
         {
             if (!_visible[i]) { continue; }
             var r = _renderers[i];
-            if (!cam.DrawsLayer(r.GameObject.Layer) || !InView(r)) { continue; }
+            if (!cam.DrawsLayer(r.GameObject.Layer) || !InView(r, out float distance)) { continue; }
             if (r.Tint.A < 0.999f)
             {
                 _transparent.Add(r);
                 continue;
             }
-            DrawRenderer(r);
+            _opaque[opaque] = r;
+            _opaqueDistance[opaque] = distance;
+            opaque++;
         }
+        Array.Sort(_opaqueDistance, _opaque, 0, opaque);
+        for (int i = 0; i < opaque; i++) { DrawRenderer(_opaque[i]); }
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparent.Count; i++) { DrawRenderer(_transparent[i]); }
             Rlgl.EnableDepthMask();
         }
+        Array.Clear(_opaque, 0, opaque);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -190,23 +230,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r)
     {
         var parts = _meshes.Get(r.Mesh);
-        var texture = r.Texture != null ? _textures.Get(r.Texture, repeat: true) : _white;
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = texture;
+        bool textured = r.Texture != null;
+        var material = textured ? _texturedMaterial : _plainMaterial;
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = textured ? _textures.Get(r.Texture!, repeat: true) : _white;
         map->Color = r.Tint.ToRaylib();
-        _shader.SetMaterial(!r.Unlit, !r.IgnoreFog);
+        (textured ? _textured : _plain).SetMaterial(!r.Unlit, !r.IgnoreFog);
+        var world = r.GameObject.LocalToWorld;
+        float scale = MaxScale(world);
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        var model = Matrix4x4.Transpose(r.GameObject.LocalToWorld);
-        for (int i = 0; i < parts.Length; i++) { Raylib.DrawMesh(parts[i], _material, model); }
+        var model = Matrix4x4.Transpose(world);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            ref readonly var part = ref parts[i];
+            if (parts.Length > 1 && !SphereInView(Vector3.Transform(part.Centre, world), part.Radius * scale, !r.IgnoreFog, out _)) { continue; }
+            Raylib.DrawMesh(part.Mesh, material, model);
+            TrianglesLastFrame += part.Mesh.TriangleCount;
+        }
         DrawnLastFrame++;
     }
 
-    private void DrawSky(Scene scene, GameCamera cam, int x, int top, int w, int h)
+    /// <summary>Distance beyond which the scene's fog leaves less than a 512th of a surface's own colour.</summary>
+    private static float FogHides(FogSettings fog)
+    {
+        if (!fog.Enabled) { return float.PositiveInfinity; }
+        return fog.Mode switch
+        {
+            FogMode.Linear => fog.EndDistance > fog.StartDistance ? fog.EndDistance : float.PositiveInfinity,
+            FogMode.Exponential => fog.Density > 0 ? 6.24f / fog.Density : float.PositiveInfinity,
+            _ => fog.Density > 0 ? 2.5f / fog.Density : float.PositiveInfinity,
+        };
+    }
+
+    /// <summary>The colour below the horizon: in fog the fog's, so distant ground that the fog has swallowed meets the sky unseen.</summary>
+    public static GameColor BelowHorizon(Scene scene) => scene.Fog.Enabled ? scene.Fog.Color : scene.Environment.SkyHorizon;
+
+    private void DrawSky(Scene scene, GameCamera cam, int x, int top, int w, int h, bool paintBelow)
     {
         var env = scene.Environment;
-        var fog = scene.Fog;
-        var horizon = fog.Enabled ? GameColor.Lerp(env.SkyHorizon, fog.Color, 0.5f) : env.SkyHorizon;
-        var below = fog.Enabled ? fog.Color : env.SkyHorizon;
+        var horizon = BelowHorizon(scene);
 
         // Row of the horizon straight ahead, from the camera's pitch.
         var forward = cam.GameObject.Forward;
@@ -215,18 +277,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float ndcY = Math.Clamp(-MathF.Tan(pitch) / tanHalf, -50f, 50f);
         int row = top + (int)((1f - ndcY) * 0.5f * h);
 
+        // Opaque, so the pixels need no blending.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         int skyEnd = Math.Min(row, top + h);
         if (skyEnd > top)
         {
-            // The gradient always spans the same angle, so it stays put on screen as the view tilts.
+            // The gradient always spans the same angle, so it stays put on screen as the view tilts; only the part on
+            // screen is drawn.
             int gradientTop = row - (int)(h * 1.2f);
-            Raylib.DrawRectangleGradientV(x, gradientTop, w, row - gradientTop, env.SkyTop.ToRaylib(), horizon.ToRaylib());
+            int from = Math.Max(gradientTop, top);
+            var c0 = GameColor.Lerp(env.SkyTop, horizon, (from - gradientTop) / (float)(row - gradientTop));
+            Raylib.DrawRectangleGradientV(x, from, w, skyEnd - from, c0.ToRaylib(),
+                GameColor.Lerp(env.SkyTop, horizon, (skyEnd - gradientTop) / (float)(row - gradientTop)).ToRaylib());
         }
-        if (row < top + h)
+        if (paintBelow && row < top + h)
         {
             int from = Math.Max(row, top);
-            Raylib.DrawRectangle(x, from, w, top + h - from, below.ToRaylib());
+            Raylib.DrawRectangle(x, from, w, top + h - from, horizon.ToRaylib());
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawParticles(GameCamera cam, Vector3 right, Vector3 up)
@@ -340,17 +411,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return len > 0 ? p / len : p;
     }
 
-    /// <summary>Bounding-sphere test against the camera's six planes.</summary>
-    private bool InView(MeshRenderer r)
+    /// <summary>Bounding-sphere test against the camera's six planes and, for fogged meshes, the fog's reach.</summary>
+    private bool InView(MeshRenderer r, out float distance)
     {
+        distance = 0;
         var bounds = r.Mesh.LocalBounds;
         if (bounds.IsEmpty) { return false; }
         var m = r.GameObject.LocalToWorld;
         var centre = Vector3.Transform(bounds.Center, m);
-        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        float radius = (bounds.Size * 0.5f).Length() * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        float radius = (bounds.Size * 0.5f).Length() * MaxScale(m);
+        return SphereInView(centre, radius, !r.IgnoreFog, out distance);
+    }
+
+    private bool SphereInView(Vector3 centre, float radius, bool fogged, out float distance)
+    {
+        distance = Vector3.Distance(centre, _eye);
+        if (fogged && distance - radius > _fogHides) { return false; }
         for (int i = 0; i < 6; i++)
         {
             var p = _planes[i];
@@ -359,12 +435,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
     public void Dispose()
     {
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = _white;
-        // Unloading the material unloads its shader too, unless it is raylib's own.
-        Raylib.UnloadMaterial(_material);
+        // Unloading a material unloads its shader and its pictures too, unless they are raylib's own.
+        foreach (var material in new[] { _plainMaterial, _texturedMaterial })
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+            Raylib.UnloadMaterial(material);
+        }
         Raylib.UnloadTexture(_dot);
         _meshes.Dispose();
     }

@@ -8,7 +8,8 @@ namespace Ashfall.Desktop.Rendering;
 /// <summary>
 /// The shader of every mesh: vertex colour times texture times tint, one directional sun plus ambient light,
 /// and the scene's fog (exponential-squared or exponential by density, linear by start and end distance).
-/// GLSL 330, with a GLSL 100 copy for drivers that refuse it; raylib's plain shader when both fail.
+/// GLSL 330, with a GLSL 100 copy for drivers that refuse it; raylib's plain shader when both fail. Meshes with
+/// no picture use a copy that samples no texture, which is most of the world and most of its pixels.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -54,7 +55,6 @@ internal sealed class SceneShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (base.a < 0.04) discard;
             float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
             vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
             vec3 color = base.rgb * light;
@@ -109,7 +109,6 @@ internal sealed class SceneShader : IDisposable
         void main()
         {
             vec4 base = texture2D(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (base.a < 0.04) discard;
             float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
             vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
             vec3 color = base.rgb * light;
@@ -133,13 +132,13 @@ internal sealed class SceneShader : IDisposable
     private Vector4 _sceneFog;
     private Vector4 _currentFog = new(-1f);
 
-    public SceneShader()
+    public SceneShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex330, Fragment330);
+        Shader = Raylib.LoadShaderFromMemory(Vertex330, Fragment(Fragment330, textured));
         Version = "GLSL 330";
         if (!Loaded(Shader))
         {
-            Shader = Raylib.LoadShaderFromMemory(Vertex100, Fragment100);
+            Shader = Raylib.LoadShaderFromMemory(Vertex100, Fragment(Fragment100, textured));
             Version = "GLSL 100";
         }
         if (!Loaded(Shader))
@@ -163,6 +162,9 @@ internal sealed class SceneShader : IDisposable
     public Shader Shader { get; }
     public bool IsCustom { get; }
     public string Version { get; }
+
+    private static string Fragment(string source, bool textured) =>
+        textured ? source : source.Replace("texture(texture0, fragTexCoord) * ", "").Replace("texture2D(texture0, fragTexCoord) * ", "");
 
     // A shader that fails to build comes back as raylib's default one.
     private static bool Loaded(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();

@@ -25,10 +25,11 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     private sealed class Entry
     {
-        public required string Text;
-        public required IntPtr[] Lines;
+        public string Text = "";
+        public IntPtr[] Lines = Array.Empty<IntPtr>();
         public long LastUsed;
         public int MeasuredFont = -1;
+        public float MeasuredSpacing;
         public float[] Widths = Array.Empty<float>();
         public bool Freed;
     }
@@ -39,27 +40,36 @@ internal sealed unsafe class TextRenderer : IDisposable
         public int GetHashCode(string obj) => RuntimeHelpers.GetHashCode(obj);
     }
 
-    private readonly string? _regularPath;
-    private readonly string? _boldPath;
-    private readonly Dictionary<int, RlFont> _fonts = new();
-    private readonly Dictionary<string, Entry> _byInstance = new(new ReferenceComparer());
-    private readonly Dictionary<string, Entry> _byContent = new(StringComparer.Ordinal);
-    private readonly List<Entry> _stale = new();
+    // Faces by index: 0 regular, 1 bold, 2 condensed, 3 condensed bold.
+    private readonly string?[] _paths = new string?[4];
+    private readonly IntPtr[] _files = new IntPtr[4];
+    private readonly Dictionary<int, RlFont> _fonts = new(128);
+    private readonly Dictionary<string, Entry> _byInstance = new(1024, new ReferenceComparer());
+    private readonly Dictionary<string, Entry> _byContent = new(1024, StringComparer.Ordinal);
+    private readonly List<Entry> _stale = new(256);
+    private readonly Stack<Entry> _pool = new(256);
     private readonly int[] _codepoints;
     private long _frame;
     private uint _builtInTexture = uint.MaxValue;
 
     public TextRenderer()
     {
-        (_regularPath, _boldPath) = FontFinder.Find();
+        (_paths[0], _paths[1], _paths[2], _paths[3]) = FontFinder.Find();
+        // Fonts load as new sizes turn up, mid-play; their paths are marshalled once, here.
+        for (int i = 0; i < _paths.Length; i++)
+        {
+            if (_paths[i] is string path) { _files[i] = Utf8(path); }
+        }
         // Printable ASCII and Latin-1.
         _codepoints = new int[95 + 96];
         for (int i = 0; i < 95; i++) { _codepoints[i] = 32 + i; }
         for (int i = 0; i < 96; i++) { _codepoints[95 + i] = 160 + i; }
+        // Texts come and go as numbers change (the clock, the magazine); a stock of entries saves making them.
+        for (int i = 0; i < 128; i++) { _pool.Push(new Entry { Lines = new IntPtr[1], Widths = new float[1] }); }
     }
 
     /// <summary>The face in use, or null for raylib's built-in font.</summary>
-    public string? FontPath => _regularPath;
+    public string? FontPath => _paths[0];
 
     public int CachedTexts => _byContent.Count;
 
@@ -74,15 +84,18 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// Draws <paramref name="text"/> placed against <paramref name="rect"/> by <paramref name="anchor"/>, neither
     /// clipped nor wrapped, then mapped to the screen by <paramref name="matrix"/>.
     /// </summary>
-    public void Draw(string text, Rect rect, TextAnchor anchor, int size, bool bold, RlColor color, Matrix3x2 matrix)
+    public void Draw(string text, Rect rect, TextAnchor anchor, int size, bool bold, RlColor color, Matrix3x2 matrix,
+        bool condensed = false, float tracking = 0f)
     {
         if (text.Length == 0 || color.A == 0) { return; }
         size = Math.Clamp(size <= 0 ? 14 : size, MinSize, MaxSize);
-        var font = FontFor(size, bold, out int fontKey);
+        int face = (bold ? 1 : 0) + (condensed ? 2 : 0);
+        var font = FontFor(size, face);
+        int fontKey = size * 4 + face;
         var entry = Lookup(text);
         // raylib's built-in font is a 10-pixel bitmap that wants a pixel of space per 10 pixels of size.
-        float spacing = font.Texture.Id == _builtInTexture ? size / 10f : 0f;
-        if (entry.MeasuredFont != fontKey)
+        float spacing = font.Texture.Id == _builtInTexture ? size / 10f : size * tracking;
+        if (entry.MeasuredFont != fontKey || entry.MeasuredSpacing != spacing)
         {
             if (entry.Widths.Length != entry.Lines.Length) { entry.Widths = new float[entry.Lines.Length]; }
             for (int i = 0; i < entry.Lines.Length; i++)
@@ -90,6 +103,7 @@ internal sealed unsafe class TextRenderer : IDisposable
                 entry.Widths[i] = Raylib.MeasureTextEx(font, (sbyte*)entry.Lines[i], size, spacing).X;
             }
             entry.MeasuredFont = fontKey;
+            entry.MeasuredSpacing = spacing;
         }
 
         int lines = entry.Lines.Length;
@@ -130,19 +144,25 @@ internal sealed unsafe class TextRenderer : IDisposable
         }
     }
 
-    private RlFont FontFor(int size, bool bold, out int key)
+    /// <summary>
+    /// The face for a pixel size. Sizes above 40 share a face loaded at the next multiple of 4 (of 8 above 80), drawn a
+    /// little smaller, so text whose size pulses loads a handful of faces rather than one per pixel.
+    /// </summary>
+    private RlFont FontFor(int size, int face)
     {
-        string? path = bold ? _boldPath : _regularPath;
-        if (path == null)
+        if (_paths[face] == null)
         {
-            key = 0;
             var builtIn = Raylib.GetFontDefault();
             _builtInTexture = builtIn.Texture.Id;
             return builtIn;
         }
-        key = size * 2 + (bold ? 1 : 0);
+        int load = size <= 40 ? size : size <= 80 ? (size + 3) / 4 * 4 : (size + 7) / 8 * 8;
+        int key = load * 4 + face;
         if (_fonts.TryGetValue(key, out var font)) { return font; }
-        font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+        fixed (int* codepoints = _codepoints)
+        {
+            font = Raylib.LoadFontEx((sbyte*)_files[face], load, codepoints, _codepoints.Length);
+        }
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             font = Raylib.GetFontDefault();
@@ -171,21 +191,39 @@ internal sealed unsafe class TextRenderer : IDisposable
         return entry;
     }
 
-    private static Entry Create(string text)
+    /// <summary>A text's bytes, one zero-ended UTF-8 buffer per line. Entries of texts no longer drawn are reused.</summary>
+    private Entry Create(string text)
     {
-        var parts = text.Split('\n');
-        var lines = new IntPtr[parts.Length];
-        for (int i = 0; i < parts.Length; i++)
+        var entry = _pool.Count > 0 ? _pool.Pop() : new Entry();
+        int lines = 1;
+        foreach (char c in text)
         {
-            var line = parts[i].TrimEnd('\r');
-            int n = Encoding.UTF8.GetByteCount(line);
-            var p = Marshal.AllocHGlobal(n + 1);
-            var span = new Span<byte>((void*)p, n + 1);
-            Encoding.UTF8.GetBytes(line, span);
-            span[n] = 0;
-            lines[i] = p;
+            if (c == '\n') { lines++; }
         }
-        return new Entry { Text = text, Lines = lines };
+        if (entry.Lines.Length != lines) { entry.Lines = new IntPtr[lines]; }
+        int start = 0;
+        for (int i = 0; i < lines; i++)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) { end = text.Length; }
+            entry.Lines[i] = Utf8(text.AsSpan(start, end - start).TrimEnd('\r'));
+            start = end + 1;
+        }
+        entry.Text = text;
+        entry.MeasuredFont = -1;
+        entry.Freed = false;
+        return entry;
+    }
+
+    /// <summary>Zero-ended UTF-8 bytes in native memory; freed with <see cref="Marshal.FreeHGlobal"/>.</summary>
+    private static IntPtr Utf8(ReadOnlySpan<char> text)
+    {
+        int n = Encoding.UTF8.GetByteCount(text);
+        var p = Marshal.AllocHGlobal(n + 1);
+        var span = new Span<byte>((void*)p, n + 1);
+        Encoding.UTF8.GetBytes(text, span);
+        span[n] = 0;
+        return p;
     }
 
     private void Evict()
@@ -203,6 +241,8 @@ internal sealed unsafe class TextRenderer : IDisposable
         {
             _byContent.Remove(e.Text);
             Free(e);
+            e.Text = "";
+            _pool.Push(e);
         }
         _stale.Clear();
     }
@@ -225,5 +265,10 @@ internal sealed unsafe class TextRenderer : IDisposable
             if (f.Texture.Id != builtIn.Texture.Id) { Raylib.UnloadFont(f); }
         }
         _fonts.Clear();
+        for (int i = 0; i < _files.Length; i++)
+        {
+            if (_files[i] != IntPtr.Zero) { Marshal.FreeHGlobal(_files[i]); }
+            _files[i] = IntPtr.Zero;
+        }
     }
 }

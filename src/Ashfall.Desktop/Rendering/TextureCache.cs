@@ -9,7 +9,7 @@ namespace Ashfall.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<long, Texture2D> _uploaded = new();
+    private readonly Dictionary<long, Texture2D> _uploaded = new(256);
 
     public int Count => _uploaded.Count;
 

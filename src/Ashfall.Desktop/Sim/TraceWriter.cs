@@ -3,6 +3,7 @@ using System.Text.Json;
 using Ashfall.Game.State;
 using Ashfall.Platform.Gui;
 using Ashfall.Platform.Scenes;
+using Ashfall.Platform.Storage;
 
 namespace Ashfall.Desktop.Sim;
 
@@ -113,18 +114,12 @@ public sealed class TraceWriter : IDisposable
         _json.WriteStartObject(name);
         var p = o.Position;
         _json.WriteStartArray("pos");
-        WriteFloat(p.X);
-        WriteFloat(p.Y);
-        WriteFloat(p.Z);
+        JsonFloats.WriteValue(_json, p.X);
+        JsonFloats.WriteValue(_json, p.Y);
+        JsonFloats.WriteValue(_json, p.Z);
         _json.WriteEndArray();
         _json.WriteBoolean("active", o.ActiveInHierarchy);
         _json.WriteEndObject();
-    }
-
-    private void WriteFloat(float v)
-    {
-        if (float.IsFinite(v)) { _json.WriteNumberValue(v); }
-        else { _json.WriteStringValue(float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity"); }
     }
 
     private void EndLine()

@@ -1,11 +1,9 @@
 using System.Diagnostics;
-using Ashfall.Content.Fixtures;
 using Ashfall.Desktop.Audio;
 using Ashfall.Desktop.CommandLine;
 using Ashfall.Desktop.Controls;
 using Ashfall.Desktop.Rendering;
 using Ashfall.Platform.Input;
-using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
 using Raylib_cs;
@@ -40,7 +38,7 @@ public static class DesktopGame
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -79,19 +77,28 @@ public static class DesktopGame
         private readonly InputFrame _frame = new();
         private readonly FixedStepper _stepper = new();
         private readonly FrameStats? _stats;
+        private readonly Letterbox _letterbox = new();
+        private int _windowW, _windowH;
         private readonly InputRecorder? _recorder;
         private readonly string _dataFolder;
         private long _logicFrames;
         private bool _help;
         private bool _screenshotTaken;
         private bool _cursorCaptured;
+        private bool _resizeNoted;
         private double _emptyMedian;
+        private long _drawn;
+        private long _drawBytes;
+        private long _drawBytesFrames;
+
+        /// <summary>Frames drawn before the renderer's allocations are counted: uploads and first texts come first.</summary>
+        private const int WarmUpFrames = 300;
 
         public Session(GameOptions options, GameSetup setup)
         {
             _options = options;
             _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
-            _engine = CheckEngine() ?? setup.Engine;
+            _engine = setup.Engine;
             _engine.Screen.Width = Raylib.GetScreenWidth();
             _engine.Screen.Height = Raylib.GetScreenHeight();
             _renderer = new Renderer();
@@ -100,11 +107,20 @@ public static class DesktopGame
             if (options.Stats) { _stats = new FrameStats(); }
             if (options.RecordFile != null)
             {
-                _recorder = new InputRecorder(options.RecordFile, options.Seed, options.Width, options.Height, options.Scene);
+                _recorder = new InputRecorder(options.RecordFile, options.Seed, _engine.Screen.Width, _engine.Screen.Height, options.Scene);
             }
         }
 
-        private void OnSceneActivated(Scene scene) => _audio.SceneChanged();
+        private void OnSceneActivated(Scene scene)
+        {
+            _audio.SceneChanged();
+            // A new scene lays itself out for the window as it is now.
+            if (_windowW > 0 && _windowH > 0)
+            {
+                _engine.Screen.Width = _windowW;
+                _engine.Screen.Height = _windowH;
+            }
+        }
 
         public int Loop()
         {
@@ -137,7 +153,16 @@ public static class DesktopGame
                 UpdateCursor();
 
                 Raylib.BeginDrawing();
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                int gameW = _engine.Screen.Width, gameH = _engine.Screen.Height;
+                _letterbox.Begin(_windowW, _windowH, gameW, gameH);
                 _renderer.Draw(_engine, _help, hint: _engine.Scene.Index == 0);
+                _letterbox.End(_windowW, _windowH, gameW, gameH);
+                if (++_drawn > WarmUpFrames)
+                {
+                    _drawBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                    _drawBytesFrames++;
+                }
                 if (!_screenshotTaken && _options.ScreenshotFile is string shot && _logicFrames >= _options.ScreenshotAt)
                 {
                     SaveScreenshot(shot);
@@ -155,7 +180,10 @@ public static class DesktopGame
             {
                 Console.Out.WriteLine(_stats.Line());
                 Console.Error.WriteLine($"ashfall: an empty frame (clear only) takes {_emptyMedian:0.000} ms; " +
-                    $"the median frame is {(_emptyMedian > 0 ? _stats.Median / _emptyMedian : 0):0.0} times that");
+                    $"the median frame is {(_emptyMedian > 0 ? _stats.Median / _emptyMedian : 0):0.0} times that; " +
+                    $"the last frame drew {_renderer.MeshesDrawn} meshes, {_renderer.TrianglesDrawn} triangles; " +
+                    $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}; " +
+                    $"shader {_renderer.ShaderVersion}, font {_renderer.FontPath ?? "raylib's own"}");
             }
             return 0;
         }
@@ -170,13 +198,21 @@ public static class DesktopGame
             _logicFrames++;
         }
 
+        /// <summary>
+        /// Notes the window's size. The game's screen follows it at the next scene start; until then the frame is
+        /// shown scaled (see <see cref="Letterbox"/>).
+        /// </summary>
         private void TrackWindowSize()
         {
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            if (w > 0 && h > 0 && (w != _engine.Screen.Width || h != _engine.Screen.Height))
+            if (w <= 0 || h <= 0 || (w == _windowW && h == _windowH)) { return; }
+            _windowW = w;
+            _windowH = h;
+            if (_recorder != null && !_resizeNoted && (w != _engine.Screen.Width || h != _engine.Screen.Height))
             {
-                _engine.Screen.Width = w;
-                _engine.Screen.Height = h;
+                // sim replays at the one size of the recording's first line.
+                Console.Error.WriteLine($"ashfall: the window changed size while recording; the recording's touches are for {_engine.Screen.Width}x{_engine.Screen.Height}");
+                _resizeNoted = true;
             }
         }
 
@@ -216,36 +252,13 @@ public static class DesktopGame
             if (!ok) { Console.Error.WriteLine($"ashfall: could not write the screenshot {full}"); }
         }
 
-        /// <summary>
-        /// ASHFALL_RENDER_CHECK=1 shows the renderer's check scene, =player the player fixture with its HUD, instead
-        /// of the game.
-        /// </summary>
-        private static Engine? CheckEngine()
-        {
-            string? check = Environment.GetEnvironmentVariable("ASHFALL_RENDER_CHECK");
-            if (check == "1")
-            {
-                var engine = new Engine(new RenderCheckScene(), new ResourceRegistry(), new MemoryPreferenceStore());
-                engine.Boot(0);
-                return engine;
-            }
-            if (check == "player")
-            {
-                var engine = new Engine(PlayerFixture.Catalog(), PlayerFixture.Resources(), new MemoryPreferenceStore());
-                engine.Boot(PlayerFixture.PlayIndex);
-                Ashfall.Game.npc.camera = engine.Find("Camera")?.GetComponent<Ashfall.Platform.Cameras.Camera>();
-                Ashfall.Game.npc.camera1 = engine.Find("Camera/Camera1")?.GetComponent<Ashfall.Platform.Cameras.Camera>();
-                return engine;
-            }
-            return null;
-        }
-
         public void Dispose()
         {
             _engine.SceneActivated -= OnSceneActivated;
             _engine.Scenes.WaitForBuilds();
             _recorder?.Dispose();
             _audio.Dispose();
+            _letterbox.Dispose();
             _renderer.Dispose();
         }
     }

@@ -11,6 +11,23 @@ internal static class RaylibInput
 
     public static DesktopInput Read()
     {
+        // A key pressed and let go between two polls never shows as down; raylib's queue of pressed keys still has
+        // it, so a quick tap counts as down for one sample.
+        bool space = false, q = false, p = false, escape = false, tab = false, f1 = false, f2 = false, f11 = false;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Space: space = true; break;
+                case KeyboardKey.Q: q = true; break;
+                case KeyboardKey.P: p = true; break;
+                case KeyboardKey.Escape: escape = true; break;
+                case KeyboardKey.Tab: tab = true; break;
+                case KeyboardKey.F1: f1 = true; break;
+                case KeyboardKey.F2: f2 = true; break;
+                case KeyboardKey.F11: f11 = true; break;
+            }
+        }
         var input = new DesktopInput
         {
             MousePosition = Raylib.GetMousePosition(),
@@ -23,14 +40,14 @@ internal static class RaylibInput
             StrafeLeft = Down(KeyboardKey.A) || Down(KeyboardKey.Left),
             StrafeRight = Down(KeyboardKey.D) || Down(KeyboardKey.Right),
             Walk = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift),
-            Jump = Down(KeyboardKey.Space),
-            ChangeWeapon = Down(KeyboardKey.Q),
-            Pause = Down(KeyboardKey.P),
-            Back = Down(KeyboardKey.Escape),
-            ToggleCursor = Down(KeyboardKey.Tab),
-            Fullscreen = Down(KeyboardKey.F11),
-            Screenshot = Down(KeyboardKey.F2),
-            Help = Down(KeyboardKey.F1),
+            Jump = space || Down(KeyboardKey.Space),
+            ChangeWeapon = q || Down(KeyboardKey.Q),
+            Pause = p || Down(KeyboardKey.P),
+            Back = escape || Down(KeyboardKey.Escape),
+            ToggleCursor = tab || Down(KeyboardKey.Tab),
+            Fullscreen = f11 || Down(KeyboardKey.F11),
+            Screenshot = f2 || Down(KeyboardKey.F2),
+            Help = f1 || Down(KeyboardKey.F1),
         };
         if (Raylib.IsGamepadAvailable(Pad))
         {

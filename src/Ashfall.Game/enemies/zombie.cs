@@ -108,6 +108,9 @@ public partial class zombie
 
     protected override void Update()
     {
+        // The pause holds the zombies as it holds the soldiers: nobody runs or strikes behind the pause screen.
+        if (control_look.pauseflag == 1) { return; }
+
         if (restart == 1)
         {
             restart = 0;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Ashfall.Platform.Storage;
 
 namespace Ashfall.Game.State;
 
@@ -37,9 +38,7 @@ public sealed class FloatField(string name, Func<float> get, Action<float> set) 
 
     public override void WriteJson(Utf8JsonWriter writer)
     {
-        float v = get();
-        if (float.IsFinite(v)) { writer.WriteNumber(Name, v); }
-        else { writer.WriteString(Name, v.ToString(CultureInfo.InvariantCulture)); }
+        JsonFloats.Write(writer, Name, get());
     }
 
     public override bool TrySet(string text)
@@ -76,9 +75,9 @@ public sealed class VectorField(string name, Func<Vector3> get, Action<Vector3> 
     {
         var v = get();
         writer.WriteStartArray(Name);
-        writer.WriteNumberValue(v.X);
-        writer.WriteNumberValue(v.Y);
-        writer.WriteNumberValue(v.Z);
+        JsonFloats.WriteValue(writer, v.X);
+        JsonFloats.WriteValue(writer, v.Y);
+        JsonFloats.WriteValue(writer, v.Z);
         writer.WriteEndArray();
     }
 

@@ -4,18 +4,6 @@ using Ashfall.Platform.Mathematics;
 
 namespace Ashfall.Platform.Physics;
 
-/// <summary>Tests one leaf slot against a ray; returns true on a hit nearer than <c>maxDistance</c>, which it then lowers.</summary>
-internal interface IRayLeafVisitor
-{
-    bool Visit(int slot, ref float maxDistance);
-}
-
-/// <summary>Receives each leaf slot whose bounds overlap a box.</summary>
-internal interface IBoxLeafVisitor
-{
-    void Visit(int slot);
-}
-
 /// <summary>
 /// A bounding-volume hierarchy over items given by their bounds (binned surface-area split). Leaves refer to
 /// slots 0..Count-1; <see cref="ItemAt"/> maps a slot back to the item's index in the build order, so owners keep

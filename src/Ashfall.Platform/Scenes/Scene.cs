@@ -26,6 +26,12 @@ public sealed class Scene
     public SceneEnvironment Environment { get; } = new();
     public PhysicsWorld Physics { get; }
 
+    /// <summary>
+    /// Pictures and sounds of this scene's own, over the game's (a map's own mini-map); null when the scene has
+    /// none. The scene's scripts load through it.
+    /// </summary>
+    public Resources.ResourceRegistry? Resources { get; set; }
+
     /// <summary>The engine running this scene; null while it is being built.</summary>
     public Engine? Engine { get; internal set; }
 

@@ -36,7 +36,7 @@ public abstract class Script : Component
     protected PhysicsWorld Physics => GameObject.Scene!.Physics;
     protected SceneManager Scenes => Running.Scenes;
     protected IPreferenceStore Prefs => Running.Prefs;
-    protected ResourceRegistry Resources => Running.Resources;
+    protected ResourceRegistry Resources => GameObject.Scene?.Resources ?? Running.Resources;
     protected IHostBridge Host => Running.Host;
     protected FrameClock Time => Running.Time;
     protected GameRandom Random => Running.Random;

@@ -110,11 +110,10 @@ internal static class PreferenceFile
                 reason = $"key \"{key}\" holds a number out of the int range";
                 return false;
             case JsonTokenType.String:
-                switch (reader.GetString())
+                if (JsonFloats.TryParseNonFinite(reader.GetString(), out float special))
                 {
-                    case "NaN": value = PreferenceValue.Of(float.NaN); return true;
-                    case "Infinity": value = PreferenceValue.Of(float.PositiveInfinity); return true;
-                    case "-Infinity": value = PreferenceValue.Of(float.NegativeInfinity); return true;
+                    value = PreferenceValue.Of(special);
+                    return true;
                 }
                 break;
         }

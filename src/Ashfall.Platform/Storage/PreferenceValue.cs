@@ -20,8 +20,7 @@ public readonly record struct PreferenceValue(PreferenceType Type, int Int, floa
         }
         if (!float.IsFinite(Float))
         {
-            // JSON has no NaN or infinity; the reader takes these three strings back as floats.
-            writer.WriteStringValue(float.IsNaN(Float) ? "NaN" : Float > 0 ? "Infinity" : "-Infinity");
+            JsonFloats.WriteValue(writer, Float);
             return;
         }
         Span<byte> text = stackalloc byte[40];

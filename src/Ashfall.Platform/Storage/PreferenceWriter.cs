@@ -96,9 +96,10 @@ internal sealed class PreferenceWriter : IDisposable
             WriteAtomically(_path, bytes);
             _current = bytes;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // The game goes on with its values in memory; say so once rather than every frame.
+            // The thread must live on whatever happens, or a flush would wait forever. The game goes on with its
+            // values in memory; say so once rather than every frame.
             if (!_warned)
             {
                 _warned = true;

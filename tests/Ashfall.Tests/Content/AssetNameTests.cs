@@ -56,6 +56,20 @@ public sealed class AssetNameTests
     }
 
     [Fact]
+    public void Preloading_a_screen_makes_the_same_textures_a_later_load_returns()
+    {
+        var r = new ResourceRegistry();
+        ContentRegistration.RegisterAll(r);
+        ContentRegistration.Preload(r, ContentRegistration.Screen.Menu);
+        var again = new ResourceRegistry();
+        ContentRegistration.RegisterAll(again);
+        foreach (var (name, screen, _) in ContentRegistration.Textures)
+        {
+            if (screen == ContentRegistration.Screen.Menu) { Assert.Same(r.LoadTexture(name), again.LoadTexture(name)); }
+        }
+    }
+
+    [Fact]
     public void A_name_the_content_lacks_is_an_error_that_names_it()
     {
         var r = new ResourceRegistry();

@@ -198,6 +198,21 @@ public sealed class AssetRasteriserTests
         Assert.Throws<ArgumentOutOfRangeException>(() => PngWriter.Encode(0, 4, []));
     }
 
+    [Fact]
+    public void The_contact_sheet_shows_each_texture_over_a_checkerboard()
+    {
+        var red = new Canvas(20, 20);
+        red.Clear(Color.Red);
+        var clear = new Canvas(20, 20);
+        var sheet = ContactSheet.Build([red.ToTexture("red"), clear.ToTexture("clear")], width: 200, cell: 40);
+        // Cells are 40 wide with 10 between; a 20-pixel texture sits in the middle of its cell.
+        Assert.Equal(Color.Red, sheet.Pixel(10 + 20, 10 + 20));
+        var checker = sheet.Pixel(60 + 20, 10 + 20);
+        Assert.Equal(1f, checker.A, 3);
+        Assert.InRange(checker.R, 0.3f, 0.7f);
+        Assert.Equal(checker.R, checker.B, 1);
+    }
+
     private static List<(string Type, byte[] Data)> ReadChunks(byte[] png)
     {
         var list = new List<(string, byte[])>();

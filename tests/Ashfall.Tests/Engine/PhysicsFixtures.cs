@@ -39,31 +39,8 @@ internal static class PhysicsFixtures
     }
 
     /// <summary>A square grid mesh of quads x quads cells over [0, size] in x and z, at the given heights.</summary>
-    public static MeshCollider GridMesh(int quads, float size, Func<float, float, float> height)
-    {
-        int n = quads + 1;
-        var vertices = new Vector3[n * n];
-        for (int j = 0; j < n; j++)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                float x = i * size / quads, z = j * size / quads;
-                vertices[j * n + i] = new Vector3(x, height(x, z), z);
-            }
-        }
-        var indices = new int[quads * quads * 6];
-        int k = 0;
-        for (int j = 0; j < quads; j++)
-        {
-            for (int i = 0; i < quads; i++)
-            {
-                int v = j * n + i;
-                indices[k++] = v; indices[k++] = v + n; indices[k++] = v + n + 1;
-                indices[k++] = v; indices[k++] = v + n + 1; indices[k++] = v + 1;
-            }
-        }
-        return new MeshCollider(vertices, indices);
-    }
+    public static MeshCollider GridMesh(int quads, float size, Func<float, float, float> height) =>
+        Ashfall.Benchmarks.PhysicsScenes.GridMesh(quads, size, height);
 
     /// <summary>The nearest hit among the colliders' own ray tests, with the world's filters: the tree must agree with it.</summary>
     public static bool BruteForceRaycast(IEnumerable<Collider> colliders, Vector3 origin, Vector3 direction, float maxDistance, int mask, out RaycastHit best)

@@ -7,16 +7,18 @@ namespace Ashfall.Tests.Frontend;
 public sealed class MenuAllocationTests
 {
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, false)]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    [InlineData(2, true)]
-    public void A_menu_frame_allocates_nothing_once_its_texts_exist(int screen, bool loading)
+    [InlineData(0, false, false)]
+    [InlineData(1, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, false, false)]
+    [InlineData(2, true, false)]
+    [InlineData(2, false, true)]
+    public void A_menu_frame_allocates_nothing_once_its_texts_exist(int screen, bool loading, bool panel)
     {
         SharedState.Reset();
         var bed = new MenuBed();
         if (screen >= 1) { bed.ToWeaponScreen(); }
+        if (panel) { bed.Tap(bed.SettingsIcon); }
         if (loading) { bed.Tap(bed.Play); }
         if (screen == 1) { bed.BackKey(); }
         bed.Frames(10);
@@ -32,6 +34,7 @@ public sealed class MenuAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(loading, bed.Figure() is > 0 and < 100);
+        Assert.Equal(panel ? 1 : 0, progress.showbox);
         Assert.Equal(0, allocated);
     }
 }

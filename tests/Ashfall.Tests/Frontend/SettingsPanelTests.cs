@@ -1,6 +1,11 @@
+using Ashfall.Content.Scenes;
 using Ashfall.Game;
 using Ashfall.Game.State;
+using Ashfall.Platform.Mathematics;
+using Ashfall.Platform.Resources;
+using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
+using Ashfall.Platform.Ui;
 
 namespace Ashfall.Tests.Frontend;
 
@@ -75,4 +80,53 @@ public sealed class SettingsPanelTests
         var bed = new MenuBed();
         Assert.True(bed.Host.Find("Canvas")!.ActiveSelf);
     }
+
+    /// <summary>The game's own panel, as the menu scene builds it.</summary>
+    private static GameObject RealPanel()
+    {
+        var content = new GameContent(new ResourceRegistry());
+        var scene = content.Build(GameContent.MenuScene, new SceneBuildContext(content.Resources, 1));
+        GameObject? canvas = null;
+        foreach (var root in scene.Roots)
+        {
+            canvas ??= root.Name == "Canvas" ? root : root.FindInChildren("Canvas");
+        }
+        return canvas ?? throw new Xunit.Sdk.XunitException("The menu scene has no \"Canvas\".");
+    }
+
+    [Fact]
+    public void The_real_panel_shows_its_captions_inside_it_and_its_parts_apart()
+    {
+        var canvas = RealPanel();
+        var panel = canvas.GetComponent<UiImage>()!;
+        var parts = new List<UiElement>();
+        foreach (var child in canvas.Children) { child.GetComponentsInChildren(parts); }
+        Assert.NotNull(canvas.FindInChildren("Scrollbar")!.GetComponent<Slider>());
+        Assert.NotNull(canvas.FindInChildren("Scrollbara")!.GetComponent<Slider>());
+        Assert.NotNull(canvas.FindInChildren("Button")!.GetComponent<UiButton>());
+
+        int captions = 0;
+        foreach (var part in parts)
+        {
+            // A caption with no picture is drawn in its element's colour: it must not be see-through.
+            if (part is UiImage { Background: null, Text: not null } caption)
+            {
+                captions++;
+                Assert.True(caption.Color.A >= 0.99f, $"the caption \"{caption.Text}\" is drawn with alpha {caption.Color.A}");
+            }
+            Assert.True(Inside(part.Anchor, panel.Anchor), $"{part.GameObject.Name} sticks out of the panel");
+            Assert.True(part.Order > panel.Order, $"{part.GameObject.Name} is drawn under the panel");
+            foreach (var other in parts)
+            {
+                if (other != part) { Assert.False(Overlap(part.Anchor, other.Anchor), $"{part.GameObject.Name} overlaps {other.GameObject.Name}"); }
+            }
+        }
+        Assert.True(captions >= 2, "the panel names its two sliders");
+    }
+
+    private static bool Inside(Rect a, Rect outer) =>
+        a.X >= outer.X && a.Y >= outer.Y && a.XMax <= outer.XMax && a.YMax <= outer.YMax;
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

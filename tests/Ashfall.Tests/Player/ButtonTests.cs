@@ -7,14 +7,18 @@ namespace Ashfall.Tests.Player;
 [Collection(GameStateCollection.Name)]
 public sealed class ButtonTests
 {
-    public static TheoryData<string, string> ControlEdges()
+    public static TheoryData<string, string, int, int> ControlEdges()
     {
-        var data = new TheoryData<string, string>();
-        foreach (var control in new[] { "stick", "slider", "fire", "jump", "change", "aim" })
+        var data = new TheoryData<string, string, int, int>();
+        // An odd-sized screen too: its halves round down, so the slider sits half a pixel higher than H / 2.0 says.
+        foreach (var (width, height) in new[] { (1280, 720), (1281, 721) })
         {
-            foreach (var edge in new[] { "left", "right", "top", "bottom" })
+            foreach (var control in new[] { "stick", "slider", "fire", "jump", "change", "aim" })
             {
-                data.Add(control, edge);
+                foreach (var edge in new[] { "left", "right", "top", "bottom" })
+                {
+                    data.Add(control, edge, width, height);
+                }
             }
         }
         return data;
@@ -22,16 +26,16 @@ public sealed class ButtonTests
 
     [Theory]
     [MemberData(nameof(ControlEdges))]
-    public void Touch_on_an_edge_does_nothing_and_just_inside_works(string control, string edge)
+    public void Touch_on_an_edge_does_nothing_and_just_inside_works(string control, string edge, int width, int height)
     {
-        Assert.False(Press(control, edge, inset: 0), $"{control} reacted to a touch on its {edge} edge");
-        Assert.True(Press(control, edge, inset: 0.5f), $"{control} ignored a touch just inside its {edge} edge");
+        Assert.False(Press(control, edge, inset: 0, width, height), $"{control} reacted to a touch on its {edge} edge");
+        Assert.True(Press(control, edge, inset: 0.5f, width, height), $"{control} ignored a touch just inside its {edge} edge");
     }
 
     /// <summary>Boots afresh, touches the control on (or <paramref name="inset"/> pixels inside) an edge, and tells whether it reacted.</summary>
-    private static bool Press(string control, string edge, float inset)
+    private static bool Press(string control, string edge, float inset, int width, int height)
     {
-        var rig = PlayerRig.Boot(() => animations.gunflag = 3);
+        var rig = PlayerRig.Boot(() => animations.gunflag = 3, width: width, height: height);
         var r = control switch
         {
             "stick" => rig.Stick,

@@ -69,6 +69,17 @@ public sealed class HudTests
         Assert.Equal(GuiRect(30 * s, 20 * s, 10 * s, 8 * s), cell.Rect);
     }
 
+    /// <summary>The text drawn right after <paramref name="text"/> in the last pass.</summary>
+    private static GuiCommand TextAfter(PlayerRig rig, string text)
+    {
+        var commands = rig.Host.Engine.Gui.Commands;
+        for (int i = 0; i < commands.Count - 1; i++)
+        {
+            if (commands[i].Text == text) { return commands[i + 1]; }
+        }
+        throw new Xunit.Sdk.XunitException($"nothing was drawn after \"{text}\"");
+    }
+
     private static Rect GuiRect(float x, float y, float w, float h) => new(x, y, w, h);
 
     private static GuiCommand Find(PlayerRig rig, string texture)
@@ -122,6 +133,66 @@ public sealed class HudTests
         var value = rig.TextCommand("1");
         Assert.Equal(TextAnchor.MiddleLeft, value.Alignment);
         Assert.Equal(35, value.FontSize);
+    }
+
+    [Fact]
+    public void Lost_screen_on_an_odd_sized_screen_lays_out_about_the_rounded_down_halves()
+    {
+        var rig = PlayerRig.Boot(() =>
+        {
+            control_look.life = 0;
+            menu.x = 2f;
+            npc.headhot = 3;
+            npc.time = 125;
+            npc.kill = 5;
+        }, width: 1281, height: 721);
+        rig.Frame();
+        float s = rig.S;
+        const float mx = 640, my = 360;
+
+        // Each label sits 40 pixels left of the middle column and its value on it, rows spaced by the width unit.
+        var rows = new (string Label, string Value, float Top)[]
+        {
+            ("HEADSHOTS:", "3", my), ("TIME:", "2", my - 40), ("KILLED:", "5", my - 80), ("GOLDENS:", "0", my + 40),
+        };
+        foreach (var (label, value, top) in rows)
+        {
+            Assert.Equal(new Rect(mx - 40, top, 40, 40), rig.TextCommand(label).Rect);
+            var v = TextAfter(rig, label);
+            Assert.Equal(value, v.Text);
+            Assert.Equal(new Rect(mx, top, 40, 40), v.Rect);
+            Assert.Equal(70, v.FontSize);
+            Assert.Equal(40, rig.TextCommand(label).FontSize);
+        }
+        Assert.Equal(new Rect(mx - 20, my - 120, 40, 40), rig.TextCommand("LOST!").Rect);
+        Assert.Equal(new Rect(mx - 90 * s, my + 100 * s - 40 * s, 40, 40), rig.TextCommand("MENU").Rect);
+        Assert.Equal(new Rect(mx + 90 * s, my + 100 * s - 40 * s, 40, 40), rig.TextCommand("PLAY").Rect);
+        Assert.Equal(new Rect(mx - 180 * s, my - 100 * s, 360 * s, 200 * s), Find(rig, "passed").Rect);
+    }
+
+    [Fact]
+    public void After_a_resize_the_controls_keep_their_first_places_and_the_screens_follow_the_new_middle()
+    {
+        var rig = PlayerRig.Boot(() => animations.gunflag = 0);
+        var fire = rig.At(rig.Fire);
+        rig.Resize(1600, 900);
+        float s = rig.S;
+
+        // The buttons were laid out from the size at creation, touch rows included.
+        rig.Tap(0, fire);
+        Assert.Equal(1, npc.fired);
+        rig.Lift(0);
+        var crosshair = Find(rig, "aim");
+        float aspect = crosshair.Texture!.Width / (float)crosshair.Texture.Height;
+        Assert.Equal(ImmediateGui.FitRect(new Rect(0.5f * 1280 - 15 * s, 0.5f * 720 - 15 * s, 30 * s, 30 * s), aspect),
+            crosshair.Rect);
+
+        // The pause screen and its bands take the middle of the screen as it is now: x 790 is left of 800.
+        control_look.pauseflag = 1;
+        rig.Frame();
+        Assert.Equal(new Rect(800 - 180 * s, 450 - 100 * s, 360 * s, 200 * s), Find(rig, "passed").Rect);
+        rig.Tap(1, rig.Screen(790, 450 + 60 * s + 10));
+        Assert.Equal(0, rig.SceneIndex);
     }
 
     [Theory]

@@ -34,17 +34,24 @@ internal sealed class PlayerRig
     public float HalfW => (int)W / 2;
     public float HalfH => (int)H / 2;
 
+    /// <summary>Makes the screen another size after the player was created, as a resized window does.</summary>
+    public void Resize(int width, int height)
+    {
+        Host.Engine.Screen.Width = width;
+        Host.Engine.Screen.Height = height;
+    }
+
     /// <summary>
     /// Resets the game state, lets <paramref name="setup"/> change it, boots the fixture and runs the first frame
     /// (creation and one frame step with no touch). The opening is over unless <paramref name="stmove"/> says less.
     /// </summary>
     public static PlayerRig Boot(Action? setup = null, int stmove = 400, IPreferenceStore? prefs = null,
-        bool level = true)
+        bool level = true, int width = 1280, int height = 720)
     {
         SharedState.Reset();
         moveplane.stmove = stmove;
         setup?.Invoke();
-        var rig = new PlayerRig(PlayerFixture.Boot(prefs: prefs));
+        var rig = new PlayerRig(PlayerFixture.Boot(width, height, prefs));
         rig.Host.RunFrame();
         if (level)
         {

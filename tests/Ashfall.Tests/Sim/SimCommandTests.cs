@@ -20,6 +20,22 @@ public sealed class SimCommandTests : IDisposable
         return path;
     }
 
+    [Theory]
+    [InlineData(new[] { "--scene", "1" }, 0.0, 2.5)]
+    [InlineData(new[] { "--scene", "2" }, 1.0, 2.5)]
+    [InlineData(new[] { "--scene", "2", "--size", "1024x576" }, 1.0, 2.0)]
+    [InlineData(new[] { "--scene", "2", "--set", "menu.scenekind=0" }, 0.0, 2.5)]
+    [InlineData(new[] { "--scene", "0" }, 0.0, 2.5)]
+    public void A_run_that_starts_in_a_play_scene_plays_that_scenes_map(string[] options, double scenekind, double unit)
+    {
+        var run = SimRun.Of([.. options, "--frames", "1"]);
+
+        Assert.Equal(0, run.ExitCode);
+        var state = run.Frames[0].GetProperty("state");
+        Assert.Equal(scenekind, state.GetProperty("menu.scenekind").GetDouble());
+        Assert.Equal(unit, state.GetProperty("menu.x").GetDouble());
+    }
+
     [Fact]
     public void Five_frames_give_a_header_and_five_trace_lines_with_every_shared_field()
     {

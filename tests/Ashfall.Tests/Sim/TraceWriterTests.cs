@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Ashfall.Desktop.Sim;
+using Ashfall.Game;
+using Ashfall.Game.State;
 using Ashfall.Platform.Effects;
 using Ashfall.Platform.Gui;
 using Ashfall.Platform.Hosting;
@@ -101,5 +103,22 @@ public sealed class TraceWriterTests
         Assert.Equal([0, 0, 0, 1], frames.Select(f => f.GetProperty("scene").GetInt32()));
         Assert.Equal(JsonValueKind.Null, frames[3].GetProperty("objects").GetProperty("Talker").ValueKind);
         Assert.Empty(frames[3].GetProperty("texts").EnumerateArray());
+    }
+
+    [Fact]
+    public void Numbers_json_cannot_hold_are_written_as_names_instead_of_breaking_the_trace()
+    {
+        SharedState.Reset();
+        var host = Host();
+        npc.hits = new Vector3(float.NaN, 1f, float.PositiveInfinity);
+        control_look.rotationX = float.NegativeInfinity;
+        host.Find("Talker")!.LocalPosition = new Vector3(float.NaN, 0f, 0f);
+
+        var frame = Trace(host, 1, false, "Talker")[1];
+        SharedState.Reset();
+
+        Assert.Equal("[\"NaN\",1,\"Infinity\"]", frame.GetProperty("state").GetProperty("npc.hits").GetRawText());
+        Assert.Equal("-Infinity", frame.GetProperty("state").GetProperty("control_look.rotationX").GetString());
+        Assert.Equal("NaN", frame.GetProperty("objects").GetProperty("Talker").GetProperty("pos")[0].GetString());
     }
 }

@@ -105,6 +105,34 @@ public sealed class EffectScriptTests
     }
 
     [Fact]
+    public void A_shot_and_a_knife_blow_in_one_frame_replay_the_blood_once_where_the_later_hit_put_it()
+    {
+        // The shot strikes the leader, which runs first; the knife then reaches the second soldier.
+        var knifed = new Vector3(1.5f, 0f, 1f);
+        var world = new SoldierWorld(SoldierWorld.With(("Charactera", Ahead), ("Characterb", knifed)));
+        world.AimAt(Ahead + new Vector3(0f, 1f, 0f));
+        var blood = world.Host.Find("Blood_Explosion")!;
+        var effect = blood.GetComponent<ParticleEffect>()!;
+        animations.gunflag = -1;
+        animations.kinfe_hit = 1;
+        npc.fired = 1;
+
+        world.RunFrames(1);
+
+        Assert.Equal(2, world.Soldier("Charactera").man.life);
+        Assert.Equal(2, world.Soldier("Characterb").man.life);
+        Assert.Equal(world.Soldier("Characterb").GameObject.Position, blood.Position);
+        Assert.Equal(0, animations.kinfe_hit);
+
+        // The blood's script ran before the soldiers, so it serves the one request in the next frame.
+        npc.fired = 0;
+        world.RunFrames(1);
+        Assert.Equal(0, px.havedhit);
+        Assert.True(effect.IsPlaying);
+        Assert.Equal(world.Soldier("Characterb").GameObject.Position, blood.Position);
+    }
+
+    [Fact]
     public void npcpx_keeps_its_effect_running_and_playanimator_holds_its_model_in_New_State_1()
     {
         SharedState.Reset();

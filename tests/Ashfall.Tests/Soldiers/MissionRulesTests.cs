@@ -200,6 +200,20 @@ public sealed class MissionRulesTests
     }
 
     [Fact]
+    public void Two_fingers_on_the_PLAY_half_go_on_by_one_level()
+    {
+        var world = PassPanelUp(new MemoryPreferenceStore(), map: 0, mode: 0);
+        npc.lever = 3;
+
+        world.Host.Input.Touch(0).Began(900, SoldierWorld.Height - 400);
+        world.Host.Input.Touch(1).Began(1000, SoldierWorld.Height - 450);
+        world.RunFrames(1);
+
+        Assert.Equal(4, npc.lever);
+        Assert.Equal(4, world.Prefs.GetInt("lever"));
+    }
+
+    [Fact]
     public void The_pass_panel_shows_the_levels_results()
     {
         var world = PassPanelUp(new MemoryPreferenceStore(), map: 2, mode: 0);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ashfall.Content;
 using Ashfall.Content.Fixtures;
+using Ashfall.Content.Rigs;
 using Ashfall.Content.Scenes;
 using Ashfall.Game;
 using Ashfall.Game.State;
@@ -52,6 +53,38 @@ public sealed class WorldPlayTests
         var host = Play(map, gamemode: 1);
         host.RunUntil(() => control_look.life < 16, 60 * 45, "a zombie's blow");
         Assert.Equal(1, npc.gamemode);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Every_zombie_of_the_scene_comes_back_for_the_second_and_third_waves(int map)
+    {
+        var host = Play(map, gamemode: 1);
+        npc.lever = 5; // no zombie held back
+        host.RunFrames(2);
+        var zombies = Characters.Zombies.Select(z => host.Find(z.Name)!.GetComponent<zombie>()!).ToArray();
+        for (int wave = 1; wave <= 2; wave++)
+        {
+            foreach (var z in zombies) { z.zombienpc[0] = -2; }
+            host.RunUntil(() => zombies.All(z => z.zombienpc[0] >= 0), 400, $"every zombie back after wave {wave}");
+            Assert.Equal(wave, npc.wave);
+            host.RunFrames(3);
+        }
+    }
+
+    [Fact]
+    public void Each_map_shows_its_own_ground_on_the_mini_map()
+    {
+        var pictures = new[] { 0, 1 }.Select(map =>
+        {
+            var host = Play(map, gamemode: 0);
+            host.RunFrame();
+            return control_look.map!;
+        }).ToArray();
+        Assert.Equal("map", pictures[0].Name);
+        Assert.Equal("map", pictures[1].Name);
+        Assert.NotEqual(pictures[0].Pixels, pictures[1].Pixels);
     }
 
     [Fact]

@@ -51,6 +51,9 @@ public sealed class WorldSceneTableTests
             rows.Add(s, "sound", typeof(Ashfall.Game.sound), -1);
             rows.Add(s, "Terrain", typeof(HeightfieldCollider), 8);
             rows.Add(s, "SceneLoader", typeof(Ashfall.Game.loadscene), -1);
+            rows.Add(s, "GroundCover", typeof(Ashfall.Platform.Rendering.MeshRenderer), 0);
+            rows.Add(s, "ChimneySmoke", typeof(ParticleEffect), 0);
+            rows.Add(s, "ChimneySmoke", typeof(Ashfall.Game.npcpx), 0);
         }
         rows.Add(1, "Camera_w", typeof(Camera), -1);
         foreach (var w in new[] { "gewehr43", "MCarabine", "m1garand", "mosin", "stielhandgrenate", "luger", "HandGun45", "submachinegun" })
@@ -63,6 +66,9 @@ public sealed class WorldSceneTableTests
         rows.Add(0, "Button", typeof(UiButton), -1);
         rows.Add(0, "sound", typeof(Ashfall.Game.sound), -1);
         rows.Add(0, "Main Camera", typeof(Camera), -1);
+        rows.Add(0, "Guard", typeof(Animator), 0);
+        rows.Add(0, "Guard", typeof(Ashfall.Game.playanimator), 0);
+        rows.Add(0, "Guard/Root/Hips/Spine/Spine1/RightShoulder/RightArm/RightForeArm/RightHand/RifleBase", null, 0);
         rows.Add(3, "Birds", typeof(Animator), -1);
         rows.Add(3, "Clouds", typeof(Animator), -1);
         return rows;

@@ -79,4 +79,21 @@ public sealed class ZombieLevelTests
         host.RunFrame();
         Assert.Equal(2 + 3 + 3, npc.dead_amery);
     }
+
+    [Fact]
+    public void The_return_after_a_next_level_counts_no_wave_and_the_first_living_zombie_clears_the_pass()
+    {
+        var host = Boot();
+        host.RunFrames(2);
+        foreach (var name in Zombies) { Z(host, name).zombienpc[0] = -2; }
+        npc.passflag = 1;
+        npc.wave = 0;
+        menu.golden = 37;
+        host.RunUntil(() => AllAlive(host), 400, "the zombies to come back");
+        Assert.Equal(0, npc.wave);
+        Assert.Equal(0, npc.wavenum);
+        Assert.Equal(37, host.Engine.Prefs.GetInt("golden"));
+        host.RunFrame();
+        Assert.Equal(0, npc.passflag);
+    }
 }

@@ -159,6 +159,22 @@ public sealed class ZombieTests
     }
 
     [Fact]
+    public void While_the_game_is_paused_a_zombie_in_reach_neither_strikes_nor_moves()
+    {
+        var host = Boot(new Vector3(0, 2f, 0), ("Zombiea", new Vector3(0, 0, 1.5f)), ("Zombieb", new Vector3(0, 0, 20f)));
+        moveplane.stmove = 250;
+        control_look.pauseflag = 1;
+        var far = host.Find("Zombieb")!.Position;
+        host.RunFrames(200);
+        Assert.Equal(16, control_look.life);
+        Assert.Equal(far, host.Find("Zombieb")!.Position);
+
+        control_look.pauseflag = 0;
+        host.RunFrames(2);
+        Assert.True(control_look.life < 16, "the zombie in reach strikes again once play resumes");
+    }
+
+    [Fact]
     public void Successive_spawns_spread_x_by_0_2_4_6_then_0()
     {
         SharedState.Reset();
@@ -253,5 +269,82 @@ public sealed class ZombieTests
         Assert.Equal(new Vector3(-1000, -1000, -1000), host.Find(name)!.Position);
         Assert.True(Life(host, name) < 0);
         Assert.Equal(3, npc.dead_amery);
+    }
+
+    [Fact]
+    public void A_fallen_zombie_no_longer_stops_the_shot_at_the_one_behind_it()
+    {
+        var host = Boot(new Vector3(0, 4f, 0), ("Zombiea", new Vector3(0, 3f, 10f)), ("Zombieb", new Vector3(0, 3f, 14f)));
+        host.RunFrame();
+        Shoot(host);
+        Assert.Equal(6, Life(host, "Zombiea"));
+        Assert.Equal(8, Life(host, "Zombieb"));
+
+        Z(host, "Zombiea").zombienpc[0] = -2;
+        host.RunFrame();
+        Shoot(host);
+        Assert.Equal("Zombieb", zombie.hitname);
+        Assert.Equal(6, Life(host, "Zombieb"));
+    }
+
+    [Theory]
+    [InlineData("FemaleZombie", 2, 16, 0, 0)]
+    [InlineData("FemaleZombie", -1, 1, 0, 0)]
+    [InlineData("FemaleZombie", 3, 16, 0, 1)]
+    [InlineData("FemaleZombie", 2, 0, 0, 1)]
+    [InlineData("FemaleZombie", 2, 16, 1, 1)]
+    [InlineData("Zombiea", 2, 16, 0, 1)]
+    public void Only_the_female_zombie_drops_the_scope_of_a_weapon_that_has_none(string name, int gunflag, int life, int hadpass, int aimAfter)
+    {
+        var host = Boot(new Vector3(0, 50, 0), (name, new Vector3(5, 50, 5)));
+        host.RunFrame();
+        animations.gunflag = gunflag;
+        control_look.life = life;
+        npc.hadpass = hadpass;
+        control_look.aimflag = 1;
+        host.Engine.Gui.Color = new Ashfall.Platform.Mathematics.Color(1f, 0f, 0f, 0.5f);
+        host.RunFrame();
+        Assert.Equal(aimAfter, control_look.aimflag);
+    }
+
+    [Theory]
+    [InlineData(199, false)]
+    [InlineData(200, true)]
+    public void Zombies_stand_until_the_opening_count_reaches_200_then_run_at_the_player_3_units_a_second(int stmove, bool runs)
+    {
+        SharedState.Reset();
+        npc.gamemode = 1;
+        npc.lever = 5;
+        menu.scenekind = 2;
+        moveplane.stmove = stmove;
+        var zombies = ZombieFixture.Builder(new Vector3(0, 2f, 0), ("Zombiea", new Vector3(20f, 0.05f, 0)));
+        var catalog = new SceneCatalog(ctx =>
+        {
+            var scene = zombies(ctx);
+            var floor = new GameObject("floor", 8) { IsStatic = true };
+            floor.AddComponent(new Ashfall.Platform.Physics.BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = new Vector3(80, 1, 80) });
+            scene.Add(floor);
+            return scene;
+        });
+        var host = new HeadlessHost(catalog, seed: 3).Boot(0);
+        npc.camera = host.Find("Camera")!.GetComponent<Camera>();
+        var body = host.Find("Zombiea")!;
+        host.RunFrames(10);
+        var start = body.Position;
+        var turn = body.Rotation;
+        host.RunFrames(60);
+        float ground = Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(body.Position.X, body.Position.Z));
+        if (runs)
+        {
+            Assert.InRange(ground, 2.85f, 3.05f);
+            Assert.True(body.Position.X < start.X, "the zombie ran away from the player");
+            // A sixtieth of the remaining turn each frame: about 60 of the 90 degrees after 70 frames.
+            Assert.True(Vector3.Dot(body.Forward, -Vector3.UnitX) > 0.8f, $"the zombie faces {body.Forward}");
+        }
+        else
+        {
+            Assert.Equal(0f, ground, 3);
+            Assert.Equal(turn, body.Rotation);
+        }
     }
 }

@@ -1,0 +1,78 @@
+using Ashfall.Desktop;
+using Ashfall.Desktop.CommandLine;
+using Ashfall.Game;
+using Ashfall.Game.State;
+using Ashfall.Tests.Storage;
+
+namespace Ashfall.Tests.Sim;
+
+[Collection(GameStateCollection.Name)]
+public sealed class GameCommandLineTests
+{
+    public GameCommandLineTests() => SharedState.Reset();
+
+    [Fact]
+    public void The_game_options_land_in_their_fields()
+    {
+        var o = CommandLineParser.ParseGame(
+        [
+            "--size", "1920x1080", "--fullscreen", "--data-dir", "/tmp/x", "--seed=-4", "--scene", "2",
+            "--set", "npc.gamemode=1", "--pref", "golden=20", "--frames", "300", "--screenshot", "shot.png", "--at", "120",
+            "--stats", "--record", "session.jsonl",
+        ]);
+        Assert.Equal((1920, 1080), (o.Width, o.Height));
+        Assert.True(o.Fullscreen);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(-4, o.Seed);
+        Assert.Equal(2, o.Scene);
+        Assert.Equal([new KeyValuePair<string, string>("npc.gamemode", "1")], o.Sets);
+        Assert.Equal([new KeyValuePair<string, string>("golden", "20")], o.Prefs);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal(("shot.png", 120L), (o.ScreenshotFile, o.ScreenshotAt));
+        Assert.True(o.Stats);
+        Assert.Equal("session.jsonl", o.RecordFile);
+        Assert.False(o.Help);
+    }
+
+    [Theory]
+    [InlineData("--trace", "--trace")]
+    [InlineData("--gui", "--gui")]
+    [InlineData("--screenshot a.png", "--at")]
+    [InlineData("--at 5", "--screenshot")]
+    [InlineData("--size 99999x10", "--size")]
+    [InlineData("--record", "--record")]
+    [InlineData("--nope", "--nope")]
+    public void A_bad_game_option_names_itself(string args, string named)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLineParser.ParseGame(args.Split(' ')));
+        Assert.Contains(named, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void The_game_help_lists_every_game_option_and_no_sim_option()
+    {
+        var help = CommandLineParser.Help(sim: false);
+        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--seed", "--scene", "--set", "--pref", "--frames", "--screenshot", "--at", "--stats", "--record", "--help" })
+        {
+            Assert.Contains(option + " ", help);
+        }
+        Assert.DoesNotContain("--trace", help);
+        Assert.True(CommandLineParser.ParseGame(["--help"]).Help);
+    }
+
+    [Fact]
+    public void The_window_setup_stores_prefs_and_sets_fields_before_booting_the_scene_in_the_data_folder()
+    {
+        using var folder = new TempFolder();
+        var options = CommandLineParser.ParseGame(["--data-dir", folder.Path, "--pref", "golden=20", "--set", "menu.golden=7", "--seed", "5"]);
+        using (var setup = GameSetup.ForWindow(options, warnings: TextWriter.Null))
+        {
+            Assert.Equal(0, setup.Engine.Scene.Index);
+            Assert.Equal(20, setup.Prefs.GetInt("golden"));
+            Assert.Equal(7, menu.golden);
+            Assert.False(setup.Engine.Scenes.SynchronousBuilds);
+        }
+        Assert.Contains("\"golden\": 20", File.ReadAllText(folder.File("prefs.json")));
+    }
+}
