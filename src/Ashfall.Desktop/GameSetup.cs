@@ -25,6 +25,9 @@ public sealed class GameSetup : IDisposable
         SharedState.Reset();
         Resources = new ResourceRegistry();
         ContentRegistration.RegisterAll(Resources);
+        // The window's menu pictures are drawn while the scene is built and the window opens, rather than one after
+        // another in the first frame (a failure still shows where the menu loads them).
+        if (!sim) { _ = Task.Run(() => ContentRegistration.Preload(Resources, ContentRegistration.Screen.Menu)); }
         Content = new GameContent(Resources);
         if (options.Scene >= Content.Count)
         {

@@ -62,8 +62,10 @@ public sealed class ClipPlayer : Component, ITicked
     {
         if (!_bindings.TryGetValue(clip.Name, out var b))
         {
-            b = new PoseBinding(GameObject, clip);
-            _bindings[clip.Name] = b;
+            // Every clip is bound with the first one played, so a clip first played in the middle of a level
+            // (a zombie's first blow, its fall) allocates nothing then.
+            foreach (var c in _clips) { _bindings.TryAdd(c.Name, new PoseBinding(GameObject, c)); }
+            b = _bindings[clip.Name];
         }
         return b;
     }

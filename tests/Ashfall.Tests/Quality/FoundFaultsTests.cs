@@ -2,6 +2,7 @@ using System.Numerics;
 using Ashfall.Content.Fixtures;
 using Ashfall.Game;
 using Ashfall.Game.State;
+using Ashfall.Platform.Animation;
 using Ashfall.Platform.Hosting;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Resources;
@@ -110,5 +111,28 @@ public sealed class FoundFaultsTests
         Assert.Equal(2, counter.Seen);
         Assert.Equal(0, host.Engine.Input.GetTouch(0).FingerId);
         Assert.Equal(3, host.Engine.Input.GetTouch(1).FingerId);
+    }
+
+    [Fact]
+    public void A_clip_first_played_after_another_allocates_nothing()
+    {
+        // A zombie runs from the start and strikes or falls for the first time well into a level.
+        static AnimationClip Clip(string name) => new(name, 0.5f, WrapMode.Once,
+            [new BoneTrack("arm", [0f, 0.5f], [Quaternion.Identity, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f)])]);
+        var root = new GameObject("zombie");
+        root.AddChild(new GameObject("arm"));
+        var player = root.AddComponent(new ClipPlayer());
+        foreach (var name in new[] { "run", "attack1", "attack2", "hit1", "fallBack" }) { player.AddClip(Clip(name)); }
+        player.Play("run");
+        ((ITicked)player).Tick(1f / 60f);
+
+        string[] later = ["attack2", "hit1", "fallBack", "attack1"];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var name in later)
+        {
+            Assert.True(player.Play(name));
+            ((ITicked)player).Tick(1f / 60f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

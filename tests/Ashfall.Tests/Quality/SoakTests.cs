@@ -1,5 +1,9 @@
+using System.Text.Json;
+using Ashfall.Desktop.Window;
 using Ashfall.Game.State;
 using Ashfall.Platform.Input;
+using Ashfall.Tests.Sim;
+using Ashfall.Tests.Storage;
 using Xunit.Abstractions;
 
 namespace Ashfall.Tests.Quality;
@@ -7,7 +11,8 @@ namespace Ashfall.Tests.Quality;
 /// <summary>
 /// Long play from the title through both maps and both modes with a player's touches: losses, revives, passes,
 /// returns to the menu. Every frame keeps the game's invariants and the menu's live memory stays flat. A short run
-/// always; ASHFALL_SOAK=1 plays an hour (216,000 frames) in four runs.
+/// always; ASHFALL_SOAK=1 plays an hour (216,000 frames) in four runs. ASHFALL_PLAY_RECORDING=FILE writes five
+/// minutes of the player's touches as <c>ashfall sim</c> input (for a replay under /usr/bin/time).
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
@@ -15,9 +20,10 @@ public sealed class SoakTests(ITestOutputHelper output)
     public const int Hour = 216_000;
 
     /// <summary>Plays <paramref name="frames"/> frames from the title with the bot of <paramref name="seed"/>.</summary>
-    internal static PlayLog Soak(int seed, int frames)
+    internal static PlayLog Soak(int seed, int frames, string? recordTo = null)
     {
         using var run = new GameRun(seed);
+        using var recorder = recordTo == null ? null : new InputRecorder(recordTo, seed, run.Engine.Screen.Width, run.Engine.Screen.Height, 0);
         var bot = new PlayerBot(seed);
         var log = new PlayLog();
         var invariants = new Invariants($"soak seed {seed}");
@@ -26,6 +32,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         {
             input.Clear();
             bot.Next(run.Engine, input);
+            recorder?.Add(f, input);
             invariants.Before(run.Engine);
             run.Frame(input);
             invariants.After(run.Engine);
@@ -43,6 +50,53 @@ public sealed class SoakTests(ITestOutputHelper output)
         output.WriteLine(log.ToString());
         Assert.True(log.PlayFrames > 1_000, log.ToString());
         Assert.True(log.Levels[0, 0] >= 1, log.ToString());
+    }
+
+    private static readonly string[] Compared =
+    [
+        "control_look.life", "control_look.rotationX", "control_look.rotationY", "npc.kill", "npc.headhot", "npc.lever",
+        "npc.wave", "npc.time", "menu.golden", "menu.lever", "animations.gunflag", "animations.bullets", "moveplane.stmove",
+    ];
+
+    [Fact]
+    public void A_recorded_session_replays_through_sim_to_the_same_game()
+    {
+        SharedState.Reset();
+        using var folder = new TempFolder();
+        string recording = folder.File("play.jsonl");
+        const int frames = 3_000;
+        var log = Soak(seed: 5, frames, recording);
+        var played = Compared.ToDictionary(name => name, name => Field(name));
+        Assert.True(log.PlayFrames > 500, log.ToString());
+
+        SharedState.Reset();
+        var replay = SimRun.Of("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--every", "100000", "--input", recording);
+        Assert.Equal(0, replay.ExitCode);
+        var state = replay.Frames[^1].GetProperty("state");
+        foreach (var name in Compared) { Assert.Equal((name, played[name]), (name, state.GetProperty(name).GetRawText())); }
+    }
+
+    /// <summary>A shared field's value as the sim trace writes it.</summary>
+    private static string Field(string name)
+    {
+        var field = SharedState.Fields.Single(f => f.Name == name);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            field.WriteJson(writer);
+            writer.WriteEndObject();
+        }
+        return JsonDocument.Parse(buffer.WrittenMemory).RootElement.GetProperty(name).GetRawText();
+    }
+
+    [Fact]
+    public void Five_minutes_of_play_are_written_as_sim_input_when_asked()
+    {
+        var path = Environment.GetEnvironmentVariable("ASHFALL_PLAY_RECORDING");
+        if (string.IsNullOrEmpty(path)) { return; }
+        SharedState.Reset();
+        output.WriteLine(Soak(seed: 2, frames: 18_000, path).ToString());
     }
 
     [Fact]

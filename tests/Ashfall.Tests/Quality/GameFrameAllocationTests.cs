@@ -1,0 +1,50 @@
+using Ashfall.Benchmarks;
+using Ashfall.Game;
+using Ashfall.Platform.Hosting;
+
+namespace Ashfall.Tests.Quality;
+
+/// <summary>The benchmarked frames of the real game allocate nothing: map 0 after its opening in both modes, with crowds, and the weapon screen.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class GameFrameAllocationTests
+{
+    [Theory]
+    [InlineData("map 0 soldiers", 0)]
+    [InlineData("map 0 zombies", 0)]
+    [InlineData("map 0 soldiers", 100)]
+    [InlineData("map 0 zombies", 100)]
+    [InlineData("weapon screen", 0)]
+    public void A_frame_of_the_real_game_allocates_nothing(string screen, int crowd)
+    {
+        bool zombies = screen == "map 0 zombies";
+        HeadlessHost host = screen == "weapon screen"
+            ? GameScenes.WeaponScreen()
+            : GameScenes.Play(0, zombies ? 1 : 0, soldiers: zombies ? 0 : crowd, zombies: zombies ? crowd : 0);
+        // Long enough for the first blows and shots, whose sound channels are made when their cue first plays.
+        for (int i = 0; i < 600; i++)
+        {
+            GameScenes.KeepPlaying();
+            host.RunFrame();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            GameScenes.KeepPlaying();
+            host.RunFrame();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        if (screen == "weapon screen")
+        {
+            Assert.Equal(2, menu.lever);
+            Assert.Contains(host.Engine.Gui.Commands, c => c.Text == "KNIFE");
+        }
+        else
+        {
+            Assert.Equal(400, moveplane.stmove);
+            Assert.Equal(1, host.Engine.Scene.Index);
+        }
+        Assert.Equal(0, allocated);
+    }
+}
