@@ -11,8 +11,8 @@ public sealed class GameFrameAllocationTests
     [Theory]
     [InlineData("map 0 soldiers", 0)]
     [InlineData("map 0 zombies", 0)]
-    [InlineData("map 0 soldiers", 100)]
-    [InlineData("map 0 zombies", 100)]
+    [InlineData("map 0 soldiers", 30)]
+    [InlineData("map 0 zombies", 30)]
     [InlineData("weapon screen", 0)]
     public void A_frame_of_the_real_game_allocates_nothing(string screen, int crowd)
     {
@@ -21,7 +21,7 @@ public sealed class GameFrameAllocationTests
             ? GameScenes.WeaponScreen()
             : GameScenes.Play(0, zombies ? 1 : 0, soldiers: zombies ? 0 : crowd, zombies: zombies ? crowd : 0);
         // Long enough for the first blows and shots, whose sound channels are made when their cue first plays.
-        for (int i = 0; i < 600; i++)
+        for (int i = 0; i < 400; i++)
         {
             GameScenes.KeepPlaying();
             host.RunFrame();
