@@ -9,6 +9,7 @@ namespace Ashfall.Benchmarks;
 /// Run: dotnet run -c Release --project bench/Ashfall.Benchmarks -- --filter '*GameFrame*'
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class GameFrameBenchmarks
 {
     private HeadlessHost _host = null!;

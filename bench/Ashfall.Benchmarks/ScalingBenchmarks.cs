@@ -10,6 +10,7 @@ namespace Ashfall.Benchmarks;
 /// Run: dotnet run -c Release --project bench/Ashfall.Benchmarks -- --filter '*Scaling*'
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [InvocationCount(120)]
 public class ScalingBenchmarks
 {
