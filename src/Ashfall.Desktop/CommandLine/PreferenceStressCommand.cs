@@ -5,7 +5,9 @@ namespace Ashfall.Desktop.CommandLine;
 /// <summary>
 /// A hidden command for the crash test of the preference file: <c>ashfall --pref-stress DIR</c> opens the store in
 /// DIR, then every couple of milliseconds raises "counter" by one and sets "half" to counter / 2 in the same frame,
-/// and every tenth frame flushes and prints "durable N" once N is on disk. It runs until it is killed.
+/// ends the frame as the game does and prints "set N T" (T the monotonic clock's ticks, as
+/// <see cref="System.Diagnostics.Stopwatch.GetTimestamp"/> reads them), and every 250th frame flushes and prints
+/// "durable N" once N is on disk. It runs until it is killed.
 /// </summary>
 public static class PreferenceStressCommand
 {
@@ -28,12 +30,13 @@ public static class PreferenceStressCommand
             store.SetInt("counter", counter);
             store.SetFloat("half", counter * 0.5f);
             store.EndFrame();
-            if (frame % 10 == 0)
+            stdout.WriteLine($"set {counter} {System.Diagnostics.Stopwatch.GetTimestamp()}");
+            if (frame % 250 == 0)
             {
                 store.Flush();
                 stdout.WriteLine($"durable {counter}");
-                stdout.Flush();
             }
+            stdout.Flush();
             Thread.Sleep(2);
         }
     }

@@ -313,7 +313,9 @@ public partial class zombie
     {
         if (!Alive && npc.gamemode == 1)
         {
-            npc.dead_amery += 1;
+            // The soldiers' step, which caps the counter, runs before the zombies': cap it here too, or a cleared
+            // third wave leaves it at 400 plus the number of zombies after every frame.
+            npc.dead_amery = Math.Min(npc.dead_amery + 1, 400);
         }
         else if (npc.gamemode == 1)
         {

@@ -11,7 +11,7 @@ public sealed class InputState
 
     public int TouchCount => _count;
 
-    /// <summary>The touches of this frame in the order the host gave them.</summary>
+    /// <summary>The touches of this frame in the order the host gave them; their positions are always finite.</summary>
     public ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, _count);
 
     public Touch GetTouch(int index)
@@ -34,8 +34,14 @@ public sealed class InputState
     {
         var src = frame.Touches;
         if (src.Count > _touches.Length) { Array.Resize(ref _touches, src.Count); }
-        for (int i = 0; i < src.Count; i++) { _touches[i] = src[i]; }
-        _count = src.Count;
+        // A touch without a place (not a number, or infinite) is no touch: every zone test, drag and slider the
+        // scripts run on it would turn it into a value that is not a number either.
+        _count = 0;
+        for (int i = 0; i < src.Count; i++)
+        {
+            var t = src[i];
+            if (float.IsFinite(t.Position.X) && float.IsFinite(t.Position.Y)) { _touches[_count++] = t; }
+        }
         _keysDown.Clear();
         _keysDown.AddRange(frame.KeysDown);
     }

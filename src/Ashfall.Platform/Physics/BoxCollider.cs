@@ -70,6 +70,11 @@ public sealed class BoxCollider : Collider
         var p0 = Vector3.Transform(capsule.A - c, inv);
         var p1 = Vector3.Transform(capsule.B - c, inv);
 
+        // The gap between the segment's bounds and the box is never more than the segment's distance: when even it
+        // is out of reach, so is the box (most boxes a move gathers end here, before the search below).
+        var gap = Vector3.Max(Vector3.Zero, Vector3.Max(Vector3.Min(p0, p1) - h, -h - Vector3.Max(p0, p1)));
+        if (gap.LengthSquared() >= capsule.Reach * capsule.Reach) { return; }
+
         if (SegmentTouchesBox(p0, p1, h))
         {
             // The segment itself is in the box: leave by the face that needs the shortest push.

@@ -190,11 +190,13 @@ public sealed class PhysicsWorld
         float length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance >= 0f) || !Geometry.IsFinite(origin)) { return false; }
         Refresh();
-        var visitor = new RayVisitor { Slots = _staticSlots, Origin = origin, Direction = direction / length, Mask = layerMask };
+        // The characters first: a body in the way (or the one aimed at) bounds the walk over the terrain and props,
+        // which is the longer one.
+        var visitor = new RayVisitor { Slots = _dynamicSlots, Origin = origin, Direction = direction / length, Mask = layerMask };
         float best = maxDistance;
-        _staticTree.Raycast(origin, visitor.Direction, ref best, ref visitor);
-        visitor.Slots = _dynamicSlots;
         _dynamicTree.Raycast(origin, visitor.Direction, ref best, ref visitor);
+        visitor.Slots = _staticSlots;
+        _staticTree.Raycast(origin, visitor.Direction, ref best, ref visitor);
         if (!visitor.Found) { return false; }
         hit = visitor.Hit;
         return true;

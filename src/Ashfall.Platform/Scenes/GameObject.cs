@@ -257,9 +257,13 @@ public sealed class GameObject
 
     private void MarkDirty()
     {
-        _worldDirty = true;
         TransformChanged = true;
         if (ColliderCount > 0) { Scene?.Physics.OnObjectMoved(this); }
+        // Below a dirty object everything is dirty already, and the colliders there still wait in the physics'
+        // queue: reading any of their places would have cleaned this object first. A rig moved several times a
+        // frame and posed bone by bone so walks its subtree once.
+        if (_worldDirty) { return; }
+        _worldDirty = true;
         foreach (var c in _children) { c.MarkDirty(); }
     }
 
