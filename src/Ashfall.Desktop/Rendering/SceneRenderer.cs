@@ -217,7 +217,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        DrawParticles(cam, obj.Right, obj.Up);
+        DrawParticles(cam, obj.Right, obj.Up, additive: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        DrawParticles(cam, obj.Right, obj.Up, additive: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         DrawLines(cam, eye);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -311,14 +316,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void DrawParticles(GameCamera cam, Vector3 right, Vector3 up)
+    private void DrawParticles(GameCamera cam, Vector3 right, Vector3 up, bool additive)
     {
         bool begun = false;
         for (int i = 0; i < _effects.Count; i++)
         {
             var e = _effects[i];
             var particles = e.Particles;
-            if (particles.Length == 0 || !e.IsActiveAndEnabled || !cam.DrawsLayer(e.GameObject.Layer)) { continue; }
+            if (e.Additive != additive || particles.Length == 0 || !e.IsActiveAndEnabled || !cam.DrawsLayer(e.GameObject.Layer)) { continue; }
             if (!begun)
             {
                 Rlgl.SetTexture(_dot.Id);
