@@ -283,9 +283,10 @@ public static class PropModels
     /// <summary>A bullet hole: a small dark square facing local +z.</summary>
     public static readonly Lazy<Mesh> ShotMark = new(() =>
     {
+        // A round scorch with the hole dark in its middle, lying flat on the struck surface (its face along +z).
         var b = new MeshBuilder();
-        b.Box(new Vector3(0, 0, 0.01f), new Vector3(0.18f, 0.18f, 0.03f), new Color(0.08f, 0.07f, 0.06f));
-        b.Box(new Vector3(0, 0, 0.02f), new Vector3(0.09f, 0.09f, 0.03f), new Color(0.02f, 0.02f, 0.02f));
+        b.Rod(new Vector3(0, 0, -0.005f), new Vector3(0, 0, 0.012f), 0.085f, 10, new Color(0.16f, 0.13f, 0.10f));
+        b.Rod(new Vector3(0, 0, 0f), new Vector3(0, 0, 0.02f), 0.035f, 8, new Color(0.02f, 0.02f, 0.02f));
         return b.ToMesh("shotmark");
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 

@@ -96,8 +96,11 @@ public static class WeaponModels
         }
         if (bayonet)
         {
+            // A flat blade under the muzzle on a ring round the barrel, broad enough to read as steel, not as a glint.
             float tip = 0.2f + barrel + 0.35f;
-            b.Rod(new Vector3(0, 0.02f, tip - 0.05f), new Vector3(0, 0.02f, tip + 0.4f), 0.008f, 4, Bright, 0.001f);
+            b.Rod(new Vector3(0, 0.05f, tip - 0.06f), new Vector3(0, 0.05f, tip - 0.02f), 0.021f, 6, Steel);
+            Span<Vector2> blade = [new(tip - 0.05f, 0.004f), new(tip + 0.28f, 0.008f), new(tip + 0.36f, 0.02f), new(tip + 0.28f, 0.03f), new(tip - 0.05f, 0.032f)];
+            b.Extrude(blade, -0.005f, 0.005f, new Color(0.52f, 0.54f, 0.57f));
         }
         return b.ToMesh(name);
     }

@@ -62,8 +62,9 @@ public static class SoldierClips
             (0.6f, ready));
         var death = ClipMaker.Make(Death, 1.4f, WrapMode.Once, s,
             (0f, ready),
-            (0.3f, ready.With(p => p.Set(RightUpLeg, -30f).Set(RightLeg, 45f).Set(LeftUpLeg, -20f).Set(LeftLeg, 40f).Set(Spine, -15f)
-                .Hips(new Vector3(0, -0.25f, 0)))),
+            // The knees buckle; the feet stay flat on the ground as the hips drop.
+            (0.3f, ready.With(p => p.Set(RightUpLeg, -30f).Set(RightLeg, 45f).Set(RightFoot, -15f).Set(LeftUpLeg, -20f).Set(LeftLeg, 40f)
+                .Set(LeftFoot, -20f).Set(Spine, -15f).Hips(new Vector3(0, -0.1f, 0)))),
             (0.9f, new Pose().Set(Root, -80f).Set(RightArm, -150f, 0f, 20f).Set(LeftArm, -140f, 0f, -25f).Set(Head, -15f)
                 .Set(RightUpLeg, -10f).Set(LeftUpLeg, -20f).Set(LeftLeg, 20f).Root(new Vector3(0, 0.1f, 0))),
             (1.4f, new Pose().Set(Root, -90f).Set(RightArm, -160f, 0f, 25f).Set(LeftArm, -150f, 0f, -30f).Set(Head, -10f, 20f)

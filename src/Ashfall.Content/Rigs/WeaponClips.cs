@@ -27,10 +27,13 @@ public static class WeaponClips
     [
         Clip(Ready, ReadySeconds, RifleRest, RifleRestAngles,
             (0.5f, new Vector3(0, -0.008f, 0.004f), new Vector3(0.6f, 0.4f, 0f))),
+        // The rifle stays in view while it reloads: pulled in, muzzle up and rolled onto its side to show the
+        // magazine well, a jolt as the magazine seats, then back to the shoulder.
         Clip(Reload, ReloadSeconds, RifleRest, RifleRestAngles,
-            (0.35f, new Vector3(-0.04f, -0.2f, -0.05f), new Vector3(32f, -12f, -28f)),
-            (0.75f, new Vector3(-0.05f, -0.23f, -0.03f), new Vector3(36f, -10f, -30f)),
-            (1.1f, new Vector3(-0.04f, -0.2f, -0.05f), new Vector3(30f, -12f, -26f))),
+            (0.3f, new Vector3(-0.02f, -0.07f, -0.04f), new Vector3(-10f, -10f, -34f)),
+            (0.7f, new Vector3(-0.025f, -0.085f, -0.04f), new Vector3(-7f, -10f, -38f)),
+            (0.8f, new Vector3(-0.02f, -0.065f, -0.05f), new Vector3(-12f, -9f, -33f)),
+            (1.15f, new Vector3(-0.01f, -0.04f, -0.02f), new Vector3(-5f, -5f, -16f))),
     ]);
 
     private static readonly Lazy<AnimationClip[]> Blade = new(() =>

@@ -53,8 +53,9 @@ public static class ZombieClips
             (0.5f, lurch));
         var fall = ClipMaker.Make("fallBack", 1.2f, WrapMode.Once, s,
             (0f, lurch),
-            (0.35f, lurch.With(p => p.Set(RightUpLeg, -25f).Set(RightLeg, 40f).Set(LeftUpLeg, -30f).Set(LeftLeg, 45f).Set(Spine, -10f)
-                .Hips(new Vector3(0, -0.2f, 0)))),
+            // The knees buckle; the feet stay flat on the ground as the hips drop.
+            (0.35f, lurch.With(p => p.Set(RightUpLeg, -25f).Set(RightLeg, 40f).Set(RightFoot, -15f).Set(LeftUpLeg, -30f).Set(LeftLeg, 45f)
+                .Set(LeftFoot, -15f).Set(Spine, -10f).Hips(new Vector3(0, -0.08f, 0)))),
             (0.8f, new Pose().Set(Root, -84f).Set(RightArm, -150f, 0f, 30f).Set(LeftArm, -160f, 0f, -20f).Set(Head, -20f)
                 .Set(LeftUpLeg, -25f).Set(LeftLeg, 30f).Root(new Vector3(0, 0.12f, 0))),
             (1.2f, new Pose().Set(Root, -90f).Set(RightArm, -165f, 0f, 35f).Set(LeftArm, -170f, 0f, -25f).Set(Head, -10f, -25f)

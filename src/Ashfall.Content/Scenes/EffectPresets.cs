@@ -10,16 +10,19 @@ public static class EffectPresets
     public static ParticleEffect SoldierFlash() => new()
     {
         Burst = 14, Lifetime = 0.09f, Speed = 5f, ConeAngle = 18f, Duration = 0.05f,
-        StartSize = 0.35f, EndSize = 0.08f,
+        StartSize = 0.35f, EndSize = 0.08f, Additive = true,
         StartColor = new Color(1f, 0.92f, 0.5f), EndColor = new Color(1f, 0.45f, 0.1f, 0f),
     };
 
-    /// <summary>The fire at the muzzle of the weapon in hand.</summary>
+    /// <summary>
+    /// The fire at the muzzle of the weapon in hand: a bright star-shaped burst big enough to cover the muzzles of
+    /// every rifle (they end between 1.23 and 1.61 ahead of the eye), moving with the view.
+    /// </summary>
     public static ParticleEffect GunFire() => new()
     {
-        Burst = 16, Lifetime = 0.07f, Speed = 3.5f, ConeAngle = 22f, Duration = 0.04f,
-        StartSize = 0.12f, EndSize = 0.03f, WorldSpace = false,
-        StartColor = new Color(1f, 0.95f, 0.6f), EndColor = new Color(1f, 0.5f, 0.1f, 0f),
+        Burst = 24, Lifetime = 0.06f, Speed = 2.2f, ConeAngle = 30f, Duration = 0.04f,
+        StartSize = 0.24f, EndSize = 0.06f, WorldSpace = false, Additive = true,
+        StartColor = new Color(1f, 0.97f, 0.75f), EndColor = new Color(1f, 0.55f, 0.12f, 0f),
     };
 
     /// <summary>The hit effect: a red spray that falls.</summary>

@@ -1,10 +1,12 @@
 using Ashfall.Content.Maps;
 using Ashfall.Content.Meshes;
 using Ashfall.Content.Rigs;
+using Ashfall.Content.Textures;
 using Ashfall.Platform.Animation;
 using Ashfall.Platform.Cameras;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Rendering;
+using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Ui;
 
@@ -100,12 +102,14 @@ public static class MenuSceneBuilder
         return guard;
     }
 
+    private static readonly Lazy<Texture> PanelBoard = new(HudTextures.SettingsBoard, LazyThreadSafetyMode.ExecutionAndPublication);
+
     /// <summary>The settings panel: the walking-speed slider "Scrollbar", the look-speed slider "Scrollbara" and the close button "Button".</summary>
     private static GameObject SettingsPanel()
     {
         var canvas = new GameObject("Canvas", WorldLayers.Default);
-        canvas.AddComponent(new UiImage { Anchor = new Rect(0.27f, 0.2f, 0.46f, 0.58f), Color = new Color(0.08f, 0.09f, 0.08f, 0.86f), Order = 0 });
-        Caption(canvas, "Title", "SETTINGS", new Rect(0.3f, 0.23f, 0.4f, 0.08f), 30);
+        canvas.AddComponent(new UiImage { Anchor = new Rect(0.27f, 0.2f, 0.46f, 0.58f), Background = PanelBoard.Value, Color = Color.White, Order = 0 });
+        Caption(canvas, "Title", "SETTINGS", new Rect(0.3f, 0.215f, 0.4f, 0.08f), 30);
         Caption(canvas, "WalkLabel", "WALK SPEED", new Rect(0.31f, 0.34f, 0.38f, 0.06f), 20);
         var walk = new GameObject("Scrollbar", WorldLayers.Default);
         walk.AddComponent(new Slider { Anchor = new Rect(0.31f, 0.41f, 0.38f, 0.06f), Order = 2 });
@@ -117,7 +121,7 @@ public static class MenuSceneBuilder
         var close = new GameObject("Button", WorldLayers.Default);
         close.AddComponent(new UiButton
         {
-            Anchor = new Rect(0.42f, 0.67f, 0.16f, 0.08f), Text = "CLOSE", FontSize = 24,
+            Anchor = new Rect(0.42f, 0.655f, 0.16f, 0.075f), Text = "CLOSE", FontSize = 24,
             Color = new Color(0.85f, 0.62f, 0.18f), Order = 2,
         });
         canvas.AddChild(close);

@@ -22,7 +22,7 @@ public static class PlayScenePieces
     public const float PlayerRadius = 0.4f;
 
     /// <summary>Where the muzzle fire of the weapon in hand shows, under the eye.</summary>
-    public static readonly Vector3 GunFirePosition = new(0.22f, -0.2f, 1.45f);
+    public static readonly Vector3 GunFirePosition = new(0.22f, -0.205f, 1.36f);
 
     /// <summary>Far away and out of sight.</summary>
     public static readonly Vector3 Parked = new(-1000f, -1000f, -1000f);

@@ -53,19 +53,43 @@ public static class HudTextures
     public static Texture Board()
     {
         const int w = 720, h = 400;
+        // The title is written about a fifth of the way down, the MENU and PLAY captions 84% down and
+        // 27.5% in from either side (at 16:9).
+        var c = Plate(w, h, 106);
+        ButtonPlate(c, w * 0.275f, h * 0.845f, Palette.Blood);
+        ButtonPlate(c, w * 0.775f, h * 0.845f, Palette.HealthDark);
+        Rim(c, w, h);
+        return c.ToTexture("passed");
+    }
+
+    /// <summary>The settings panel's board: the result board's plate with a shallower title band and no button plates.</summary>
+    public static Texture SettingsBoard()
+    {
+        const int w = 600, h = 420;
+        var c = Plate(w, h, 72);
+        Rim(c, w, h);
+        return c.ToTexture("settings-board");
+    }
+
+    /// <summary>A dark grained plate with its shadow, an olive title band <paramref name="band"/> pixels high and a rule under it.</summary>
+    private static Canvas Plate(int w, int h, float band)
+    {
         var c = new Canvas(w, h);
         var box = new Box(12, 12, w - 12, h - 12);
         var plate = Shape.RoundedRect(box.Left, box.Top, box.Width, box.Height, 26);
         c.Shadow(plate, 0, 4, 10, new Color(0, 0, 0, 0.6f));
         c.Fill(plate, Paint.Vertical(box.Top, box.Bottom, Palette.Slate.WithAlpha(0.92f), Palette.Ash.WithAlpha(0.94f)).WithGrain(0.025f, 2.5f, 11));
-        // Olive title band where the caption sits.
-        // The title is written about a fifth of the way down, the MENU and PLAY captions 84% down and
-        // 27.5% in from either side (at 16:9).
-        var band = Shape.RoundedRect(box.Left + 8, box.Top + 8, box.Width - 16, 106, 20).Intersect(plate);
-        c.Fill(band, Paint.Vertical(box.Top, box.Top + 114, Palette.Olive.WithAlpha(0.9f), Palette.OliveDark.WithAlpha(0.9f)));
-        c.Fill(Shape.Rect(box.Left + 30, box.Top + 114, box.Width - 60, 2), Palette.Sand.WithAlpha(0.45f));
-        ButtonPlate(c, w * 0.275f, h * 0.845f, Palette.Blood);
-        ButtonPlate(c, w * 0.775f, h * 0.845f, Palette.HealthDark);
+        var title = Shape.RoundedRect(box.Left + 8, box.Top + 8, box.Width - 16, band, 20).Intersect(plate);
+        c.Fill(title, Paint.Vertical(box.Top, box.Top + band + 8, Palette.Olive.WithAlpha(0.9f), Palette.OliveDark.WithAlpha(0.9f)));
+        c.Fill(Shape.Rect(box.Left + 30, box.Top + band + 8, box.Width - 60, 2), Palette.Sand.WithAlpha(0.45f));
+        return c;
+    }
+
+    /// <summary>The steel rim of a plate and its four rivets.</summary>
+    private static void Rim(Canvas c, int w, int h)
+    {
+        var box = new Box(12, 12, w - 12, h - 12);
+        var plate = Shape.RoundedRect(box.Left, box.Top, box.Width, box.Height, 26);
         c.Stroke(plate.Grow(-3), 6f, Paint.Vertical(box.Top, box.Bottom, Palette.Steel, Palette.Gunmetal));
         c.Stroke(plate.Grow(-9), 1.5f, new Color(0, 0, 0, 0.5f));
         foreach (var (x, y) in new[] { (box.Left + 22, box.Top + 22), (box.Right - 22, box.Top + 22), (box.Left + 22, box.Bottom - 22), (box.Right - 22, box.Bottom - 22) })
@@ -74,7 +98,6 @@ public static class HudTextures
             c.Shadow(rivet, 0, 1, 1.5f, new Color(0, 0, 0, 0.6f));
             c.Fill(rivet, Paint.Radial(x - 1.5f, y - 1.5f, 6, (0f, Palette.Bone), (1f, Palette.Smoke)));
         }
-        return c.ToTexture("passed");
     }
 
     private static void ButtonPlate(Canvas c, float cx, float cy, Color colour)

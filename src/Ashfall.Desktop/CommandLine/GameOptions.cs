@@ -7,6 +7,9 @@ public sealed class GameOptions
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
 
+    /// <summary>4x multisampling; off by default, as software OpenGL pays for it with every frame.</summary>
+    public bool Antialias { get; set; }
+
     /// <summary>Preference folder; null for the user's data folder (the game) or a new temporary folder (sim).</summary>
     public string? DataDir { get; set; }
 

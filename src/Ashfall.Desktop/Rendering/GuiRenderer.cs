@@ -21,6 +21,9 @@ internal sealed class GuiRenderer
     private Scene? _scene;
     private int _componentCount = -1;
 
+    /// <summary>The retained UI's font sizes are pixels on a 720-line screen; this scales them to the screen in use.</summary>
+    private float _textScale = 1f;
+
     public GuiRenderer(TextureCache textures, TextRenderer text)
     {
         _textures = textures;
@@ -52,6 +55,7 @@ internal sealed class GuiRenderer
     public void DrawUi(Scene scene, ScreenInfo screen)
     {
         Refresh(scene);
+        _textScale = screen.Height / 720f;
         for (int i = 0; i < _elements.Count; i++)
         {
             var e = _elements[i];
@@ -80,7 +84,7 @@ internal sealed class GuiRenderer
         {
             // A caption with no picture takes the element's colour; on a picture it is white.
             var color = e.Background == null ? e.Color : GameColor.White;
-            _text.Draw(e.Text, rect, TextAnchor.MiddleCenter, e.FontSize, false, color.ToRaylib(), Matrix3x2.Identity);
+            _text.Draw(e.Text, rect, TextAnchor.MiddleCenter, Scaled(e.FontSize), false, color.ToRaylib(), Matrix3x2.Identity);
         }
     }
 
@@ -97,7 +101,7 @@ internal sealed class GuiRenderer
         }
         if (b.Text != null)
         {
-            _text.Draw(b.Text, rect, TextAnchor.MiddleCenter, b.FontSize, false, new RlColor(255, 255, 255, 255), Matrix3x2.Identity);
+            _text.Draw(b.Text, rect, TextAnchor.MiddleCenter, Scaled(b.FontSize), false, new RlColor(255, 255, 255, 255), Matrix3x2.Identity);
         }
     }
 
@@ -115,10 +119,12 @@ internal sealed class GuiRenderer
         Fill(new Rect(rect.X + rect.Width * s.Value - handleWidth * 0.5f, rect.Y, handleWidth, rect.Height), s.HandleColor);
         if (s.Text != null)
         {
-            _text.Draw(s.Text, new Rect(rect.X, rect.Y - rect.Height, rect.Width, rect.Height), TextAnchor.LowerLeft, s.FontSize, false,
+            _text.Draw(s.Text, new Rect(rect.X, rect.Y - rect.Height, rect.Width, rect.Height), TextAnchor.LowerLeft, Scaled(s.FontSize), false,
                 new RlColor(255, 255, 255, 255), Matrix3x2.Identity);
         }
     }
+
+    private int Scaled(int size) => Math.Max(1, (int)MathF.Round(size * _textScale));
 
     private static readonly Rect Full = new(0, 0, 1, 1);
 

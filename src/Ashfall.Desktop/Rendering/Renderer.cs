@@ -52,7 +52,12 @@ internal sealed class Renderer : IDisposable
         _gui.DrawCommands(engine.Gui.Commands);
         _gui.DrawUi(engine.Scene, engine.Screen);
         if (help) { DrawHelp(width, height); }
-        else if (hint) { _text.Draw(HelpHint, new Rect(8, height - 8, 0, 0), TextAnchor.LowerLeft, 14, false, new RlColor(255, 255, 255, 150), Matrix3x2.Identity); }
+        else if (hint)
+        {
+            // As tall on a large window as on the default one.
+            int size = Math.Max(14, height / 50);
+            _text.Draw(HelpHint, new Rect(size / 2, height - size / 2, 0, 0), TextAnchor.LowerLeft, size, false, new RlColor(255, 255, 255, 150), Matrix3x2.Identity);
+        }
     }
 
     /// <summary>Only the clear: the cost of a frame that draws nothing, to weigh the others against.</summary>

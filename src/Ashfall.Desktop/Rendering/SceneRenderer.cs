@@ -217,7 +217,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        DrawParticles(cam, obj.Right, obj.Up);
+        DrawParticles(cam, obj.Right, obj.Up, additive: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        DrawParticles(cam, obj.Right, obj.Up, additive: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         DrawLines(cam, eye);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -265,49 +270,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The colour below the horizon: in fog the fog's, so distant ground that the fog has swallowed meets the sky unseen.</summary>
     public static GameColor BelowHorizon(Scene scene) => scene.Fog.Enabled ? scene.Fog.Color : scene.Environment.SkyHorizon;
 
+    /// <summary>
+    /// The sky's bands on screen rows from <paramref name="top"/> to <paramref name="top"/> + <paramref name="h"/>:
+    /// the sky's top colour down to <c>PlainEnd</c>, the gradient from <c>GradientFrom</c> to <c>SkyEnd</c> (the
+    /// horizon row, or the bottom edge) with its two colours as fractions of the way from the top colour to the
+    /// horizon's, and below that the ground colour. The gradient spans a fixed 1.2 screen heights above the horizon, so
+    /// it stays put on screen as the view tilts.
+    /// </summary>
+    internal static (int PlainEnd, int GradientFrom, int SkyEnd, float FromShade, float EndShade, int Horizon) SkyBands(
+        float pitchDegrees, float fovDegrees, int top, int h)
+    {
+        float tanHalf = MathF.Tan(fovDegrees * 0.5f * Rotations.Deg2Rad);
+        float pitch = Math.Clamp(pitchDegrees, -89.9f, 89.9f) * Rotations.Deg2Rad;
+        float ndcY = Math.Clamp(-MathF.Tan(pitch) / tanHalf, -50f, 50f);
+        int row = top + (int)((1f - ndcY) * 0.5f * h);
+        int skyEnd = Math.Clamp(row, top, top + h);
+        int gradientTop = row - (int)(h * 1.2f);
+        int plainEnd = Math.Clamp(gradientTop, top, skyEnd);
+        int from = Math.Clamp(gradientTop, top, skyEnd);
+        float span = row - gradientTop;
+        return (plainEnd, from, skyEnd, Math.Clamp((from - gradientTop) / span, 0f, 1f), Math.Clamp((skyEnd - gradientTop) / span, 0f, 1f), row);
+    }
+
     private void DrawSky(Scene scene, GameCamera cam, int x, int top, int w, int h, bool paintBelow)
     {
         var env = scene.Environment;
         var horizon = BelowHorizon(scene);
-
-        // Row of the horizon straight ahead, from the camera's pitch.
-        var forward = cam.GameObject.Forward;
-        float pitch = MathF.Asin(Math.Clamp(forward.Y, -0.999f, 0.999f));
-        float tanHalf = MathF.Tan(cam.FieldOfView * 0.5f * Rotations.Deg2Rad);
-        float ndcY = Math.Clamp(-MathF.Tan(pitch) / tanHalf, -50f, 50f);
-        int row = top + (int)((1f - ndcY) * 0.5f * h);
+        float pitch = MathF.Asin(Math.Clamp(cam.GameObject.Forward.Y, -0.999f, 0.999f)) * Rotations.Rad2Deg;
+        var bands = SkyBands(pitch, cam.FieldOfView, top, h);
 
         // Opaque, so the pixels need no blending.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        int skyEnd = Math.Min(row, top + h);
-        if (skyEnd > top)
+        if (bands.PlainEnd > top) { Raylib.DrawRectangle(x, top, w, bands.PlainEnd - top, env.SkyTop.ToRaylib()); }
+        if (bands.SkyEnd > bands.GradientFrom)
         {
-            // The gradient always spans the same angle, so it stays put on screen as the view tilts; only the part on
-            // screen is drawn.
-            int gradientTop = row - (int)(h * 1.2f);
-            int from = Math.Max(gradientTop, top);
-            var c0 = GameColor.Lerp(env.SkyTop, horizon, (from - gradientTop) / (float)(row - gradientTop));
-            Raylib.DrawRectangleGradientV(x, from, w, skyEnd - from, c0.ToRaylib(),
-                GameColor.Lerp(env.SkyTop, horizon, (skyEnd - gradientTop) / (float)(row - gradientTop)).ToRaylib());
+            Raylib.DrawRectangleGradientV(x, bands.GradientFrom, w, bands.SkyEnd - bands.GradientFrom,
+                GameColor.Lerp(env.SkyTop, horizon, bands.FromShade).ToRaylib(), GameColor.Lerp(env.SkyTop, horizon, bands.EndShade).ToRaylib());
         }
-        if (paintBelow && row < top + h)
+        if (paintBelow && bands.SkyEnd < top + h)
         {
-            int from = Math.Max(row, top);
-            Raylib.DrawRectangle(x, from, w, top + h - from, horizon.ToRaylib());
+            Raylib.DrawRectangle(x, bands.SkyEnd, w, top + h - bands.SkyEnd, horizon.ToRaylib());
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
-    private void DrawParticles(GameCamera cam, Vector3 right, Vector3 up)
+    private void DrawParticles(GameCamera cam, Vector3 right, Vector3 up, bool additive)
     {
         bool begun = false;
         for (int i = 0; i < _effects.Count; i++)
         {
             var e = _effects[i];
             var particles = e.Particles;
-            if (particles.Length == 0 || !e.IsActiveAndEnabled || !cam.DrawsLayer(e.GameObject.Layer)) { continue; }
+            if (e.Additive != additive || particles.Length == 0 || !e.IsActiveAndEnabled || !cam.DrawsLayer(e.GameObject.Layer)) { continue; }
             if (!begun)
             {
                 Rlgl.SetTexture(_dot.Id);

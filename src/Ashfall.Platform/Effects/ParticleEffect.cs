@@ -46,6 +46,9 @@ public sealed class ParticleEffect : Component, ITicked
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
     public float Gravity { get; set; }
 
+    /// <summary>Drawn by adding its light to what is behind (flames, flashes) rather than covering it (smoke, blood).</summary>
+    public bool Additive { get; set; }
+
     /// <summary>Whether particles stay where they were born (world) or move with the object.</summary>
     public bool WorldSpace { get; set; } = true;
 

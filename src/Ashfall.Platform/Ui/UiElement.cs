@@ -14,6 +14,8 @@ public abstract class UiElement : Component
     public Texture? Background { get; set; }
     public Color Color { get; set; } = Color.White;
     public string? Text { get; set; }
+
+    /// <summary>Text size in pixels on a screen 720 pixels high; like the anchor, it scales with the screen.</summary>
     public int FontSize { get; set; } = 20;
 
     /// <summary>Draw order among elements; higher draws later.</summary>

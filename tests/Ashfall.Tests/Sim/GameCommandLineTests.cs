@@ -18,10 +18,11 @@ public sealed class GameCommandLineTests
         [
             "--size", "1920x1080", "--fullscreen", "--data-dir", "/tmp/x", "--seed=-4", "--scene", "2",
             "--set", "npc.gamemode=1", "--pref", "golden=20", "--frames", "300", "--screenshot", "shot.png", "--at", "120",
-            "--stats", "--record", "session.jsonl",
+            "--stats", "--record", "session.jsonl", "--antialias",
         ]);
         Assert.Equal((1920, 1080), (o.Width, o.Height));
         Assert.True(o.Fullscreen);
+        Assert.True(o.Antialias);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal(-4, o.Seed);
         Assert.Equal(2, o.Scene);
