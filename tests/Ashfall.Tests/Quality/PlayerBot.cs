@@ -173,6 +173,7 @@ internal sealed class PlayerBot
 
     private Skill _skill;
     private float _jitterYaw, _jitterPitch;
+    private float _aimHeight = 1.5f;
 
     private void StartSession()
     {
@@ -183,6 +184,7 @@ internal sealed class PlayerBot
         _burst = 0;
         _target = null;
         _jitterYaw = _jitterPitch = 0f;
+        _aimHeight = 1.2f + 0.5f * (float)_random.NextDouble();
     }
 
     private void Play(GameEngine engine, InputFrame frame)
@@ -266,8 +268,8 @@ internal sealed class PlayerBot
             return;
         }
 
-        // Chest or head, as the enemy's height above its feet gives them.
-        var aimAt = target.Position + new Vector3(0f, _target != null && _target.Length % 2 == 0 ? 1.3f : 1.6f, 0f);
+        // The chest (the head line lies 2 above the feet); each session aims a little higher or lower.
+        var aimAt = target.Position + new Vector3(0f, _aimHeight, 0f);
         var to = aimAt - eye;
         float flat = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
         float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
