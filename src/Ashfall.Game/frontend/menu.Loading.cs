@@ -44,6 +44,9 @@ public partial class menu
         }
         control_look.aimflag = 0;
         control_look.life = 16;
+        // The level's gold tally starts again: gold earned in an attempt left for the menu is already gone with
+        // the stored gold the menu reloaded, and a revive must not take it back a second time.
+        npc.levergolden = 0;
         animations.bullets = animations.gunflag switch { 0 => 3, 1 => 10, 2 => 15, _ => 20 };
     }
 

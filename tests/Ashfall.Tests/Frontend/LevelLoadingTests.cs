@@ -33,6 +33,20 @@ public sealed class LevelLoadingTests
     }
 
     [Fact]
+    public void Launch_starts_the_levels_gold_tally_again_so_a_later_revive_never_takes_gold_twice()
+    {
+        SharedState.Reset();
+        var bed = new MenuBed();
+        bed.ToWeaponScreen();
+        // Gold earned in an attempt that was left for the menu before a wave stored it.
+        npc.levergolden = 60;
+
+        bed.Tap(bed.Play);
+
+        Assert.Equal(0, npc.levergolden);
+    }
+
+    [Fact]
     public void A_load_that_is_ready_at_once_still_counts_every_figure_from_1_to_100()
     {
         SharedState.Reset();
