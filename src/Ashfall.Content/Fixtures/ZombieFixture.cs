@@ -3,6 +3,7 @@ using Ashfall.Platform.Animation;
 using Ashfall.Platform.Cameras;
 using Ashfall.Platform.Effects;
 using Ashfall.Platform.Physics;
+using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Content.Fixtures;
@@ -34,6 +35,24 @@ public static class ZombieFixture
         foreach (var (name, position) in zombies) { scene.Add(Zombie(name, position)); }
         return scene;
     };
+
+    /// <summary>
+    /// A zombie level: the soldier fixture with its leader "Charactera" (the mission rules run on the soldiers)
+    /// and, after it as in the play scenes, the named zombies in a row; with the stand-in pictures it needs.
+    /// </summary>
+    public static (SceneCatalog Catalog, ResourceRegistry Resources) Level(params string[] zombies)
+    {
+        var fixture = new SoldierFixture().WithSoldier("Charactera", new Vector3(0, 0, 30));
+        var resources = new ResourceRegistry();
+        SoldierFixture.RegisterPlaceholders(resources);
+        var catalog = new SceneCatalog(ctx =>
+        {
+            var scene = fixture.Build(ctx);
+            for (int i = 0; i < zombies.Length; i++) { scene.Add(Zombie(zombies[i], new Vector3(-20 + 20 * i, 0, 40))); }
+            return scene;
+        });
+        return (catalog, resources);
+    }
 
     public static GameObject Zombie(string name, Vector3 position)
     {

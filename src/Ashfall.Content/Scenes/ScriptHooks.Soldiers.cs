@@ -1,6 +1,5 @@
 using Ashfall.Game;
 using Ashfall.Platform.Effects;
-using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
 
@@ -21,37 +20,14 @@ public static partial class ScriptHooks
     static partial void AttachSoldierMuzzleFlash(GameObject flash)
     {
         if (flash.GetComponent<ParticleEffect>() != null) { return; }
-        flash.AddComponent(new ParticleEffect
-        {
-            Burst = 12,
-            Duration = 0.05f,
-            Lifetime = 0.08f,
-            Speed = 4f,
-            ConeAngle = 15f,
-            StartSize = 0.25f,
-            EndSize = 0.05f,
-            StartColor = new Color(1f, 0.85f, 0.3f),
-            EndColor = new Color(1f, 0.4f, 0f, 0f),
-        });
+        flash.AddComponent(EffectPresets.SoldierFlash());
     }
 
     static partial void AttachBlood(GameObject blood)
     {
         if (blood.GetComponent<ParticleEffect>() == null)
         {
-            blood.AddComponent(new ParticleEffect
-            {
-                Burst = 30,
-                Duration = 0.1f,
-                Lifetime = 0.45f,
-                Speed = 2.5f,
-                ConeAngle = 50f,
-                StartSize = 0.12f,
-                EndSize = 0.04f,
-                Gravity = 6f,
-                StartColor = new Color(0.7f, 0.02f, 0.02f),
-                EndColor = new Color(0.35f, 0f, 0f, 0f),
-            });
+            blood.AddComponent(EffectPresets.Blood());
         }
         blood.AddComponent(new px());
     }
@@ -60,18 +36,7 @@ public static partial class ScriptHooks
     {
         if (muzzle.GetComponent<ParticleEffect>() == null)
         {
-            muzzle.AddComponent(new ParticleEffect
-            {
-                Burst = 10,
-                Duration = 0.05f,
-                Lifetime = 0.06f,
-                Speed = 3f,
-                ConeAngle = 12f,
-                StartSize = 0.08f,
-                EndSize = 0.02f,
-                StartColor = new Color(1f, 0.9f, 0.5f),
-                EndColor = new Color(1f, 0.5f, 0.1f, 0f),
-            });
+            muzzle.AddComponent(EffectPresets.GunFire());
         }
         muzzle.AddComponent(new startfire());
     }

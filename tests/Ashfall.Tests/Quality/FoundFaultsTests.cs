@@ -22,15 +22,7 @@ public sealed class FoundFaultsTests
         npc.gamemode = 1;
         npc.lever = 5;
         menu.scenekind = 2;
-        var fixture = new SoldierFixture().WithSoldier("Charactera", new Vector3(0, 0, 30));
-        var resources = new ResourceRegistry();
-        SoldierFixture.RegisterPlaceholders(resources);
-        var catalog = new SceneCatalog(ctx =>
-        {
-            var scene = fixture.Build(ctx);
-            for (int i = 0; i < zombies.Length; i++) { scene.Add(ZombieFixture.Zombie(zombies[i], new Vector3(-20 + 20 * i, 0, 40))); }
-            return scene;
-        });
+        var (catalog, resources) = ZombieFixture.Level(zombies);
         return new HeadlessHost(catalog, resources).Boot(0);
     }
 
