@@ -375,9 +375,7 @@ public sealed class ControlsTests
             }
         }
         Run(500);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(2000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyBytes(() => Run(2000)));
     }
 
     private static void Press(ControlsBed bed, string button, bool down)

@@ -17,13 +17,14 @@ public sealed class EngineAllocationTests
             host.RunFrame(held);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++)
+        long allocated = Allocations.SteadyBytes(() =>
         {
-            host.RunFrame(empty);
-            host.RunFrame(held);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 30; i++)
+            {
+                host.RunFrame(empty);
+                host.RunFrame(held);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(300, host.Engine.Gui.Commands.Count);

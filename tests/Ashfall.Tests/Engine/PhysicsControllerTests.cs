@@ -323,9 +323,11 @@ public class PhysicsControllerTests
             }
         }
         for (int f = 0; f < 30; f++) { Frame(f); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 30; f < 60; f++) { Frame(f); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int next = 30;
+        Assert.Equal(0, Allocations.SteadyBytes(() =>
+        {
+            for (int end = next + 30; next < end; next++) { Frame(next); }
+        }));
 
         // None fell through the ground and none stands inside another.
         for (int i = 0; i < controllers.Count; i++)

@@ -403,14 +403,16 @@ public class PhysicsRaycastTests
         Add(scene, "rock", new Vector3(10, 0, 10), GridMesh(20, 5f, (x, z) => x * z * 0.1f));
         for (int i = 0; i < 50; i++) { Controller(scene, "c" + i, new Vector3(i, 3, 20)); }
         scene.Physics.Build();
-        scene.Physics.Raycast(new Vector3(0, 10, 0), new Vector3(1, -0.2f, 1), out _);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int hits = 0;
-        for (int i = 0; i < 1000; i++)
+        void Casts()
         {
-            if (scene.Physics.Raycast(new Vector3(i % 64, 10, 0), new Vector3(0.1f, -0.3f, 1), out _, 500f, 768 | 1)) { hits++; }
+            for (int i = 0; i < 1000; i++)
+            {
+                if (scene.Physics.Raycast(new Vector3(i % 64, 10, 0), new Vector3(0.1f, -0.3f, 1), out _, 500f, 768 | 1)) { hits++; }
+            }
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Casts();
+        Assert.Equal(0, Allocations.SteadyBytes(Casts));
         Assert.True(hits > 0);
     }
 }

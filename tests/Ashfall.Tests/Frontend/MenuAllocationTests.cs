@@ -24,14 +24,16 @@ public sealed class MenuAllocationTests
         bed.Frames(10);
         Assert.Equal(screen, menu.lever);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        // Short runs, so that the loading figure is still climbing after the last of them.
+        long allocated = Allocations.SteadyBytes(() =>
         {
-            // On the title the pulse alone runs; elsewhere a finger lands every frame where no zone lies.
-            if (screen > 0) { bed.Host.Input.Touch(0).Began(bed.W / 2, 1); }
-            bed.Frames(1);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 25; i++)
+            {
+                // On the title the pulse alone runs; elsewhere a finger lands every frame where no zone lies.
+                if (screen > 0) { bed.Host.Input.Touch(0).Began(bed.W / 2, 1); }
+                bed.Frames(1);
+            }
+        });
 
         Assert.Equal(loading, bed.Figure() is > 0 and < 100);
         Assert.Equal(panel ? 1 : 0, progress.showbox);

@@ -202,21 +202,20 @@ public sealed class FrameLoopTests
         rig.Tap(2, rig.At(rig.Fire));
         rig.Frames(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        Assert.Equal(0, Allocations.SteadyBytes(() =>
         {
-            rig.Input.Touch(1).MoveTo(640 + (i % 7) * 5, 360 + (i % 3) * 4);
-            rig.Frame();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 300; i++)
+            {
+                rig.Input.Touch(1).MoveTo(640 + (i % 7) * 5, 360 + (i % 3) * 4);
+                rig.Frame();
+            }
+        }));
 
         control_look.life = 0;
         npc.time = 35999;
         npc.kill = 1234;
         npc.headhot = 567;
         rig.Frames(2);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyBytes(() => rig.Frames(300)));
     }
 }

@@ -27,13 +27,14 @@ public sealed class GameFrameAllocationTests
             host.RunFrame();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = Allocations.SteadyBytes(() =>
         {
-            GameScenes.KeepPlaying();
-            host.RunFrame();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 120; i++)
+            {
+                GameScenes.KeepPlaying();
+                host.RunFrame();
+            }
+        });
 
         if (screen == "weapon screen")
         {

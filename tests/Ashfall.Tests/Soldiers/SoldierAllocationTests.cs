@@ -36,17 +36,19 @@ public sealed class SoldierAllocationTests
             foreach (var name in new[] { "Charactera", "Characterb", "Characterc", "Characterd" }) { world.Soldier(name).man.life = -2; }
         }
         world.RunFrames(5);
-        // Within one second of the clock, so its text stands.
         npc.time = 600;
         world.RunFrames(1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 25; i++)
+        long allocated = Allocations.SteadyBytes(() =>
         {
-            control_look.life = 16;
-            world.RunFrames(1);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Within one second of the clock, so its text stands.
+            npc.time = 600;
+            for (int i = 0; i < 25; i++)
+            {
+                control_look.life = 16;
+                world.RunFrames(1);
+            }
+        });
 
         Assert.Equal(situation == 2 ? 1 : 0, npc.hadpass);
         Assert.Equal(0, allocated);

@@ -155,9 +155,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.Flush();
         var written = File.GetLastWriteTimeUtc(PrefsPath);
         UnchangedFrames(store, 1000);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        UnchangedFrames(store, 1000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyBytes(() => UnchangedFrames(store, 1000)));
         store.Flush();
         Assert.Equal(written, File.GetLastWriteTimeUtc(PrefsPath));
         Assert.False(File.Exists(PrefsPath + ".bak"));
