@@ -99,7 +99,7 @@ public static class SimCommand
     }
 
     /// <summary>A recording's first line gives seed, size and scene unless the command line gave them.</summary>
-    private static void ApplyRecordedDefaults(GameOptions options, SimInput input)
+    internal static void ApplyRecordedDefaults(GameOptions options, SimInput input)
     {
         if (input.RecordedSeed is int seed && !options.Given.Contains("seed")) { options.Seed = seed; }
         if (input.RecordedSize is var (w, h) && !options.Given.Contains("size")) { (options.Width, options.Height) = (w, h); }
