@@ -25,9 +25,13 @@ public sealed class GameSetup : IDisposable
         SharedState.Reset();
         Resources = new ResourceRegistry();
         ContentRegistration.RegisterAll(Resources);
-        // The window's menu pictures are drawn while the scene is built and the window opens, rather than one after
-        // another in the first frame (a failure still shows where the menu loads them).
-        if (!sim) { _ = Task.Run(() => ContentRegistration.Preload(Resources, ContentRegistration.Screen.Menu)); }
+        // The pictures of the screen the window opens on are drawn while the scene is built and the window opens,
+        // rather than one after another in the first frame (a failure still shows where the scripts load them).
+        if (!sim)
+        {
+            var screen = options.Scene == GameContent.MenuScene ? ContentRegistration.Screen.Menu : ContentRegistration.Screen.Play;
+            Preloaded = Task.Run(() => ContentRegistration.Preload(Resources, screen));
+        }
         Content = new GameContent(Resources);
         if (options.Scene >= Content.Count)
         {
@@ -83,6 +87,9 @@ public sealed class GameSetup : IDisposable
     public static GameSetup ForSim(GameOptions options, TextWriter warnings) => new(options, sim: true, null, warnings);
 
     public Engine Engine { get; }
+
+    /// <summary>The first screen's pictures, made in the background at start for the window; already done for sim.</summary>
+    public Task Preloaded { get; } = Task.CompletedTask;
 
     /// <summary>The headless host (sim only).</summary>
     public HeadlessHost? Headless { get; }
