@@ -35,7 +35,7 @@ public sealed class GameSetup : IDisposable
         Content = new GameContent(Resources);
         if (options.Scene >= Content.Count)
         {
-            throw new UsageException($"--scene {options.Scene}: there is no such scene (scenes are 0 to {Content.Count - 1})");
+            throw new UsageException($"{options.SceneSource} {options.Scene}: there is no such scene (scenes are 0 to {Content.Count - 1})");
         }
 
         string folder;
@@ -46,7 +46,7 @@ public sealed class GameSetup : IDisposable
         {
             Prefs = new FilePreferenceStore(folder, warnings);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             DeleteTemporaryFolder();
             throw new UsageException($"--data-dir {folder}: cannot keep preferences there ({e.Message})");
