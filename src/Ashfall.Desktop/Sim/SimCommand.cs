@@ -103,7 +103,11 @@ public static class SimCommand
     {
         if (input.RecordedSeed is int seed && !options.Given.Contains("seed")) { options.Seed = seed; }
         if (input.RecordedSize is var (w, h) && !options.Given.Contains("size")) { (options.Width, options.Height) = (w, h); }
-        if (input.RecordedScene is int scene && !options.Given.Contains("scene")) { options.Scene = scene; }
+        if (input.RecordedScene is int scene && !options.Given.Contains("scene"))
+        {
+            options.Scene = scene;
+            options.SceneSource = $"{input.Source} line {input.RecordedLine}: recorded \"scene\"";
+        }
     }
 
     private static void TryFlush(TraceWriter trace)

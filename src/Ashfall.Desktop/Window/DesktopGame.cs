@@ -87,6 +87,7 @@ public static class DesktopGame
         private readonly FixedStepper _stepper = new();
         private readonly FrameStats? _stats;
         private readonly Letterbox _letterbox = new();
+        private readonly LoadSettler _settler;
         private int _windowW, _windowH;
         private readonly InputRecorder? _recorder;
         // A scripted session's touches and keys, played instead of the mouse and keyboard.
@@ -116,6 +117,8 @@ public static class DesktopGame
             _renderer = new Renderer();
             _audio = AudioMixer.Open(Console.Error);
             _engine.SceneActivated += OnSceneActivated;
+            var preloaded = setup.Preloaded;
+            _settler = new LoadSettler(() => preloaded.IsCompleted);
             if (options.Stats) { _stats = new FrameStats(); }
             if (options.RecordFile != null)
             {
@@ -126,6 +129,7 @@ public static class DesktopGame
         private void OnSceneActivated(Scene scene)
         {
             _audio.SceneChanged();
+            _settler.SceneLoaded();
             // A new scene lays itself out for the window as it is now.
             if (_windowW > 0 && _windowH > 0)
             {
@@ -185,6 +189,7 @@ public static class DesktopGame
                     SaveScreenshot(Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 }
                 Raylib.EndDrawing();
+                _settler.FrameDrawn();
 
                 if (_options.Frames is long frames && _logicFrames >= frames) { break; }
             }
