@@ -25,13 +25,17 @@ public sealed class GameSetup : IDisposable
         SharedState.Reset();
         Resources = new ResourceRegistry();
         ContentRegistration.RegisterAll(Resources);
-        // The window's menu pictures are drawn while the scene is built and the window opens, rather than one after
-        // another in the first frame (a failure still shows where the menu loads them).
-        if (!sim) { _ = Task.Run(() => ContentRegistration.Preload(Resources, ContentRegistration.Screen.Menu)); }
+        // The pictures of the screen the window opens on are drawn while the scene is built and the window opens,
+        // rather than one after another in the first frame (a failure still shows where the scripts load them).
+        if (!sim)
+        {
+            var screen = options.Scene == GameContent.MenuScene ? ContentRegistration.Screen.Menu : ContentRegistration.Screen.Play;
+            Preloaded = Task.Run(() => ContentRegistration.Preload(Resources, screen));
+        }
         Content = new GameContent(Resources);
         if (options.Scene >= Content.Count)
         {
-            throw new UsageException($"--scene {options.Scene}: there is no such scene (scenes are 0 to {Content.Count - 1})");
+            throw new UsageException($"{options.SceneSource} {options.Scene}: there is no such scene (scenes are 0 to {Content.Count - 1})");
         }
 
         string folder;
@@ -42,7 +46,7 @@ public sealed class GameSetup : IDisposable
         {
             Prefs = new FilePreferenceStore(folder, warnings);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             DeleteTemporaryFolder();
             throw new UsageException($"--data-dir {folder}: cannot keep preferences there ({e.Message})");
@@ -83,6 +87,9 @@ public sealed class GameSetup : IDisposable
     public static GameSetup ForSim(GameOptions options, TextWriter warnings) => new(options, sim: true, null, warnings);
 
     public Engine Engine { get; }
+
+    /// <summary>The first screen's pictures, made in the background at start for the window; already done for sim.</summary>
+    public Task Preloaded { get; } = Task.CompletedTask;
 
     /// <summary>The headless host (sim only).</summary>
     public HeadlessHost? Headless { get; }

@@ -20,4 +20,18 @@ internal static class Allocations
         }
         return fewest;
     }
+
+    /// <summary>
+    /// What the work that <paramref name="arrange"/> sets up allocates on its one run over objects fresh from
+    /// <paramref name="arrange"/>. A throwaway set goes through the same work first, so that the code run for the
+    /// first time in the process and the types first used are not counted against the objects under test.
+    /// </summary>
+    public static long FirstRunBytes(Func<Action> arrange)
+    {
+        arrange()();
+        var work = arrange();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        work();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }

@@ -16,6 +16,9 @@ public sealed class GameOptions
     public int Seed { get; set; } = 1;
     public int Scene { get; set; }
 
+    /// <summary>Where <see cref="Scene"/> came from, for messages: the option, or a recording's first line.</summary>
+    public string SceneSource { get; set; } = "--scene";
+
     /// <summary>Shared fields to assign before the first scene loads, as class.field and the value's text.</summary>
     public List<KeyValuePair<string, string>> Sets { get; } = new();
 

@@ -99,11 +99,15 @@ public static class SimCommand
     }
 
     /// <summary>A recording's first line gives seed, size and scene unless the command line gave them.</summary>
-    private static void ApplyRecordedDefaults(GameOptions options, SimInput input)
+    internal static void ApplyRecordedDefaults(GameOptions options, SimInput input)
     {
         if (input.RecordedSeed is int seed && !options.Given.Contains("seed")) { options.Seed = seed; }
         if (input.RecordedSize is var (w, h) && !options.Given.Contains("size")) { (options.Width, options.Height) = (w, h); }
-        if (input.RecordedScene is int scene && !options.Given.Contains("scene")) { options.Scene = scene; }
+        if (input.RecordedScene is int scene && !options.Given.Contains("scene"))
+        {
+            options.Scene = scene;
+            options.SceneSource = $"{input.Source} line {input.RecordedLine}: recorded \"scene\"";
+        }
     }
 
     private static void TryFlush(TraceWriter trace)

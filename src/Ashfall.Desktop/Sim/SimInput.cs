@@ -29,6 +29,9 @@ public sealed class SimInput
     public (int Width, int Height)? RecordedSize { get; private set; }
     public int? RecordedScene { get; private set; }
 
+    /// <summary>The number of the line that gave the recording's defaults.</summary>
+    public int RecordedLine { get; private set; }
+
     public static SimInput Read(string path)
     {
         IEnumerable<string> lines;
@@ -102,6 +105,7 @@ public sealed class SimInput
             {
                 case "recorded":
                     if (!first) { throw new LineException("\"recorded\" belongs on the first line only"); }
+                    RecordedLine = number;
                     ParseRecorded(p.Value);
                     break;
                 case "frame": frame = FrameNumber(p.Value, "frame"); break;

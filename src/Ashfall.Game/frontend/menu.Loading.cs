@@ -47,6 +47,9 @@ public partial class menu
         // The level's gold tally starts again: gold earned in an attempt left for the menu is already gone with
         // the stored gold the menu reloaded, and a revive must not take it back a second time.
         npc.levergolden = 0;
+        // So does the all-dead count: a passed level left for the menu keeps it at the top, and an enemy held
+        // back on the low levels would take it for a cleared wave in the first frame (a "WAVE 1" banner).
+        npc.dead_amery = 0;
         animations.bullets = animations.gunflag switch { 0 => 3, 1 => 10, 2 => 15, _ => 20 };
     }
 

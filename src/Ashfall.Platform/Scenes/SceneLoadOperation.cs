@@ -31,7 +31,13 @@ public sealed class SceneLoadOperation
     internal Scene? Built => _built;
     internal Exception? Error => _error;
 
-    internal void ReportProgress(float p) => _buildProgress = MathF.Min(MathF.Max(p, _buildProgress), 0.9f);
+    /// <summary>
+    /// What a builder reports stays below 0.9 until the scene is handed over: 0.9 tells a loader the scene is ready
+    /// and only waits for activation, and the physics tree is still built after the builder returns.
+    /// </summary>
+    internal void ReportProgress(float p) => _buildProgress = MathF.Min(MathF.Max(p, _buildProgress), BuildingCap);
+
+    private const float BuildingCap = 0.89f;
 
     internal void Complete(Scene scene)
     {

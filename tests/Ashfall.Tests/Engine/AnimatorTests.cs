@@ -22,17 +22,22 @@ public sealed class AnimatorTests
     [Fact]
     public void Entering_a_state_for_the_first_time_after_the_first_tick_allocates_nothing_and_poses_its_bones()
     {
-        var (animator, bone) = Rig();
-        ITicked ticked = animator;
-        ticked.Tick(1f / 60f);
-        ticked.Tick(1f / 60f);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        animator.Play("reload");
-        ticked.Tick(1f / 60f);
-        animator.Play("die");
-        ticked.Tick(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        GameObject bone = null!;
+        long allocated = Allocations.FirstRunBytes(() =>
+        {
+            var (animator, arm) = Rig();
+            bone = arm;
+            ITicked ticked = animator;
+            ticked.Tick(1f / 60f);
+            ticked.Tick(1f / 60f);
+            return () =>
+            {
+                animator.Play("reload");
+                ticked.Tick(1f / 60f);
+                animator.Play("die");
+                ticked.Tick(1f / 60f);
+            };
+        });
 
         Assert.Equal(0, allocated);
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);

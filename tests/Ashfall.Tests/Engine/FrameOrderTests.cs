@@ -200,6 +200,37 @@ public sealed class FrameOrderTests
         Assert.True(op.IsDone);
     }
 
+    [Theory]
+    [InlineData(0.9f)]
+    [InlineData(1f)]
+    public void Progress_reaches_0_9_only_when_the_scene_is_built_whatever_the_builder_reports(float reported)
+    {
+        using var gate = new ManualResetEventSlim();
+        using var reportedAll = new ManualResetEventSlim();
+        var catalog = new SceneCatalog(
+            _ => new Scene(0, "menu"),
+            ctx =>
+            {
+                ctx.Progress(reported);
+                reportedAll.Set();
+                gate.Wait();
+                return new Scene(1, "play");
+            });
+        var host = new HeadlessHost(catalog).Boot(0);
+        host.Engine.Scenes.SynchronousBuilds = false;
+
+        var op = host.Engine.Scenes.LoadSceneAsync(1);
+        op.AllowSceneActivation = false;
+        reportedAll.Wait();
+        host.RunFrame();
+        // A loader that sees 0.9 takes the scene as ready and lets it in; it is not ready yet.
+        Assert.True(op.Progress < 0.9f, $"progress {op.Progress} while the scene is still being built");
+
+        gate.Set();
+        host.Engine.Scenes.WaitForBuilds();
+        Assert.Equal(0.9f, op.Progress);
+    }
+
     [Fact]
     public void An_additive_load_adds_its_objects_to_the_running_scene_and_starts_their_scripts()
     {

@@ -47,6 +47,21 @@ public sealed class LevelLoadingTests
     }
 
     [Fact]
+    public void Launch_starts_the_all_dead_count_again_so_a_level_left_after_its_pass_brings_no_wave_banner()
+    {
+        SharedState.Reset();
+        var bed = new MenuBed();
+        bed.ToWeaponScreen();
+        // A passed level left for the menu keeps its count at the top; a zombie held back on levels 0 and 1
+        // runs first and would take it for a cleared wave in the new game's first frame.
+        npc.dead_amery = 400;
+
+        bed.Tap(bed.Play);
+
+        Assert.Equal(0, npc.dead_amery);
+    }
+
+    [Fact]
     public void A_load_that_is_ready_at_once_still_counts_every_figure_from_1_to_100()
     {
         SharedState.Reset();

@@ -111,20 +111,27 @@ public sealed class FoundFaultsTests
         // A zombie runs from the start and strikes or falls for the first time well into a level.
         static AnimationClip Clip(string name) => new(name, 0.5f, WrapMode.Once,
             [new BoneTrack("arm", [0f, 0.5f], [Quaternion.Identity, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f)])]);
-        var root = new GameObject("zombie");
-        root.AddChild(new GameObject("arm"));
-        var player = root.AddComponent(new ClipPlayer());
-        foreach (var name in new[] { "run", "attack1", "attack2", "hit1", "fallBack" }) { player.AddClip(Clip(name)); }
-        player.Play("run");
-        ((ITicked)player).Tick(1f / 60f);
-
         string[] later = ["attack2", "hit1", "fallBack", "attack1"];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var name in later)
+        bool played = true;
+        long allocated = Allocations.FirstRunBytes(() =>
         {
-            Assert.True(player.Play(name));
+            var root = new GameObject("zombie");
+            root.AddChild(new GameObject("arm"));
+            var player = root.AddComponent(new ClipPlayer());
+            foreach (var name in new[] { "run", "attack1", "attack2", "hit1", "fallBack" }) { player.AddClip(Clip(name)); }
+            player.Play("run");
             ((ITicked)player).Tick(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            return () =>
+            {
+                foreach (var name in later)
+                {
+                    played &= player.Play(name);
+                    ((ITicked)player).Tick(1f / 60f);
+                }
+            };
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.True(played);
     }
 }

@@ -207,6 +207,7 @@ public sealed class SimCommandTests : IDisposable
         { ["--frames", "5", "stray"], "stray" },
         { ["--frames", "5", "--input", "/nonexistent/input.jsonl"], "--input" },
         { ["--frames", "5", "--objects", "Camera,,x"], "--objects" },
+        { ["--frames", "5", "--data-dir="], "--data-dir" },
     };
 
     [Theory]
@@ -246,6 +247,7 @@ public sealed class SimCommandTests : IDisposable
         { ["{\"frame\": 0}", "{\"recorded\": {\"seed\": 1}}"], 2, "first line" },
         { ["{\"recorded\": {\"seed\": 1, \"speed\": 2}}"], 1, "speed" },
         { ["{\"recorded\": {\"size\": \"big\"}}"], 1, "size" },
+        { ["{\"recorded\": {\"scene\": 7}}"], 1, "\"scene\" 7: there is no such scene" },
     };
 
     [Theory]

@@ -113,6 +113,86 @@ public sealed class ZombieTests
         Assert.Equal(reached ? 2 : 0, menu.golden);
     }
 
+    /// <summary>
+    /// With the scope on, the shot still leaves from the play camera's place (along the scope's view) and the
+    /// scope is put back after it; the knife and the zombies' target are the scope camera's own place.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 10f, 6, 8)]
+    [InlineData(7f, 1f, 8, 6)]
+    public void With_the_scope_on_the_shot_leaves_from_the_play_camera_and_the_knife_reaches_from_the_scope(
+        float zombieX, float zombieZ, int lifeAfterShot, int lifeAfterKnife)
+    {
+        var host = Boot(new Vector3(0, 4f, 0), ("Zombiea", new Vector3(zombieX, 3f, zombieZ)));
+        var scope = host.Find("Camera/Camera1")!;
+        scope.LocalPosition = new Vector3(5f, 0f, 0f);
+        host.Find("Camera")!.GetComponent<Camera>()!.Enabled = false;
+        scope.GetComponent<Camera>()!.Enabled = true;
+        host.RunFrame();
+
+        Shoot(host);
+        Assert.Equal(lifeAfterShot, Life(host, "Zombiea"));
+        Assert.Equal(new Vector3(5f, 4f, 0f), scope.Position);
+        Assert.Equal(new Vector3(5f, 4f, 0f), Z(host, "Zombiea").b);
+
+        Z(host, "Zombiea").zombienpc[0] = 8;
+        animations.gunflag = -1;
+        animations.kinfe_hit = 1;
+        host.RunFrame();
+        Assert.Equal(lifeAfterKnife, Life(host, "Zombiea"));
+    }
+
+    public static TheoryData<float, int, int, int, string[]> ClipChoices => new()
+    {
+        // distance to the eye, life, hit flag, fallen flag -> the clip that plays after the frame
+        { 10f, 8, 0, 0, ["run"] },
+        { 10f, 8, 1, 0, ["hit1"] },
+        { 10f, 0, 1, 0, ["hit1"] },
+        { 2f, 8, 0, 0, ["attack1", "attack2"] },
+        // "hit1" starts, then the blow in reach replaces it
+        { 2f, 8, 1, 0, ["attack1", "attack2"] },
+        { 10f, -2, 0, 0, ["fallBack"] },
+        { 2f, -2, 1, 0, ["fallBack"] },
+        { 10f, -2, 0, 1, ["null"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClipChoices))]
+    public void When_no_clip_plays_the_zombie_picks_run_hit_fall_or_a_blow(float distance, int life, int hit, int fallen, string[] expected)
+    {
+        var host = Boot(new Vector3(0, 2f, 0), ("Zombiea", new Vector3(0, 2f, distance)));
+        host.RunFrame();
+        var z = Z(host, "Zombiea");
+        z.anim!.Stop();
+        z.zombienpc[0] = life;
+        z.zombienpc[1] = hit;
+        z.zombienpc[2] = fallen;
+        host.RunFrame();
+        Assert.Contains(z.GetAnimationClipName(), expected);
+        if (life < 0) { Assert.Equal(1, z.zombienpc[2]); }
+    }
+
+    [Fact]
+    public void In_reach_the_second_blow_is_drawn_twice_as_often_as_the_first()
+    {
+        var host = Boot(new Vector3(0, 2f, 0), ("Zombiea", new Vector3(0, 0, 1.5f)));
+        var z = Z(host, "Zombiea");
+        int first = 0, second = 0;
+        string last = "null";
+        for (int frame = 0; frame < 9000; frame++)
+        {
+            host.RunFrame();
+            var clip = z.GetAnimationClipName();
+            if (clip != last)
+            {
+                if (clip == "attack1") { first++; }
+                else if (clip == "attack2") { second++; }
+            }
+            last = clip;
+        }
+        Assert.InRange(first / (float)(first + second), 0.22f, 0.45f);
+    }
+
     [Fact]
     public void One_knife_blow_hurts_only_the_first_zombie_in_reach()
     {
@@ -305,6 +385,19 @@ public sealed class ZombieTests
         host.Engine.Gui.Color = new Ashfall.Platform.Mathematics.Color(1f, 0f, 0f, 0.5f);
         host.RunFrame();
         Assert.Equal(aimAfter, control_look.aimflag);
+    }
+
+    [Theory]
+    [InlineData(12f)]
+    [InlineData(-30f)]
+    public void A_zombie_far_below_or_above_the_eye_turns_about_the_vertical_only(float eyeHeight)
+    {
+        var host = Boot(new Vector3(0, eyeHeight, 0), ("Zombiea", new Vector3(20f, 0f, 0f)));
+        moveplane.stmove = 250;
+        var body = host.Find("Zombiea")!;
+        host.RunFrames(120);
+        Assert.Equal(0f, body.Forward.Y, 4);
+        Assert.True(Vector3.Dot(body.Forward, -Vector3.UnitX) > 0.9f, $"the zombie faces {body.Forward}");
     }
 
     [Theory]
