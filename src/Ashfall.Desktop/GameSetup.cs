@@ -50,6 +50,7 @@ public sealed class GameSetup : IDisposable
 
         try
         {
+            foreach (var (key, value) in options.StartPrefs) { Prefs.Set(key, value); }
             foreach (var (key, text) in options.Prefs) { Prefs.Set(key, ParsePreference(key, text)); }
             Prefs.EndFrame();
             StartAsIfChosenOnTheMenu(options);
@@ -71,6 +72,9 @@ public sealed class GameSetup : IDisposable
             Engine = new Engine(Content, Resources, Prefs, host, options.Seed);
             Engine.Screen.Width = options.Width;
             Engine.Screen.Height = options.Height;
+            // A recorded session is replayed by sim, whose scene loads are done before their progress is read: the
+            // loading figure must climb in the same frames here, so the window waits for each build.
+            Engine.Scenes.SynchronousBuilds = options.RecordFile != null;
         }
         Engine.Boot(options.Scene);
     }

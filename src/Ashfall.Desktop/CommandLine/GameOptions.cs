@@ -1,3 +1,5 @@
+using Ashfall.Platform.Storage;
+
 namespace Ashfall.Desktop.CommandLine;
 
 /// <summary>What the command line asked for, for the windowed game and for <c>sim</c>.</summary>
@@ -24,6 +26,9 @@ public sealed class GameOptions
 
     /// <summary>Preferences to store before the first scene loads (an int unless the text has a decimal point).</summary>
     public List<KeyValuePair<string, string>> Prefs { get; } = new();
+
+    /// <summary>Preferences stored before <see cref="Prefs"/>: those a recorded session started with.</summary>
+    public List<KeyValuePair<string, PreferenceValue>> StartPrefs { get; } = new();
 
     /// <summary>Quit after this many logic frames; null runs until the window closes.</summary>
     public long? Frames { get; set; }

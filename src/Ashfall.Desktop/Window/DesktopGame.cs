@@ -87,7 +87,7 @@ public static class DesktopGame
         private bool _help;
         private bool _screenshotTaken;
         private bool _cursorCaptured;
-        private bool _resizeNoted;
+        private readonly bool _fixedScreen;
         private double _emptyMedian;
         private long _drawn;
         private long _drawBytes;
@@ -101,15 +101,21 @@ public static class DesktopGame
             _options = options;
             _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
             _engine = setup.Engine;
-            _engine.Screen.Width = Raylib.GetScreenWidth();
-            _engine.Screen.Height = Raylib.GetScreenHeight();
+            // A recording is replayed by sim at one size, so the game's screen keeps the size it was asked for and a
+            // window of another size (full screen, resized) shows it scaled.
+            _fixedScreen = options.RecordFile != null;
+            if (!_fixedScreen)
+            {
+                _engine.Screen.Width = Raylib.GetScreenWidth();
+                _engine.Screen.Height = Raylib.GetScreenHeight();
+            }
             _renderer = new Renderer();
             _audio = AudioMixer.Open(Console.Error);
             _engine.SceneActivated += OnSceneActivated;
             if (options.Stats) { _stats = new FrameStats(); }
             if (options.RecordFile != null)
             {
-                _recorder = new InputRecorder(options.RecordFile, options.Seed, _engine.Screen.Width, _engine.Screen.Height, options.Scene);
+                _recorder = InputRecorder.Start(options, _engine);
             }
         }
 
@@ -117,7 +123,7 @@ public static class DesktopGame
         {
             _audio.SceneChanged();
             // A new scene lays itself out for the window as it is now.
-            if (_windowW > 0 && _windowH > 0)
+            if (!_fixedScreen && _windowW > 0 && _windowH > 0)
             {
                 _engine.Screen.Width = _windowW;
                 _engine.Screen.Height = _windowH;
@@ -201,8 +207,8 @@ public static class DesktopGame
         }
 
         /// <summary>
-        /// Notes the window's size. The game's screen follows it at the next scene start; until then the frame is
-        /// shown scaled (see <see cref="Letterbox"/>).
+        /// Notes the window's size. The game's screen follows it at the next scene start (never while recording);
+        /// until then the frame is shown scaled (see <see cref="Letterbox"/>).
         /// </summary>
         private void TrackWindowSize()
         {
@@ -210,12 +216,6 @@ public static class DesktopGame
             if (w <= 0 || h <= 0 || (w == _windowW && h == _windowH)) { return; }
             _windowW = w;
             _windowH = h;
-            if (_recorder != null && !_resizeNoted && (w != _engine.Screen.Width || h != _engine.Screen.Height))
-            {
-                // sim replays at the one size of the recording's first line.
-                Console.Error.WriteLine($"ashfall: the window changed size while recording; the recording's touches are for {_engine.Screen.Width}x{_engine.Screen.Height}");
-                _resizeNoted = true;
-            }
         }
 
         private void UpdateCursor()
