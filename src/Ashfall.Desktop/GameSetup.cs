@@ -25,9 +25,13 @@ public sealed class GameSetup : IDisposable
         SharedState.Reset();
         Resources = new ResourceRegistry();
         ContentRegistration.RegisterAll(Resources);
-        // The window's menu pictures are drawn while the scene is built and the window opens, rather than one after
-        // another in the first frame (a failure still shows where the menu loads them).
-        if (!sim) { _ = Task.Run(() => ContentRegistration.Preload(Resources, ContentRegistration.Screen.Menu)); }
+        // The pictures of the screen the window opens on are drawn while the scene is built and the window opens,
+        // rather than one after another in the first frame (a failure still shows where the scripts load them).
+        if (!sim)
+        {
+            var screen = options.Scene == GameContent.MenuScene ? ContentRegistration.Screen.Menu : ContentRegistration.Screen.Play;
+            Preloaded = Task.Run(() => ContentRegistration.Preload(Resources, screen));
+        }
         Content = new GameContent(Resources);
         if (options.Scene >= Content.Count)
         {
@@ -72,9 +76,9 @@ public sealed class GameSetup : IDisposable
             Engine = new Engine(Content, Resources, Prefs, host, options.Seed);
             Engine.Screen.Width = options.Width;
             Engine.Screen.Height = options.Height;
-            // A recorded session is replayed by sim, whose scene loads are done before their progress is read: the
-            // loading figure must climb in the same frames here, so the window waits for each build.
-            Engine.Scenes.SynchronousBuilds = options.RecordFile != null;
+            // sim's scene loads are done before their progress is read: for a recording or a replay the loading
+            // figure must climb in the same frames here, so the window waits for each build.
+            Engine.Scenes.SynchronousBuilds = options.FramesAsInSim;
         }
         Engine.Boot(options.Scene);
     }
@@ -87,6 +91,9 @@ public sealed class GameSetup : IDisposable
     public static GameSetup ForSim(GameOptions options, TextWriter warnings) => new(options, sim: true, null, warnings);
 
     public Engine Engine { get; }
+
+    /// <summary>The first screen's pictures, made in the background at start for the window; already done for sim.</summary>
+    public Task Preloaded { get; } = Task.CompletedTask;
 
     /// <summary>The headless host (sim only).</summary>
     public HeadlessHost? Headless { get; }

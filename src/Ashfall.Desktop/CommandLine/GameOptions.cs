@@ -38,6 +38,12 @@ public sealed class GameOptions
     public bool Stats { get; set; }
     public string? RecordFile { get; set; }
 
+    /// <summary>
+    /// The window records its input for sim or plays a sim input file: its logic frames must then go as sim's do (the
+    /// same screen size throughout, scene builds finished before their progress is read).
+    /// </summary>
+    public bool FramesAsInSim => RecordFile != null || InputFile != null;
+
     /// <summary>--help was asked for: print the usage and do nothing else.</summary>
     public bool Help { get; set; }
 

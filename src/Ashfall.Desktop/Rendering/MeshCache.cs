@@ -18,7 +18,7 @@ internal struct GpuPart
 /// terrain) goes up in tiles across its ground plan, so the tiles out of view are not drawn; raylib indexes with
 /// 16 bits, so no part holds more than 65535 vertices.
 /// </summary>
-internal sealed class MeshCache : IDisposable
+internal sealed unsafe class MeshCache : IDisposable
 {
     private const int MaxVertices = 65535;
 
@@ -135,7 +135,25 @@ internal sealed class MeshCache : IDisposable
         }
         for (int i = 0; i < indices.Length; i++) { idx[i] = (ushort)indices[i]; }
         Raylib.UploadMesh(ref m, false);
+        DropVertexCopies(ref m);
         return new GpuPart { Mesh = m, Centre = (min + max) * 0.5f, Radius = ((max - min) * 0.5f).Length() };
+    }
+
+    /// <summary>
+    /// Once the buffers are on the GPU, raylib's copy of the vertex attributes in main memory is never read again (nothing
+    /// here updates a mesh or draws one without its buffers). The indices stay: raylib draws a mesh indexed only
+    /// while they are set, and they are small.
+    /// </summary>
+    private static void DropVertexCopies(ref RlMesh m)
+    {
+        Raylib.MemFree(m.Vertices);
+        m.Vertices = null;
+        Raylib.MemFree(m.Normals);
+        m.Normals = null;
+        Raylib.MemFree(m.Colors);
+        m.Colors = null;
+        Raylib.MemFree(m.TexCoords);
+        m.TexCoords = null;
     }
 
     public void Dispose()

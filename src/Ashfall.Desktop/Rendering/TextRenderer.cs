@@ -171,9 +171,23 @@ internal sealed unsafe class TextRenderer : IDisposable
         else
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            DropGlyphImages(font);
         }
         _fonts.Add(key, font);
         return font;
+    }
+
+    /// <summary>
+    /// raylib keeps each glyph's picture in main memory beside the atlas, for drawing text into images on the CPU;
+    /// the game draws text only from the atlas on the GPU.
+    /// </summary>
+    private static void DropGlyphImages(RlFont font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private Entry Lookup(string text)

@@ -102,7 +102,7 @@ public static class SimCommand
     /// A recording's first line gives seed, size and scene unless the command line gave them, and the preferences
     /// and --set assignments the session started with, which the command line's own --pref and --set follow.
     /// </summary>
-    private static void ApplyRecordedDefaults(GameOptions options, SimInput input)
+    internal static void ApplyRecordedDefaults(GameOptions options, SimInput input)
     {
         if (input.RecordedSeed is int seed && !options.Given.Contains("seed")) { options.Seed = seed; }
         if (input.RecordedSize is var (w, h) && !options.Given.Contains("size")) { (options.Width, options.Height) = (w, h); }

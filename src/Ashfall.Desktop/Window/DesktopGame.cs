@@ -3,6 +3,7 @@ using Ashfall.Desktop.Audio;
 using Ashfall.Desktop.CommandLine;
 using Ashfall.Desktop.Controls;
 using Ashfall.Desktop.Rendering;
+using Ashfall.Desktop.Sim;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
@@ -27,8 +28,14 @@ public static class DesktopGame
 
         // A bad --set or --pref is reported before any window opens.
         GameSetup setup;
+        SimInput? replay = null;
         try
         {
+            if (options.InputFile != null)
+            {
+                replay = SimInput.Read(options.InputFile);
+                SimCommand.ApplyRecordedDefaults(options, replay);
+            }
             setup = GameSetup.ForWindow(options);
         }
         catch (UsageException e)
@@ -56,7 +63,7 @@ public static class DesktopGame
         Session? session = null;
         try
         {
-            session = new Session(options, setup);
+            session = new Session(options, setup, replay);
             return session.Loop();
         }
         finally
@@ -80,8 +87,11 @@ public static class DesktopGame
         private readonly FixedStepper _stepper = new();
         private readonly FrameStats? _stats;
         private readonly Letterbox _letterbox = new();
+        private readonly LoadSettler _settler;
         private int _windowW, _windowH;
         private readonly InputRecorder? _recorder;
+        // A scripted session's touches and keys, played instead of the mouse and keyboard.
+        private readonly SimInput? _replay;
         private readonly string _dataFolder;
         private long _logicFrames;
         private bool _help;
@@ -96,14 +106,15 @@ public static class DesktopGame
         /// <summary>Frames drawn before the renderer's allocations are counted: uploads and first texts come first.</summary>
         private const int WarmUpFrames = 300;
 
-        public Session(GameOptions options, GameSetup setup)
+        public Session(GameOptions options, GameSetup setup, SimInput? replay)
         {
             _options = options;
+            _replay = replay;
             _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
             _engine = setup.Engine;
-            // A recording is replayed by sim at one size, so the game's screen keeps the size it was asked for and a
+            // sim plays a recording at one size, so then the game's screen keeps the size it was asked for and a
             // window of another size (full screen, resized) shows it scaled.
-            _fixedScreen = options.RecordFile != null;
+            _fixedScreen = options.FramesAsInSim;
             if (!_fixedScreen)
             {
                 _engine.Screen.Width = Raylib.GetScreenWidth();
@@ -112,6 +123,8 @@ public static class DesktopGame
             _renderer = new Renderer();
             _audio = AudioMixer.Open(Console.Error);
             _engine.SceneActivated += OnSceneActivated;
+            var preloaded = setup.Preloaded;
+            _settler = new LoadSettler(() => preloaded.IsCompleted);
             if (options.Stats) { _stats = new FrameStats(); }
             if (options.RecordFile != null)
             {
@@ -122,6 +135,7 @@ public static class DesktopGame
         private void OnSceneActivated(Scene scene)
         {
             _audio.SceneChanged();
+            _settler.SceneLoaded();
             // A new scene lays itself out for the window as it is now.
             if (!_fixedScreen && _windowW > 0 && _windowH > 0)
             {
@@ -181,6 +195,7 @@ public static class DesktopGame
                     SaveScreenshot(Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 }
                 Raylib.EndDrawing();
+                _settler.FrameDrawn();
 
                 if (_options.Frames is long frames && _logicFrames >= frames) { break; }
             }
@@ -199,7 +214,8 @@ public static class DesktopGame
         private void StepLogic()
         {
             var view = PlayView.FromGame(_engine.Scene.Index, _engine.Screen.Width, _engine.Screen.Height);
-            _controls.Step(view, _frame);
+            if (_replay != null) { _replay.Fill((int)Math.Min(_logicFrames, int.MaxValue), _frame); }
+            else { _controls.Step(view, _frame); }
             _recorder?.Add(_logicFrames, _frame);
             _engine.RunFrame(_frame);
             _audio.Play(_engine.Audio.Events);
@@ -207,7 +223,7 @@ public static class DesktopGame
         }
 
         /// <summary>
-        /// Notes the window's size. The game's screen follows it at the next scene start (never while recording);
+        /// Notes the window's size. The game's screen follows it at the next scene start (never while recording or replaying);
         /// until then the frame is shown scaled (see <see cref="Letterbox"/>).
         /// </summary>
         private void TrackWindowSize()
