@@ -40,7 +40,8 @@ public sealed class GameSetup : IDisposable
 
         string folder;
         if (options.DataDir != null) { folder = options.DataDir; }
-        else if (sim) { folder = _temporaryFolder = Directory.CreateTempSubdirectory("ashfall-sim-").FullName; }
+        // A replay in the window starts, as in sim, from the recording's preferences alone, and leaves the player's own.
+        else if (sim || options.InputFile != null) { folder = _temporaryFolder = Directory.CreateTempSubdirectory("ashfall-sim-").FullName; }
         else { folder = FilePreferenceStore.DefaultFolder; }
         try
         {

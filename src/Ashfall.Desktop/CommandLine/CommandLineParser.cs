@@ -18,7 +18,7 @@ public static class CommandLineParser
         new("size", "WxH", Mode.Both, "window or screen size in pixels (default 1280x720)", (o, n, v) => (o.Width, o.Height) = ParseSize(n, v)),
         new("fullscreen", null, Mode.Game, "start in full screen (F11 toggles)", (o, _, _) => o.Fullscreen = true),
         new("antialias", null, Mode.Game, "smooth edges with 4x multisampling (costly on software OpenGL)", (o, _, _) => o.Antialias = true),
-        new("data-dir", "DIR", Mode.Both, "preference folder (game: the user's data folder/ashfall; sim: a new temporary folder)", (o, _, v) => o.DataDir = v),
+        new("data-dir", "DIR", Mode.Both, "preference folder (game: the user's data folder/ashfall; sim, or the game with --input: a new temporary folder)", (o, _, v) => o.DataDir = v),
         new("seed", "N", Mode.Both, "seed of the game's random draws (default 1)", (o, n, v) => o.Seed = ParseInt(n, v, int.MinValue)),
         new("scene", "K", Mode.Both, "start at scene K: 0 menu, 1 map 0, 2 map 1 (default 0)", (o, n, v) => o.Scene = ParseInt(n, v, 0)),
         new("set", "FIELD=VALUE", Mode.Both, "assign a shared field by class.field before the first scene (--set npc.gamemode=1)", (o, n, v) => o.Sets.Add(ParsePair(n, v))),

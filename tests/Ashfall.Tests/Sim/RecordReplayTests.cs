@@ -62,6 +62,22 @@ public sealed class RecordReplayTests
         }
     }
 
+    [Fact]
+    public void The_window_plays_a_recording_in_a_folder_of_its_own_unless_given_one()
+    {
+        SharedState.Reset();
+        using var folder = new TempFolder();
+        var options = new GameOptions { InputFile = folder.File("session.jsonl") };
+        string used;
+        using (var setup = GameSetup.ForWindow(options, new RecordingHostBridge(), TextWriter.Null))
+        {
+            used = setup.Prefs.Folder;
+            // The player's own progress is neither read nor overwritten by the recording's.
+            Assert.NotEqual(Path.GetFullPath(FilePreferenceStore.DefaultFolder), Path.GetFullPath(used));
+        }
+        Assert.False(Directory.Exists(used));
+    }
+
     /// <summary>The window's logic frames, as its loop runs them, with sim's trace written after each GUI pass.</summary>
     private static string[] PlayInTheWindowsEngine(GameOptions options, int frames)
     {
