@@ -97,7 +97,7 @@ public static class DesktopGame
         private bool _help;
         private bool _screenshotTaken;
         private bool _cursorCaptured;
-        private bool _resizeNoted;
+        private readonly bool _fixedScreen;
         private double _emptyMedian;
         private long _drawn;
         private long _drawBytes;
@@ -112,8 +112,14 @@ public static class DesktopGame
             _replay = replay;
             _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
             _engine = setup.Engine;
-            _engine.Screen.Width = Raylib.GetScreenWidth();
-            _engine.Screen.Height = Raylib.GetScreenHeight();
+            // sim plays a recording at one size, so then the game's screen keeps the size it was asked for and a
+            // window of another size (full screen, resized) shows it scaled.
+            _fixedScreen = options.FramesAsInSim;
+            if (!_fixedScreen)
+            {
+                _engine.Screen.Width = Raylib.GetScreenWidth();
+                _engine.Screen.Height = Raylib.GetScreenHeight();
+            }
             _renderer = new Renderer();
             _audio = AudioMixer.Open(Console.Error);
             _engine.SceneActivated += OnSceneActivated;
@@ -122,7 +128,7 @@ public static class DesktopGame
             if (options.Stats) { _stats = new FrameStats(); }
             if (options.RecordFile != null)
             {
-                _recorder = new InputRecorder(options.RecordFile, options.Seed, _engine.Screen.Width, _engine.Screen.Height, options.Scene);
+                _recorder = InputRecorder.Start(options, _engine);
             }
         }
 
@@ -131,7 +137,7 @@ public static class DesktopGame
             _audio.SceneChanged();
             _settler.SceneLoaded();
             // A new scene lays itself out for the window as it is now.
-            if (_windowW > 0 && _windowH > 0)
+            if (!_fixedScreen && _windowW > 0 && _windowH > 0)
             {
                 _engine.Screen.Width = _windowW;
                 _engine.Screen.Height = _windowH;
@@ -217,8 +223,8 @@ public static class DesktopGame
         }
 
         /// <summary>
-        /// Notes the window's size. The game's screen follows it at the next scene start; until then the frame is
-        /// shown scaled (see <see cref="Letterbox"/>).
+        /// Notes the window's size. The game's screen follows it at the next scene start (never while recording or replaying);
+        /// until then the frame is shown scaled (see <see cref="Letterbox"/>).
         /// </summary>
         private void TrackWindowSize()
         {
@@ -226,12 +232,6 @@ public static class DesktopGame
             if (w <= 0 || h <= 0 || (w == _windowW && h == _windowH)) { return; }
             _windowW = w;
             _windowH = h;
-            if (_recorder != null && !_resizeNoted && (w != _engine.Screen.Width || h != _engine.Screen.Height))
-            {
-                // sim replays at the one size of the recording's first line.
-                Console.Error.WriteLine($"ashfall: the window changed size while recording; the recording's touches are for {_engine.Screen.Width}x{_engine.Screen.Height}");
-                _resizeNoted = true;
-            }
         }
 
         private void UpdateCursor()
