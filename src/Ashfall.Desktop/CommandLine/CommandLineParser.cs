@@ -24,7 +24,7 @@ public static class CommandLineParser
         new("set", "FIELD=VALUE", Mode.Both, "assign a shared field by class.field before the first scene (--set npc.gamemode=1)", (o, n, v) => o.Sets.Add(ParsePair(n, v))),
         new("pref", "KEY=VALUE", Mode.Both, "store a preference before the first scene: an int, or a float when the value has a decimal point", (o, n, v) => o.Prefs.Add(ParsePair(n, v))),
         new("frames", "N", Mode.Both, "run N logic frames, then quit (sim: required)", (o, n, v) => o.Frames = ParseInt(n, v, 0)),
-        new("screenshot", "FILE", Mode.Game, "write a PNG of frame --at N", (o, _, v) => o.ScreenshotFile = v),
+        new("screenshot", "FILE", Mode.Game, "write a PNG of frame --at N (counted from 0, as sim counts)", (o, _, v) => o.ScreenshotFile = v),
         new("at", "N", Mode.Game, "the frame of --screenshot", (o, n, v) => o.ScreenshotAt = ParseInt(n, v, 0)),
         new("stats", null, Mode.Game, "on exit print 'frames N median X ms p99 Y ms' of the rendered frames", (o, _, _) => o.Stats = true),
         new("record", "FILE", Mode.Game, "write every logic frame's touches and keys in the sim input format (ashfall sim --input FILE replays them)", (o, _, v) => o.RecordFile = v),
@@ -93,6 +93,10 @@ public static class CommandLineParser
         {
             if (options.ScreenshotFile != null && !options.Given.Contains("at")) { throw new UsageException("--screenshot needs --at N (the frame to capture)"); }
             if (options.ScreenshotFile == null && options.Given.Contains("at")) { throw new UsageException("--at is the frame of --screenshot FILE, which is missing"); }
+            if (options.ScreenshotFile != null && options.Frames is long frames && options.ScreenshotAt >= frames)
+            {
+                throw new UsageException($"--at {options.ScreenshotAt}: --frames {frames} runs frames 0 to {frames - 1}, so that frame is never drawn");
+            }
         }
         return options;
     }

@@ -165,10 +165,11 @@ public static class DesktopGame
                 if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
 
                 int steps = _stepper.Advance(elapsed);
-                // Never step past the frame to photograph or the last frame asked for.
-                if (!_screenshotTaken && _options.ScreenshotFile != null && _options.ScreenshotAt >= _logicFrames)
+                // Never step past the frame to photograph or the last frame asked for. Frame N is the one counted from
+                // 0, as sim and --record count them: the picture is drawn once N + 1 logic frames have run.
+                if (!_screenshotTaken && _options.ScreenshotFile != null && _logicFrames <= _options.ScreenshotAt)
                 {
-                    steps = (int)Math.Min(steps, _options.ScreenshotAt - _logicFrames);
+                    steps = (int)Math.Min(steps, _options.ScreenshotAt + 1 - _logicFrames);
                 }
                 if (_options.Frames is long limit) { steps = (int)Math.Min(steps, limit - _logicFrames); }
                 for (int i = 0; i < steps && !_engine.QuitRequested; i++) { StepLogic(); }
@@ -185,7 +186,7 @@ public static class DesktopGame
                     _drawBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                     _drawBytesFrames++;
                 }
-                if (!_screenshotTaken && _options.ScreenshotFile is string shot && _logicFrames >= _options.ScreenshotAt)
+                if (!_screenshotTaken && _options.ScreenshotFile is string shot && _logicFrames > _options.ScreenshotAt)
                 {
                     SaveScreenshot(shot);
                     _screenshotTaken = true;
