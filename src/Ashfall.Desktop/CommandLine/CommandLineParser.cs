@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Ashfall.Desktop.Controls;
 
 namespace Ashfall.Desktop.CommandLine;
 
@@ -181,6 +182,17 @@ public static class CommandLineParser
             if ((o.Mode & mode) == 0) { continue; }
             string left = o.Argument == null ? "--" + o.Name : $"--{o.Name} {o.Argument}";
             sb.Append("  ").Append(left.PadRight(26)).Append(' ').AppendLine(o.Help);
+        }
+        if (!sim)
+        {
+            sb.AppendLine();
+            sb.AppendLine("keys (F1 in the game shows them too):");
+            for (int i = 0; i < KeyGuide.Keys.Length; i++)
+            {
+                sb.Append("  ").Append(KeyGuide.Keys[i].PadRight(26)).Append(' ').AppendLine(KeyGuide.Does[i]);
+            }
+            sb.AppendLine("  gamepad                    sticks walk and look, triggers fire and aim, A jump, Y or RB change weapon,");
+            sb.AppendLine("                             Start pause, B back");
         }
         sb.AppendLine();
         sb.AppendLine("A bad option or input line prints one line naming it and exits with code 2.");

@@ -60,6 +60,7 @@ public sealed class GameCommandLineTests
         {
             Assert.Contains(option + " ", help);
         }
+        foreach (var key in new[] { "W A S D", "Shift", "Space", "Esc", "F11", "F2", "F1", "gamepad" }) { Assert.Contains(key, help); }
         Assert.DoesNotContain("--trace", help);
         Assert.True(CommandLineParser.ParseGame(["--help"]).Help);
     }
