@@ -46,7 +46,8 @@ public sealed class GameSetup : IDisposable
 
         string folder;
         if (options.DataDir != null) { folder = options.DataDir; }
-        else if (sim) { folder = _temporaryFolder = Directory.CreateTempSubdirectory("ashfall-sim-").FullName; }
+        // A replay in the window starts, as in sim, from the recording's preferences alone, and leaves the player's own.
+        else if (sim || options.InputFile != null) { folder = _temporaryFolder = Directory.CreateTempSubdirectory("ashfall-sim-").FullName; }
         else { folder = FilePreferenceStore.DefaultFolder; }
         try
         {
@@ -60,6 +61,7 @@ public sealed class GameSetup : IDisposable
 
         try
         {
+            foreach (var (key, value) in options.StartPrefs) { Prefs.Set(key, value); }
             foreach (var (key, text) in options.Prefs) { Prefs.Set(key, ParsePreference(key, text)); }
             Prefs.EndFrame();
             StartAsIfChosenOnTheMenu(options);
@@ -81,6 +83,9 @@ public sealed class GameSetup : IDisposable
             Engine = new Engine(Content, Resources, Prefs, host, options.Seed);
             Engine.Screen.Width = options.Width;
             Engine.Screen.Height = options.Height;
+            // sim's scene loads are done before their progress is read: for a recording or a replay the loading
+            // figure must climb in the same frames here, so the window waits for each build.
+            Engine.Scenes.SynchronousBuilds = options.FramesAsInSim;
         }
         Engine.Boot(options.Scene);
     }

@@ -62,9 +62,10 @@ internal sealed class Renderer : IDisposable
         if (help) { DrawHelp(width, height); }
         else if (hint)
         {
-            // As tall on a large window as on the default one.
+            // As tall on a large window as on the default one. At the top centre, which every menu screen leaves
+            // free: the lower left corner holds the zombie mode button and the settings gear.
             int size = Math.Max(14, height / 50);
-            _text.Draw(HelpHint, new Rect(size / 2, height - size / 2, 0, 0), TextAnchor.LowerLeft, size, false, new RlColor(255, 255, 255, 150), Matrix3x2.Identity);
+            _text.Draw(HelpHint, new Rect(width / 2, size / 4, 0, 0), TextAnchor.UpperCenter, size, false, new RlColor(255, 255, 255, 150), Matrix3x2.Identity);
         }
     }
 

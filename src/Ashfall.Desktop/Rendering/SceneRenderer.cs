@@ -225,8 +225,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(cam, obj.Right, obj.Up, additive: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        // A tracer ends ten units out at the bottom of the view, which on open ground lies under the grass: drawn
+        // through the scenery it reaches the screen's edge. Only a soldier who sees the player shows one.
+        Rlgl.DisableDepthTest();
         DrawLines(cam, eye);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.Viewport(0, 0, width, height);

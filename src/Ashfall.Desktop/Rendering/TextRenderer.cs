@@ -118,7 +118,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// clipped nor wrapped, then mapped to the screen by <paramref name="matrix"/>.
     /// </summary>
     public void Draw(string text, Rect rect, TextAnchor anchor, int size, bool bold, RlColor color, Matrix3x2 matrix,
-        bool condensed = false, float tracking = 0f)
+        bool condensed = false, float tracking = 0f, bool shadow = false)
     {
         if (text.Length == 0 || color.A == 0) { return; }
         size = Math.Clamp(size <= 0 ? 14 : size, MinSize, MaxSize);
@@ -163,17 +163,29 @@ internal sealed unsafe class TextRenderer : IDisposable
                 _ => rect.XMax - width,
             };
             var p = new Vector2(left, top + i * lineStep);
-            if (identity)
+            if (shadow)
             {
-                // Whole pixels keep small text sharp.
-                p = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
-                Raylib.DrawTextEx(font, (sbyte*)entry.Lines[i], p, size, spacing, color);
+                // A soft dark copy down and right keeps light text readable on sand, sky and cloud.
+                float d = MathF.Max(1f, MathF.Round(size / 18f));
+                var dark = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.6f));
+                DrawLine(font, entry.Lines[i], p + new Vector2(d, d), size, spacing, dark, identity, matrix, rotation, scale);
             }
-            else
-            {
-                Raylib.DrawTextPro(font, (sbyte*)entry.Lines[i], Vector2.Transform(p, matrix), Vector2.Zero, rotation,
-                    size * scale, spacing * scale, color);
-            }
+            DrawLine(font, entry.Lines[i], p, size, spacing, color, identity, matrix, rotation, scale);
+        }
+    }
+
+    private static void DrawLine(RlFont font, IntPtr line, Vector2 p, int size, float spacing, RlColor color, bool identity,
+        Matrix3x2 matrix, float rotation, float scale)
+    {
+        if (identity)
+        {
+            // Whole pixels keep small text sharp.
+            p = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
+            Raylib.DrawTextEx(font, (sbyte*)line, p, size, spacing, color);
+        }
+        else
+        {
+            Raylib.DrawTextPro(font, (sbyte*)line, Vector2.Transform(p, matrix), Vector2.Zero, rotation, size * scale, spacing * scale, color);
         }
     }
 

@@ -98,8 +98,11 @@ public static class SimCommand
         return 0;
     }
 
-    /// <summary>A recording's first line gives seed, size and scene unless the command line gave them.</summary>
-    private static void ApplyRecordedDefaults(GameOptions options, SimInput input)
+    /// <summary>
+    /// A recording's first line gives seed, size and scene unless the command line gave them, and the preferences
+    /// and --set assignments the session started with, which the command line's own --pref and --set follow.
+    /// </summary>
+    internal static void ApplyRecordedDefaults(GameOptions options, SimInput input)
     {
         if (input.RecordedSeed is int seed && !options.Given.Contains("seed")) { options.Seed = seed; }
         if (input.RecordedSize is var (w, h) && !options.Given.Contains("size")) { (options.Width, options.Height) = (w, h); }
@@ -108,6 +111,8 @@ public static class SimCommand
             options.Scene = scene;
             options.SceneSource = $"{input.Source} line {input.RecordedLine}: recorded \"scene\"";
         }
+        options.StartPrefs.AddRange(input.RecordedPrefs);
+        options.Sets.InsertRange(0, input.RecordedSets);
     }
 
     private static void TryFlush(TraceWriter trace)

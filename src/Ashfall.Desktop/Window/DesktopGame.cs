@@ -3,6 +3,7 @@ using Ashfall.Desktop.Audio;
 using Ashfall.Desktop.CommandLine;
 using Ashfall.Desktop.Controls;
 using Ashfall.Desktop.Rendering;
+using Ashfall.Desktop.Sim;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
@@ -27,8 +28,14 @@ public static class DesktopGame
 
         // A bad --set or --pref is reported before any window opens.
         GameSetup setup;
+        SimInput? replay = null;
         try
         {
+            if (options.InputFile != null)
+            {
+                replay = SimInput.Read(options.InputFile);
+                SimCommand.ApplyRecordedDefaults(options, replay);
+            }
             setup = GameSetup.ForWindow(options);
         }
         catch (UsageException e)
@@ -56,7 +63,7 @@ public static class DesktopGame
         Session? session = null;
         try
         {
-            session = new Session(options, setup);
+            session = new Session(options, setup, replay);
             return session.Loop();
         }
         finally
@@ -83,12 +90,14 @@ public static class DesktopGame
         private readonly LoadSettler _settler;
         private int _windowW, _windowH;
         private readonly InputRecorder? _recorder;
+        // A scripted session's touches and keys, played instead of the mouse and keyboard.
+        private readonly SimInput? _replay;
         private readonly string _dataFolder;
         private long _logicFrames;
         private bool _help;
         private bool _screenshotTaken;
         private bool _cursorCaptured;
-        private bool _resizeNoted;
+        private readonly bool _fixedScreen;
         private double _emptyMedian;
         private long _drawn;
         private long _drawBytes;
@@ -97,13 +106,20 @@ public static class DesktopGame
         /// <summary>Frames drawn before the renderer's allocations are counted: uploads and first texts come first.</summary>
         private const int WarmUpFrames = 300;
 
-        public Session(GameOptions options, GameSetup setup)
+        public Session(GameOptions options, GameSetup setup, SimInput? replay)
         {
             _options = options;
+            _replay = replay;
             _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
             _engine = setup.Engine;
-            _engine.Screen.Width = Raylib.GetScreenWidth();
-            _engine.Screen.Height = Raylib.GetScreenHeight();
+            // sim plays a recording at one size, so then the game's screen keeps the size it was asked for and a
+            // window of another size (full screen, resized) shows it scaled.
+            _fixedScreen = options.FramesAsInSim;
+            if (!_fixedScreen)
+            {
+                _engine.Screen.Width = Raylib.GetScreenWidth();
+                _engine.Screen.Height = Raylib.GetScreenHeight();
+            }
             _renderer = new Renderer();
             _audio = AudioMixer.Open(Console.Error);
             _engine.SceneActivated += OnSceneActivated;
@@ -111,7 +127,7 @@ public static class DesktopGame
             if (options.Stats) { _stats = new FrameStats(); }
             if (options.RecordFile != null)
             {
-                _recorder = new InputRecorder(options.RecordFile, options.Seed, _engine.Screen.Width, _engine.Screen.Height, options.Scene);
+                _recorder = InputRecorder.Start(options, _engine);
             }
         }
 
@@ -124,7 +140,7 @@ public static class DesktopGame
             _renderer.SceneLoaded();
             LoadSettler.CollectLoadGarbage();
             // A new scene lays itself out for the window as it is now.
-            if (_windowW > 0 && _windowH > 0)
+            if (!_fixedScreen && _windowW > 0 && _windowH > 0)
             {
                 _engine.Screen.Width = _windowW;
                 _engine.Screen.Height = _windowH;
@@ -207,7 +223,8 @@ public static class DesktopGame
         private void StepLogic()
         {
             var view = PlayView.FromGame(_engine.Scene.Index, _engine.Screen.Width, _engine.Screen.Height);
-            _controls.Step(view, _frame);
+            if (_replay != null) { _replay.Fill((int)Math.Min(_logicFrames, int.MaxValue), _frame); }
+            else { _controls.Step(view, _frame); }
             _recorder?.Add(_logicFrames, _frame);
             _engine.RunFrame(_frame);
             _audio.Play(_engine.Audio.Events);
@@ -215,8 +232,8 @@ public static class DesktopGame
         }
 
         /// <summary>
-        /// Notes the window's size. The game's screen follows it at the next scene start; until then the frame is
-        /// shown scaled (see <see cref="Letterbox"/>).
+        /// Notes the window's size. The game's screen follows it at the next scene start (never while recording or replaying);
+        /// until then the frame is shown scaled (see <see cref="Letterbox"/>).
         /// </summary>
         private void TrackWindowSize()
         {
@@ -224,12 +241,6 @@ public static class DesktopGame
             if (w <= 0 || h <= 0 || (w == _windowW && h == _windowH)) { return; }
             _windowW = w;
             _windowH = h;
-            if (_recorder != null && !_resizeNoted && (w != _engine.Screen.Width || h != _engine.Screen.Height))
-            {
-                // sim replays at the one size of the recording's first line.
-                Console.Error.WriteLine($"ashfall: the window changed size while recording; the recording's touches are for {_engine.Screen.Width}x{_engine.Screen.Height}");
-                _resizeNoted = true;
-            }
         }
 
         private void UpdateCursor()

@@ -10,6 +10,8 @@ public sealed class Animator : Component, ITicked
 {
     private readonly Dictionary<string, AnimationClip> _states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PoseBinding> _bindings = new(StringComparer.Ordinal);
+    // The binding that posed the rig last; only a change of binding rewrites the bones that hold still.
+    private PoseBinding? _posed;
     // Kept in double so that the normalised time reaches 1 at the frame the clip's length says.
     private double _time;
 
@@ -58,6 +60,7 @@ public sealed class Animator : Component, ITicked
             foreach (var (name, stateClip) in _states) { _bindings.TryAdd(name, new PoseBinding(GameObject, stateClip)); }
             b = _bindings[CurrentState];
         }
-        b.Apply((float)_time);
+        b.Apply((float)_time, b != _posed);
+        _posed = b;
     }
 }

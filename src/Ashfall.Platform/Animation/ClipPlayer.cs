@@ -11,6 +11,8 @@ public sealed class ClipPlayer : Component, ITicked
     private readonly List<AnimationClip> _clips = new();
     private readonly Dictionary<string, PoseBinding> _bindings = new(StringComparer.Ordinal);
     private AnimationClip? _current;
+    // The binding that posed the rig last; only a change of binding rewrites the bones that hold still.
+    private PoseBinding? _posed;
 
     // Kept in double: summing 1/60 in float drifts, and a 1 s clip would end after 61 frames instead of 60.
     private double _time;
@@ -46,7 +48,7 @@ public sealed class ClipPlayer : Component, ITicked
         if (clip == null) { return false; }
         _current = clip;
         _time = 0f;
-        Bind(clip).Apply(0f);
+        Pose(clip, 0f, whole: true);
         return true;
     }
 
@@ -57,6 +59,13 @@ public sealed class ClipPlayer : Component, ITicked
     public bool IsPlaying(string name) => _current != null && _current.Name == name;
 
     public bool IsPlaying() => _current != null;
+
+    private void Pose(AnimationClip clip, float time, bool whole)
+    {
+        var b = Bind(clip);
+        b.Apply(time, whole || b != _posed);
+        _posed = b;
+    }
 
     private PoseBinding Bind(AnimationClip clip)
     {
@@ -76,7 +85,7 @@ public sealed class ClipPlayer : Component, ITicked
         _time += deltaTime;
         var clip = _current;
         bool ended = clip.WrapMode == WrapMode.Once && _time >= clip.Length - EndTolerance;
-        Bind(clip).Apply(ended ? clip.Length : (float)_time);
+        Pose(clip, ended ? clip.Length : (float)_time, whole: false);
         if (ended) { _current = null; }
     }
 }

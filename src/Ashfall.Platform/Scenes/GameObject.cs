@@ -15,6 +15,7 @@ public sealed class GameObject
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
@@ -41,19 +42,26 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
+    /// <summary>
+    /// True when the object and all its parents are active. Kept up to date as flags and parents change, so the
+    /// per-frame checks of every component cost nothing however deep it sits in a rig.
+    /// </summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    public void SetActive(bool active)
     {
-        get
-        {
-            for (var o = this; o != null; o = o._parent)
-            {
-                if (!o._activeSelf) { return false; }
-            }
-            return true;
-        }
+        if (_activeSelf == active) { return; }
+        _activeSelf = active;
+        RefreshActive();
     }
 
-    public void SetActive(bool active) => _activeSelf = active;
+    private void RefreshActive()
+    {
+        bool active = _activeSelf && (_parent == null || _parent._activeInHierarchy);
+        if (active == _activeInHierarchy) { return; }
+        _activeInHierarchy = active;
+        foreach (var c in _children) { c.RefreshActive(); }
+    }
 
     /// <summary>Path from the root, "Camera/Camera1".</summary>
     public string Path => _parent == null ? Name : _parent.Path + "/" + Name;
@@ -65,6 +73,7 @@ public sealed class GameObject
         if (child._parent != null) { child._parent._children.Remove(child); }
         child._parent = this;
         _children.Add(child);
+        child.RefreshActive();
         child.MarkDirty();
         if (Scene != null) { Scene.Attach(child); }
         return child;
@@ -78,6 +87,7 @@ public sealed class GameObject
         if (_parent != null) { _parent._children.Remove(this); }
         _parent = null;
         if (parent != null) { parent.AddChild(this); }
+        else { RefreshActive(); }
         Position = pos;
         Rotation = rot;
     }

@@ -57,4 +57,54 @@ public sealed class AnimatorTests
         }
         Assert.Equal(0.5f, animator.NormalizedTime, 3);
     }
+
+    private static Quaternion About(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+
+    private static float Degrees(GameObject bone) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(bone.LocalRotation.W), 0f, 1f)) * 180f / MathF.PI;
+
+    /// <summary>"aim" holds the arm still at 30 degrees and nods the head; "wave" swings the arm and holds the head at 10.</summary>
+    private static AnimationClip[] AimAndWave() =>
+    [
+        new("aim", 1f, WrapMode.Loop, [new BoneTrack("arm", [0f, 1f], [About(30f), About(30f)]), new BoneTrack("head", [0f, 1f], [About(0f), About(20f)])]),
+        new("wave", 1f, WrapMode.Loop, [new BoneTrack("arm", [0f, 1f], [About(0f), About(90f)]), new BoneTrack("head", [0f, 1f], [About(10f), About(10f)])]),
+    ];
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bone_that_holds_still_in_a_clip_takes_its_pose_each_time_that_clip_comes_back(bool animator)
+    {
+        var root = new GameObject("model");
+        var arm = root.AddChild(new GameObject("arm"));
+        var head = root.AddChild(new GameObject("head"));
+        ITicked ticked;
+        Action<string> play;
+        if (animator)
+        {
+            var a = root.AddComponent(new Animator());
+            foreach (var clip in AimAndWave()) { a.AddState(clip.Name, clip); }
+            (ticked, play) = (a, a.Play);
+        }
+        else
+        {
+            var p = root.AddComponent(new ClipPlayer());
+            foreach (var clip in AimAndWave()) { p.AddClip(clip); }
+            (ticked, play) = (p, name => p.Play(name));
+        }
+
+        play("aim");
+        for (int i = 0; i < 30; i++) { ticked.Tick(1f / 60f); }
+        Assert.Equal(30f, Degrees(arm), 2);
+        Assert.Equal(10f, Degrees(head), 1);
+
+        play("wave");
+        for (int i = 0; i < 30; i++) { ticked.Tick(1f / 60f); }
+        Assert.Equal(45f, Degrees(arm), 1);
+        Assert.Equal(10f, Degrees(head), 2);
+
+        play("aim");
+        ticked.Tick(1f / 60f);
+        Assert.Equal(30f, Degrees(arm), 2);
+        Assert.True(Degrees(head) < 1f, $"the head nods from 0 again, at {Degrees(head)}");
+    }
 }

@@ -18,7 +18,7 @@ public sealed class GameCommandLineTests
         [
             "--size", "1920x1080", "--fullscreen", "--data-dir", "/tmp/x", "--seed=-4", "--scene", "2",
             "--set", "npc.gamemode=1", "--pref", "golden=20", "--frames", "300", "--screenshot", "shot.png", "--at", "120",
-            "--stats", "--record", "session.jsonl", "--antialias",
+            "--stats", "--record", "session.jsonl", "--antialias", "--input", "script.jsonl",
         ]);
         Assert.Equal((1920, 1080), (o.Width, o.Height));
         Assert.True(o.Fullscreen);
@@ -32,6 +32,7 @@ public sealed class GameCommandLineTests
         Assert.Equal(("shot.png", 120L), (o.ScreenshotFile, o.ScreenshotAt));
         Assert.True(o.Stats);
         Assert.Equal("session.jsonl", o.RecordFile);
+        Assert.Equal("script.jsonl", o.InputFile);
         Assert.False(o.Help);
     }
 
@@ -54,7 +55,7 @@ public sealed class GameCommandLineTests
     public void The_game_help_lists_every_game_option_and_no_sim_option()
     {
         var help = CommandLineParser.Help(sim: false);
-        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--seed", "--scene", "--set", "--pref", "--frames", "--screenshot", "--at", "--stats", "--record", "--help" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--seed", "--scene", "--set", "--pref", "--frames", "--screenshot", "--at", "--stats", "--record", "--input", "--help" })
         {
             Assert.Contains(option + " ", help);
         }
