@@ -2,6 +2,7 @@ using System.Globalization;
 using Ashfall.Content;
 using Ashfall.Content.Scenes;
 using Ashfall.Desktop.CommandLine;
+using Ashfall.Desktop.Window;
 using Ashfall.Game.State;
 using Ashfall.Platform.Host;
 using Ashfall.Platform.Hosting;
@@ -30,7 +31,12 @@ public sealed class GameSetup : IDisposable
         if (!sim)
         {
             var screen = options.Scene == GameContent.MenuScene ? ContentRegistration.Screen.Menu : ContentRegistration.Screen.Play;
-            Preloaded = Task.Run(() => ContentRegistration.Preload(Resources, screen));
+            _ = Task.Run(() =>
+            {
+                ContentRegistration.Preload(Resources, screen);
+                // The painting's scratch memory goes before the window and the first scene's uploads add theirs.
+                LoadSettler.CollectLoadGarbage();
+            });
         }
         Content = new GameContent(Resources);
         if (options.Scene >= Content.Count)
@@ -92,9 +98,6 @@ public sealed class GameSetup : IDisposable
     public static GameSetup ForSim(GameOptions options, TextWriter warnings) => new(options, sim: true, null, warnings);
 
     public Engine Engine { get; }
-
-    /// <summary>The first screen's pictures, made in the background at start for the window; already done for sim.</summary>
-    public Task Preloaded { get; } = Task.CompletedTask;
 
     /// <summary>The headless host (sim only).</summary>
     public HeadlessHost? Headless { get; }

@@ -36,12 +36,20 @@ internal sealed class Renderer : IDisposable
     public int TrianglesDrawn => _scene.TrianglesLastFrame;
     public int Renderers => _scene.Renderers;
 
+    /// <summary>Drawn frames so far; the caches stamp what each frame uses with it.</summary>
+    private long _frame;
+
+    /// <summary>The first frame drawn of the scene loaded last.</summary>
+    private long _loadFrame = 1;
+
     public void Draw(Engine engine, bool help, bool hint)
     {
         int width = engine.Screen.Width, height = engine.Screen.Height;
-        _text.BeginFrame();
+        _frame++;
+        _textures.Frame = _frame;
+        _text.BeginFrame(_frame);
         Raylib.ClearBackground(SceneRenderer.BelowHorizon(engine.Scene).ToRaylib());
-        _scene.Draw(engine.Scene, width, height);
+        _scene.Draw(engine.Scene, width, height, _frame);
         _gui.DrawCommands(engine.Gui.Commands);
         _gui.DrawUi(engine.Scene, engine.Screen);
         if (help) { DrawHelp(width, height); }
@@ -52,6 +60,28 @@ internal sealed class Renderer : IDisposable
             int size = Math.Max(14, height / 50);
             _text.Draw(HelpHint, new Rect(width / 2, size / 4, 0, 0), TextAnchor.UpperCenter, size, false, new RlColor(255, 255, 255, 150), Matrix3x2.Identity);
         }
+    }
+
+    /// <summary>
+    /// A scene was loaded: the pictures and meshes uploaded so far go (the new scene uploads what it draws, most of
+    /// its meshes are its own), and what the frames drawn from now on use is the new scene's.
+    /// </summary>
+    public void SceneLoaded()
+    {
+        _loadFrame = _frame + 1;
+        _scene.DropUnusedSince(_loadFrame);
+        _textures.DropUnusedSince(_loadFrame);
+    }
+
+    /// <summary>
+    /// The scene's load has settled: the pictures, meshes and faces that no frame has used since it was loaded are
+    /// unloaded (another load makes its meshes anew; a picture or face that is drawn again goes up again).
+    /// </summary>
+    public void DropUnusedSinceLoad()
+    {
+        _scene.DropUnusedSince(_loadFrame);
+        _textures.DropUnusedSince(_loadFrame);
+        _text.DropFacesUnusedSince(_loadFrame);
     }
 
     /// <summary>Only the clear: the cost of a frame that draws nothing, to weigh the others against.</summary>

@@ -123,8 +123,7 @@ public static class DesktopGame
             _renderer = new Renderer();
             _audio = AudioMixer.Open(Console.Error);
             _engine.SceneActivated += OnSceneActivated;
-            var preloaded = setup.Preloaded;
-            _settler = new LoadSettler(() => preloaded.IsCompleted);
+            _settler = new LoadSettler(Settled);
             if (options.Stats) { _stats = new FrameStats(); }
             if (options.RecordFile != null)
             {
@@ -136,12 +135,22 @@ public static class DesktopGame
         {
             _audio.SceneChanged();
             _settler.SceneLoaded();
+            // The old scene's pictures and meshes go before the new scene's go up, and the scene build's scratch
+            // memory before its scripts paint their pictures, so the two loads never add up.
+            _renderer.SceneLoaded();
+            LoadSettler.CollectLoadGarbage();
             // A new scene lays itself out for the window as it is now.
             if (!_fixedScreen && _windowW > 0 && _windowH > 0)
             {
                 _engine.Screen.Width = _windowW;
                 _engine.Screen.Height = _windowH;
             }
+        }
+
+        private void Settled()
+        {
+            _renderer.DropUnusedSinceLoad();
+            LoadSettler.CollectLoadGarbage();
         }
 
         public int Loop()
