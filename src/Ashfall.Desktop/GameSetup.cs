@@ -2,6 +2,7 @@ using System.Globalization;
 using Ashfall.Content;
 using Ashfall.Content.Scenes;
 using Ashfall.Desktop.CommandLine;
+using Ashfall.Desktop.Window;
 using Ashfall.Game.State;
 using Ashfall.Platform.Host;
 using Ashfall.Platform.Hosting;
@@ -30,7 +31,12 @@ public sealed class GameSetup : IDisposable
         if (!sim)
         {
             var screen = options.Scene == GameContent.MenuScene ? ContentRegistration.Screen.Menu : ContentRegistration.Screen.Play;
-            Preloaded = Task.Run(() => ContentRegistration.Preload(Resources, screen));
+            _ = Task.Run(() =>
+            {
+                ContentRegistration.Preload(Resources, screen);
+                // The painting's scratch memory goes before the window and the first scene's uploads add theirs.
+                LoadSettler.CollectLoadGarbage();
+            });
         }
         Content = new GameContent(Resources);
         if (options.Scene >= Content.Count)
@@ -40,7 +46,8 @@ public sealed class GameSetup : IDisposable
 
         string folder;
         if (options.DataDir != null) { folder = options.DataDir; }
-        else if (sim) { folder = _temporaryFolder = Directory.CreateTempSubdirectory("ashfall-sim-").FullName; }
+        // A replay in the window starts, as in sim, from the recording's preferences alone, and leaves the player's own.
+        else if (sim || options.InputFile != null) { folder = _temporaryFolder = Directory.CreateTempSubdirectory("ashfall-sim-").FullName; }
         else { folder = FilePreferenceStore.DefaultFolder; }
         try
         {
@@ -54,6 +61,7 @@ public sealed class GameSetup : IDisposable
 
         try
         {
+            foreach (var (key, value) in options.StartPrefs) { Prefs.Set(key, value); }
             foreach (var (key, text) in options.Prefs) { Prefs.Set(key, ParsePreference(key, text)); }
             Prefs.EndFrame();
             StartAsIfChosenOnTheMenu(options);
@@ -75,6 +83,9 @@ public sealed class GameSetup : IDisposable
             Engine = new Engine(Content, Resources, Prefs, host, options.Seed);
             Engine.Screen.Width = options.Width;
             Engine.Screen.Height = options.Height;
+            // sim's scene loads are done before their progress is read: for a recording or a replay the loading
+            // figure must climb in the same frames here, so the window waits for each build.
+            Engine.Scenes.SynchronousBuilds = options.FramesAsInSim;
         }
         Engine.Boot(options.Scene);
     }
@@ -87,9 +98,6 @@ public sealed class GameSetup : IDisposable
     public static GameSetup ForSim(GameOptions options, TextWriter warnings) => new(options, sim: true, null, warnings);
 
     public Engine Engine { get; }
-
-    /// <summary>The first screen's pictures, made in the background at start for the window; already done for sim.</summary>
-    public Task Preloaded { get; } = Task.CompletedTask;
 
     /// <summary>The headless host (sim only).</summary>
     public HeadlessHost? Headless { get; }

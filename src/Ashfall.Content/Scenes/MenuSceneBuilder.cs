@@ -83,9 +83,12 @@ public static class MenuSceneBuilder
         return scene;
     }
 
-    /// <summary>Where the soldier on guard in the hangar stands, on the floor, and the way he faces (towards the camera).</summary>
+    /// <summary>
+    /// Where the soldier on guard in the hangar stands, on the floor, and the way he faces: towards the camera and a
+    /// little to its left, so the rifle he holds shows across his chest instead of hiding behind him.
+    /// </summary>
     public static readonly Vector3 GuardPosition = new(6.3f, 0f, 11f);
-    public const float GuardYaw = 200f;
+    public const float GuardYaw = 160f;
 
     /// <summary>
     /// A soldier at ease in the back of the hangar: the play scenes' soldier with his rifle and his clips, held in

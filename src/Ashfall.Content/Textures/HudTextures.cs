@@ -54,8 +54,10 @@ public static class HudTextures
     {
         const int w = 720, h = 400;
         // The title is written about a fifth of the way down, the MENU and PLAY captions 84% down and
-        // 27.5% in from either side (at 16:9).
-        var c = Plate(w, h, 106);
+        // 27.5% in from either side (at 16:9). The result rows start right under the title, a little higher
+        // or lower by the window's size, so the title band fades out rather than ending in an edge or a rule
+        // that would cut through the first row.
+        var c = Plate(w, h, 130, fade: 0.45f);
         ButtonPlate(c, w * 0.275f, h * 0.845f, Palette.Blood);
         ButtonPlate(c, w * 0.775f, h * 0.845f, Palette.HealthDark);
         Rim(c, w, h);
@@ -71,8 +73,11 @@ public static class HudTextures
         return c.ToTexture("settings-board");
     }
 
-    /// <summary>A dark grained plate with its shadow, an olive title band <paramref name="band"/> pixels high and a rule under it.</summary>
-    private static Canvas Plate(int w, int h, float band)
+    /// <summary>
+    /// A dark grained plate with its shadow and an olive title band <paramref name="band"/> pixels high: with a rule
+    /// under it, or, given a <paramref name="fade"/>, melting into the plate over that share of its height.
+    /// </summary>
+    private static Canvas Plate(int w, int h, float band, float fade = 0f)
     {
         var c = new Canvas(w, h);
         var box = new Box(12, 12, w - 12, h - 12);
@@ -80,6 +85,12 @@ public static class HudTextures
         c.Shadow(plate, 0, 4, 10, new Color(0, 0, 0, 0.6f));
         c.Fill(plate, Paint.Vertical(box.Top, box.Bottom, Palette.Slate.WithAlpha(0.92f), Palette.Ash.WithAlpha(0.94f)).WithGrain(0.025f, 2.5f, 11));
         var title = Shape.RoundedRect(box.Left + 8, box.Top + 8, box.Width - 16, band, 20).Intersect(plate);
+        if (fade > 0f)
+        {
+            c.Fill(title, Paint.Linear(0, box.Top, 0, box.Top + band + 8,
+                (0f, Palette.Olive.WithAlpha(0.9f)), (1f - fade, Palette.OliveDark.WithAlpha(0.9f)), (1f, Palette.OliveDark.WithAlpha(0f))));
+            return c;
+        }
         c.Fill(title, Paint.Vertical(box.Top, box.Top + band + 8, Palette.Olive.WithAlpha(0.9f), Palette.OliveDark.WithAlpha(0.9f)));
         c.Fill(Shape.Rect(box.Left + 30, box.Top + band + 8, box.Width - 60, 2), Palette.Sand.WithAlpha(0.45f));
         return c;
@@ -112,14 +123,16 @@ public static class HudTextures
     {
         const int w = 400, h = 120;
         var c = new Canvas(w, h);
-        var pill = Shape.RoundedRect(8, 10, w - 16, h - 20, 44);
+        // The pill leaves the left tenth clear: on a 16:9 screen the frame's box starts a little left of the end of
+        // the health bar.
+        var pill = Shape.RoundedRect(40, 10, w - 48, h - 20, 44);
         c.Shadow(pill, 0, 3, 6, new Color(0, 0, 0, 0.5f));
         c.Fill(pill, Paint.Vertical(10, h - 10, Palette.Gunmetal.WithAlpha(0.85f), Palette.Ash.WithAlpha(0.88f)));
         c.Stroke(pill.Grow(-1.5f), 3f, Palette.OliveLight.WithAlpha(0.8f));
-        var (body, face, hands) = Icons.Stopwatch(100, 60, 84);
+        var (body, face, hands) = Icons.Stopwatch(110, 60, 84);
         c.Shadow(body, 0, 2, 3, new Color(0, 0, 0, 0.6f));
         c.Fill(body, Paint.Vertical(18, 100, Palette.EmberLight, Palette.Ember));
-        c.Fill(face, Paint.Radial(96, 58, 40, (0f, Palette.Bone), (1f, Palette.Sand)));
+        c.Fill(face, Paint.Radial(106, 58, 40, (0f, Palette.Bone), (1f, Palette.Sand)));
         c.Fill(hands, Palette.Ink);
         c.Fill(Shape.Rect(170, 30, 2, 60), Palette.Sand.WithAlpha(0.35f));
         return c.ToTexture("times");

@@ -1,3 +1,5 @@
+using Ashfall.Platform.Storage;
+
 namespace Ashfall.Desktop.CommandLine;
 
 /// <summary>What the command line asked for, for the windowed game and for <c>sim</c>.</summary>
@@ -25,6 +27,9 @@ public sealed class GameOptions
     /// <summary>Preferences to store before the first scene loads (an int unless the text has a decimal point).</summary>
     public List<KeyValuePair<string, string>> Prefs { get; } = new();
 
+    /// <summary>Preferences stored before <see cref="Prefs"/>: those a recorded session started with.</summary>
+    public List<KeyValuePair<string, PreferenceValue>> StartPrefs { get; } = new();
+
     /// <summary>Quit after this many logic frames; null runs until the window closes.</summary>
     public long? Frames { get; set; }
 
@@ -32,6 +37,12 @@ public sealed class GameOptions
     public long ScreenshotAt { get; set; }
     public bool Stats { get; set; }
     public string? RecordFile { get; set; }
+
+    /// <summary>
+    /// The window records its input for sim or plays a sim input file: its logic frames must then go as sim's do (the
+    /// same screen size throughout, scene builds finished before their progress is read).
+    /// </summary>
+    public bool FramesAsInSim => RecordFile != null || InputFile != null;
 
     /// <summary>--help was asked for: print the usage and do nothing else.</summary>
     public bool Help { get; set; }

@@ -45,8 +45,9 @@ internal sealed class GuiRenderer
                 case GuiCommandKind.Button:
                     if (c.Text == null) { continue; }
                     bool bold = c.FontStyle == FontStyle.Bold || c.Font?.Bold == true;
-                    _text.Draw(c.Text, c.Rect, c.Alignment, c.FontSize, bold, c.TextColor.Multiply(c.Tint), c.Matrix,
-                        c.Font?.Condensed == true, c.Font?.Tracking ?? 0f);
+                    var color = c.TextColor.Multiply(c.Tint);
+                    _text.Draw(c.Text, c.Rect, c.Alignment, c.FontSize, bold, color, c.Matrix,
+                        c.Font?.Condensed == true, c.Font?.Tracking ?? 0f, shadow: IsLight(color));
                     break;
             }
         }
@@ -135,6 +136,9 @@ internal sealed class GuiRenderer
     /// A picture over <paramref name="rect"/> (GUI pixels from the top-left) showing the part <paramref name="source"/>
     /// (fractions of the picture from its top-left), with its corners mapped by <paramref name="matrix"/>.
     /// </summary>
+    /// <summary>Light text, which the game draws straight over the world, gets a drop shadow; dark text sits on light plates.</summary>
+    internal static bool IsLight(RlColor c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B > 150f;
+
     internal static void Quad(Texture2D texture, Rect rect, Rect source, RlColor tint, Matrix3x2 matrix)
     {
         if (tint.A == 0) { return; }

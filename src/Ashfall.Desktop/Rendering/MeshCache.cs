@@ -14,7 +14,8 @@ internal struct GpuPart
 }
 
 /// <summary>
-/// The game's meshes on the GPU, uploaded once (by mesh id; meshes never change once built). A large mesh (the
+/// The game's meshes on the GPU, uploaded once (by mesh id; meshes never change once built) and kept until a scene
+/// load settles without them (each load builds its scene's meshes anew). A large mesh (the
 /// terrain) goes up in tiles across its ground plan, so the tiles out of view are not drawn; raylib indexes with
 /// 16 bits, so no part holds more than 65535 vertices.
 /// </summary>
@@ -25,18 +26,49 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>Meshes with more triangles than this are tiled.</summary>
     private const int TileTriangles = 4096;
 
-    private readonly Dictionary<int, GpuPart[]> _uploaded = new();
+    private sealed class Entry
+    {
+        public GpuPart[] Parts = Array.Empty<GpuPart>();
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<int, Entry> _uploaded = new();
+    private readonly List<int> _drop = new();
 
     public int Count => _uploaded.Count;
 
+    /// <summary>The frame being drawn, stamped on every mesh it uses.</summary>
+    public long Frame { get; set; }
+
     public GpuPart[] Get(GameMesh mesh)
     {
-        if (!_uploaded.TryGetValue(mesh.Id, out var parts))
+        if (!_uploaded.TryGetValue(mesh.Id, out var entry))
         {
-            parts = Upload(mesh);
-            _uploaded.Add(mesh.Id, parts);
+            entry = new Entry { Parts = Upload(mesh) };
+            _uploaded.Add(mesh.Id, entry);
         }
-        return parts;
+        entry.LastUsed = Frame;
+        return entry.Parts;
+    }
+
+    /// <summary>Unloads the meshes not used since <paramref name="frame"/>.</summary>
+    public void DropUnusedSince(long frame)
+    {
+        foreach (var (id, entry) in _uploaded)
+        {
+            if (entry.LastUsed < frame) { _drop.Add(id); }
+        }
+        foreach (var id in _drop)
+        {
+            Unload(_uploaded[id].Parts);
+            _uploaded.Remove(id);
+        }
+        _drop.Clear();
+    }
+
+    private static void Unload(GpuPart[] parts)
+    {
+        foreach (var p in parts) { Raylib.UnloadMesh(p.Mesh); }
     }
 
     private static GpuPart[] Upload(GameMesh mesh)
@@ -158,10 +190,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var parts in _uploaded.Values)
-        {
-            foreach (var p in parts) { Raylib.UnloadMesh(p.Mesh); }
-        }
+        foreach (var entry in _uploaded.Values) { Unload(entry.Parts); }
         _uploaded.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ashfall.Desktop.Controls;
 using Ashfall.Platform.Gui;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Scenes;
@@ -13,16 +14,8 @@ namespace Ashfall.Desktop.Rendering;
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
-    private static readonly string[] HelpKeys =
-    {
-        "Mouse", "Left button", "Right button", "W A S D", "Shift", "Space", "Q or wheel", "P", "Esc", "Tab", "F11", "F2", "F1",
-    };
-
-    private static readonly string[] HelpDoes =
-    {
-        "look (in play)", "fire, or touch the screen", "aim through the scope", "walk and strafe", "walk slower",
-        "jump", "change weapon", "pause", "back", "free or capture the cursor", "full screen", "screenshot", "this help",
-    };
+    private static readonly string[] HelpKeys = KeyGuide.Keys;
+    private static readonly string[] HelpDoes = KeyGuide.Does;
 
     private const string HelpHint = "F1  controls";
 
@@ -43,21 +36,52 @@ internal sealed class Renderer : IDisposable
     public int TrianglesDrawn => _scene.TrianglesLastFrame;
     public int Renderers => _scene.Renderers;
 
+    /// <summary>Drawn frames so far; the caches stamp what each frame uses with it.</summary>
+    private long _frame;
+
+    /// <summary>The first frame drawn of the scene loaded last.</summary>
+    private long _loadFrame = 1;
+
     public void Draw(Engine engine, bool help, bool hint)
     {
         int width = engine.Screen.Width, height = engine.Screen.Height;
-        _text.BeginFrame();
+        _frame++;
+        _textures.Frame = _frame;
+        _text.BeginFrame(_frame);
         Raylib.ClearBackground(SceneRenderer.BelowHorizon(engine.Scene).ToRaylib());
-        _scene.Draw(engine.Scene, width, height);
+        _scene.Draw(engine.Scene, width, height, _frame);
         _gui.DrawCommands(engine.Gui.Commands);
         _gui.DrawUi(engine.Scene, engine.Screen);
         if (help) { DrawHelp(width, height); }
         else if (hint)
         {
-            // As tall on a large window as on the default one.
+            // As tall on a large window as on the default one. At the top centre, which every menu screen leaves
+            // free: the lower left corner holds the zombie mode button and the settings gear.
             int size = Math.Max(14, height / 50);
-            _text.Draw(HelpHint, new Rect(size / 2, height - size / 2, 0, 0), TextAnchor.LowerLeft, size, false, new RlColor(255, 255, 255, 150), Matrix3x2.Identity);
+            _text.Draw(HelpHint, new Rect(width / 2, size / 4, 0, 0), TextAnchor.UpperCenter, size, false, new RlColor(255, 255, 255, 150), Matrix3x2.Identity);
         }
+    }
+
+    /// <summary>
+    /// A scene was loaded: the pictures and meshes uploaded so far go (the new scene uploads what it draws, most of
+    /// its meshes are its own), and what the frames drawn from now on use is the new scene's.
+    /// </summary>
+    public void SceneLoaded()
+    {
+        _loadFrame = _frame + 1;
+        _scene.DropUnusedSince(_loadFrame);
+        _textures.DropUnusedSince(_loadFrame);
+    }
+
+    /// <summary>
+    /// The scene's load has settled: the pictures, meshes and faces that no frame has used since it was loaded are
+    /// unloaded (another load makes its meshes anew; a picture or face that is drawn again goes up again).
+    /// </summary>
+    public void DropUnusedSinceLoad()
+    {
+        _scene.DropUnusedSince(_loadFrame);
+        _textures.DropUnusedSince(_loadFrame);
+        _text.DropFacesUnusedSince(_loadFrame);
     }
 
     /// <summary>Only the clear: the cost of a frame that draws nothing, to weigh the others against.</summary>
@@ -69,7 +93,8 @@ internal sealed class Renderer : IDisposable
         float line = size * 1.5f;
         float w = size * 24f, h = line * HelpKeys.Length + size * 2;
         float left = (width - w) * 0.5f, top = (height - h) * 0.5f;
-        Raylib.DrawRectangleRec(new Rectangle(left, top, w, h), new RlColor(0, 0, 0, 190));
+        // Dark enough that the bright title and HUD behind it do not show through the small text.
+        Raylib.DrawRectangleRec(new Rectangle(left, top, w, h), new RlColor(0, 0, 0, 230));
         var white = new RlColor(255, 255, 255, 255);
         var gold = new RlColor(255, 215, 90, 255);
         for (int i = 0; i < HelpKeys.Length; i++)

@@ -83,8 +83,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int Renderers => _renderers.Count;
 
-    public void Draw(Scene scene, int width, int height)
+    /// <summary>Draws frame number <paramref name="frame"/>.</summary>
+    public void Draw(Scene scene, int width, int height, long frame)
     {
+        _meshes.Frame = frame;
         Refresh(scene);
         int cameras = OrderCameras();
         if (_visible.Length < _renderers.Count) { _visible = new bool[_renderers.Count * 2]; }
@@ -223,8 +225,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(cam, obj.Right, obj.Up, additive: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        // A tracer ends ten units out at the bottom of the view, which on open ground lies under the grass: drawn
+        // through the scenery it reaches the screen's edge. Only a soldier who sees the player shows one.
+        Rlgl.DisableDepthTest();
         DrawLines(cam, eye);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.Viewport(0, 0, width, height);
@@ -457,6 +463,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
         float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
         return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    /// <summary>
+    /// Unloads the meshes no renderer has used since <paramref name="frame"/>; the next frame uploads again, ahead of
+    /// need, the meshes of the renderers it finds.
+    /// </summary>
+    public void DropUnusedSince(long frame)
+    {
+        _meshes.DropUnusedSince(frame);
+        _componentCount = -1;
     }
 
     public void Dispose()

@@ -11,7 +11,9 @@ using RlFont = Raylib_cs.Font;
 namespace Ashfall.Desktop.Rendering;
 
 /// <summary>
-/// Draws texts in a TrueType face loaded once per pixel size (raylib's own font when the system has none).
+/// Draws texts in a TrueType face loaded once per pixel size (raylib's own font when the system has none), with the
+/// printable ASCII letters, or with Latin-1 as well for a text that needs it; a face no text has used since a scene
+/// load goes when the load settles.
 /// Each text's UTF-8 bytes are made once and kept while the text is drawn, so drawing marshals nothing per frame.
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
@@ -32,6 +34,15 @@ internal sealed unsafe class TextRenderer : IDisposable
         public float MeasuredSpacing;
         public float[] Widths = Array.Empty<float>();
         public bool Freed;
+
+        /// <summary>The text has a letter beyond printable ASCII.</summary>
+        public bool Wide;
+    }
+
+    private sealed class Face
+    {
+        public RlFont Font;
+        public long LastUsed;
     }
 
     private sealed class ReferenceComparer : IEqualityComparer<string>
@@ -43,12 +54,14 @@ internal sealed unsafe class TextRenderer : IDisposable
     // Faces by index: 0 regular, 1 bold, 2 condensed, 3 condensed bold.
     private readonly string?[] _paths = new string?[4];
     private readonly IntPtr[] _files = new IntPtr[4];
-    private readonly Dictionary<int, RlFont> _fonts = new(128);
+    private readonly Dictionary<int, Face> _fonts = new(128);
+    private readonly List<int> _dropFonts = new();
     private readonly Dictionary<string, Entry> _byInstance = new(1024, new ReferenceComparer());
     private readonly Dictionary<string, Entry> _byContent = new(1024, StringComparer.Ordinal);
     private readonly List<Entry> _stale = new(256);
     private readonly Stack<Entry> _pool = new(256);
-    private readonly int[] _codepoints;
+    private readonly int[] _ascii;
+    private readonly int[] _latin1;
     private long _frame;
     private uint _builtInTexture = uint.MaxValue;
 
@@ -60,10 +73,11 @@ internal sealed unsafe class TextRenderer : IDisposable
         {
             if (_paths[i] is string path) { _files[i] = Utf8(path); }
         }
-        // Printable ASCII and Latin-1.
-        _codepoints = new int[95 + 96];
-        for (int i = 0; i < 95; i++) { _codepoints[i] = 32 + i; }
-        for (int i = 0; i < 96; i++) { _codepoints[95 + i] = 160 + i; }
+        // Printable ASCII; Latin-1 adds its 96 printable letters, which double the atlas, for the texts that use them.
+        _latin1 = new int[95 + 96];
+        for (int i = 0; i < 95; i++) { _latin1[i] = 32 + i; }
+        for (int i = 0; i < 96; i++) { _latin1[95 + i] = 160 + i; }
+        _ascii = _latin1[..95];
         // Texts come and go as numbers change (the clock, the magazine); a stock of entries saves making them.
         for (int i = 0; i < 128; i++) { _pool.Push(new Entry { Lines = new IntPtr[1], Widths = new float[1] }); }
     }
@@ -73,11 +87,30 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     public int CachedTexts => _byContent.Count;
 
-    /// <summary>Marks the start of a drawn frame and now and then frees texts no longer drawn.</summary>
-    public void BeginFrame()
+    public int LoadedFaces => _fonts.Count;
+
+    /// <summary>Marks the start of drawn frame <paramref name="frame"/> and now and then frees texts no longer drawn.</summary>
+    public void BeginFrame(long frame)
     {
-        _frame++;
+        _frame = frame;
         if (_frame % 300 == 0) { Evict(); }
+    }
+
+    /// <summary>Unloads the faces no text has used since <paramref name="frame"/>.</summary>
+    public void DropFacesUnusedSince(long frame)
+    {
+        uint builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var (key, face) in _fonts)
+        {
+            if (face.LastUsed < frame) { _dropFonts.Add(key); }
+        }
+        foreach (var key in _dropFonts)
+        {
+            var font = _fonts[key].Font;
+            if (font.Texture.Id != builtIn) { Raylib.UnloadFont(font); }
+            _fonts.Remove(key);
+        }
+        _dropFonts.Clear();
     }
 
     /// <summary>
@@ -85,14 +118,14 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// clipped nor wrapped, then mapped to the screen by <paramref name="matrix"/>.
     /// </summary>
     public void Draw(string text, Rect rect, TextAnchor anchor, int size, bool bold, RlColor color, Matrix3x2 matrix,
-        bool condensed = false, float tracking = 0f)
+        bool condensed = false, float tracking = 0f, bool shadow = false)
     {
         if (text.Length == 0 || color.A == 0) { return; }
         size = Math.Clamp(size <= 0 ? 14 : size, MinSize, MaxSize);
         int face = (bold ? 1 : 0) + (condensed ? 2 : 0);
-        var font = FontFor(size, face);
-        int fontKey = size * 4 + face;
         var entry = Lookup(text);
+        var font = FontFor(size, face, entry.Wide);
+        int fontKey = size * 4 + face;
         // raylib's built-in font is a 10-pixel bitmap that wants a pixel of space per 10 pixels of size.
         float spacing = font.Texture.Id == _builtInTexture ? size / 10f : size * tracking;
         if (entry.MeasuredFont != fontKey || entry.MeasuredSpacing != spacing)
@@ -130,17 +163,29 @@ internal sealed unsafe class TextRenderer : IDisposable
                 _ => rect.XMax - width,
             };
             var p = new Vector2(left, top + i * lineStep);
-            if (identity)
+            if (shadow)
             {
-                // Whole pixels keep small text sharp.
-                p = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
-                Raylib.DrawTextEx(font, (sbyte*)entry.Lines[i], p, size, spacing, color);
+                // A soft dark copy down and right keeps light text readable on sand, sky and cloud.
+                float d = MathF.Max(1f, MathF.Round(size / 18f));
+                var dark = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.6f));
+                DrawLine(font, entry.Lines[i], p + new Vector2(d, d), size, spacing, dark, identity, matrix, rotation, scale);
             }
-            else
-            {
-                Raylib.DrawTextPro(font, (sbyte*)entry.Lines[i], Vector2.Transform(p, matrix), Vector2.Zero, rotation,
-                    size * scale, spacing * scale, color);
-            }
+            DrawLine(font, entry.Lines[i], p, size, spacing, color, identity, matrix, rotation, scale);
+        }
+    }
+
+    private static void DrawLine(RlFont font, IntPtr line, Vector2 p, int size, float spacing, RlColor color, bool identity,
+        Matrix3x2 matrix, float rotation, float scale)
+    {
+        if (identity)
+        {
+            // Whole pixels keep small text sharp.
+            p = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
+            Raylib.DrawTextEx(font, (sbyte*)line, p, size, spacing, color);
+        }
+        else
+        {
+            Raylib.DrawTextPro(font, (sbyte*)line, Vector2.Transform(p, matrix), Vector2.Zero, rotation, size * scale, spacing * scale, color);
         }
     }
 
@@ -148,7 +193,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// The face for a pixel size. Sizes above 40 share a face loaded at the next multiple of 4 (of 8 above 80), drawn a
     /// little smaller, so text whose size pulses loads a handful of faces rather than one per pixel.
     /// </summary>
-    private RlFont FontFor(int size, int face)
+    private RlFont FontFor(int size, int face, bool wide)
     {
         if (_paths[face] == null)
         {
@@ -157,12 +202,13 @@ internal sealed unsafe class TextRenderer : IDisposable
             return builtIn;
         }
         int load = size <= 40 ? size : size <= 80 ? (size + 3) / 4 * 4 : (size + 7) / 8 * 8;
-        int key = load * 4 + face;
-        if (_fonts.TryGetValue(key, out var font)) { return font; }
-        fixed (int* codepoints = _codepoints)
+        int key = (load * 4 + face) * 2 + (wide ? 1 : 0);
+        if (_fonts.TryGetValue(key, out var loaded))
         {
-            font = Raylib.LoadFontEx((sbyte*)_files[face], load, codepoints, _codepoints.Length);
+            loaded.LastUsed = _frame;
+            return loaded.Font;
         }
+        var font = LoadFace(_files[face], load, wide ? _latin1 : _ascii);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             font = Raylib.GetFontDefault();
@@ -171,23 +217,51 @@ internal sealed unsafe class TextRenderer : IDisposable
         else
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            DropGlyphImages(font);
         }
-        _fonts.Add(key, font);
+        _fonts.Add(key, new Face { Font = font, LastUsed = _frame });
         return font;
     }
 
     /// <summary>
-    /// raylib keeps each glyph's picture in main memory beside the atlas, for drawing text into images on the CPU;
-    /// the game draws text only from the atlas on the GPU.
+    /// One face at one pixel size, its letters packed in an atlas on the GPU (an invalid font when the file cannot be
+    /// read). raylib's own loader packs the atlas row by row in a square sized from the letters' area, which with the
+    /// ASCII letters alone leaves the last letter without room at some sizes; its skyline packer fits them all. The
+    /// letters' own pictures, which raylib keeps in main memory to draw text into images, are freed: the game draws
+    /// text from the atlas only.
     /// </summary>
-    private static void DropGlyphImages(RlFont font)
+    private static RlFont LoadFace(IntPtr file, int size, int[] codepoints)
     {
-        for (int i = 0; i < font.GlyphCount; i++)
+        // raylib's padding around each letter in the atlas, so filtering never reads a neighbour.
+        const int padding = 4;
+        const int skyline = 1;
+        int bytes = 0;
+        byte* data = Raylib.LoadFileData((sbyte*)file, &bytes);
+        if (data == null) { return default; }
+        GlyphInfo* glyphs;
+        fixed (int* set = codepoints)
         {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            glyphs = Raylib.LoadFontData(data, bytes, size, set, codepoints.Length, FontType.Default);
         }
+        Raylib.UnloadFileData(data);
+        if (glyphs == null) { return default; }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, skyline);
+        var font = new RlFont
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return font;
     }
 
     private Entry Lookup(string text)
@@ -224,9 +298,23 @@ internal sealed unsafe class TextRenderer : IDisposable
             start = end + 1;
         }
         entry.Text = text;
+        entry.Wide = NeedsLatin1(text);
         entry.MeasuredFont = -1;
         entry.Freed = false;
         return entry;
+    }
+
+    /// <summary>
+    /// True when a letter of <paramref name="text"/> lies beyond printable ASCII (line breaks aside): the ASCII atlas
+    /// would draw it as a question mark.
+    /// </summary>
+    internal static bool NeedsLatin1(string text)
+    {
+        foreach (char c in text)
+        {
+            if (c is (< ' ' or > '~') and not ('\n' or '\r')) { return true; }
+        }
+        return false;
     }
 
     /// <summary>Zero-ended UTF-8 bytes in native memory; freed with <see cref="Marshal.FreeHGlobal"/>.</summary>
@@ -276,7 +364,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         var builtIn = Raylib.GetFontDefault();
         foreach (var f in _fonts.Values)
         {
-            if (f.Texture.Id != builtIn.Texture.Id) { Raylib.UnloadFont(f); }
+            if (f.Font.Texture.Id != builtIn.Texture.Id) { Raylib.UnloadFont(f.Font); }
         }
         _fonts.Clear();
         for (int i = 0; i < _files.Length; i++)

@@ -98,7 +98,10 @@ public static class SimCommand
         return 0;
     }
 
-    /// <summary>A recording's first line gives seed, size and scene unless the command line gave them.</summary>
+    /// <summary>
+    /// A recording's first line gives seed, size and scene unless the command line gave them, and the preferences
+    /// and --set assignments the session started with, which the command line's own --pref and --set follow.
+    /// </summary>
     internal static void ApplyRecordedDefaults(GameOptions options, SimInput input)
     {
         if (input.RecordedSeed is int seed && !options.Given.Contains("seed")) { options.Seed = seed; }
@@ -108,6 +111,8 @@ public static class SimCommand
             options.Scene = scene;
             options.SceneSource = $"{input.Source} line {input.RecordedLine}: recorded \"scene\"";
         }
+        options.StartPrefs.AddRange(input.RecordedPrefs);
+        options.Sets.InsertRange(0, input.RecordedSets);
     }
 
     private static void TryFlush(TraceWriter trace)

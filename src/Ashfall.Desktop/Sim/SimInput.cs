@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Ashfall.Desktop.CommandLine;
 using Ashfall.Platform.Input;
+using Ashfall.Platform.Storage;
 
 namespace Ashfall.Desktop.Sim;
 
@@ -28,6 +30,12 @@ public sealed class SimInput
     public int? RecordedSeed { get; private set; }
     public (int Width, int Height)? RecordedSize { get; private set; }
     public int? RecordedScene { get; private set; }
+
+    /// <summary>The preferences the recorded session started with.</summary>
+    public List<KeyValuePair<string, PreferenceValue>> RecordedPrefs { get; } = new();
+
+    /// <summary>The recorded session's --set assignments, as FIELD and VALUE.</summary>
+    public List<KeyValuePair<string, string>> RecordedSets { get; } = new();
 
     /// <summary>The number of the line that gave the recording's defaults.</summary>
     public int RecordedLine { get; private set; }
@@ -153,8 +161,25 @@ public sealed class SimInput
                     try { RecordedSize = CommandLineParser.ParseSize("recorded \"size\"", p.Value.GetString()!); }
                     catch (UsageException e) { throw new LineException(e.Message); }
                     break;
+                case "prefs":
+                    if (p.Value.ValueKind != JsonValueKind.Object) { throw new LineException("recorded \"prefs\" must be an object of key to int or float"); }
+                    if (!PreferenceFile.TryParse(Encoding.UTF8.GetBytes(p.Value.GetRawText()), RecordedPrefs, out string reason))
+                    {
+                        throw new LineException($"recorded \"prefs\": {reason}");
+                    }
+                    break;
+                case "set":
+                    if (p.Value.ValueKind != JsonValueKind.Array) { throw new LineException("recorded \"set\" must be an array of \"FIELD=VALUE\""); }
+                    foreach (var item in p.Value.EnumerateArray())
+                    {
+                        string? text = item.ValueKind == JsonValueKind.String ? item.GetString() : null;
+                        int eq = text?.IndexOf('=') ?? -1;
+                        if (eq <= 0) { throw new LineException($"recorded \"set\": {item.GetRawText()} is not \"FIELD=VALUE\""); }
+                        RecordedSets.Add(new(text![..eq], text[(eq + 1)..]));
+                    }
+                    break;
                 default:
-                    throw new LineException($"unknown recorded field \"{p.Name}\" (fields are seed, size, scene)");
+                    throw new LineException($"unknown recorded field \"{p.Name}\" (fields are seed, size, scene, prefs, set)");
             }
         }
     }

@@ -97,7 +97,7 @@ public static class DesktopGame
         private bool _help;
         private bool _screenshotTaken;
         private bool _cursorCaptured;
-        private bool _resizeNoted;
+        private readonly bool _fixedScreen;
         private double _emptyMedian;
         private long _drawn;
         private long _drawBytes;
@@ -112,17 +112,22 @@ public static class DesktopGame
             _replay = replay;
             _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
             _engine = setup.Engine;
-            _engine.Screen.Width = Raylib.GetScreenWidth();
-            _engine.Screen.Height = Raylib.GetScreenHeight();
+            // sim plays a recording at one size, so then the game's screen keeps the size it was asked for and a
+            // window of another size (full screen, resized) shows it scaled.
+            _fixedScreen = options.FramesAsInSim;
+            if (!_fixedScreen)
+            {
+                _engine.Screen.Width = Raylib.GetScreenWidth();
+                _engine.Screen.Height = Raylib.GetScreenHeight();
+            }
             _renderer = new Renderer();
             _audio = AudioMixer.Open(Console.Error);
             _engine.SceneActivated += OnSceneActivated;
-            var preloaded = setup.Preloaded;
-            _settler = new LoadSettler(() => preloaded.IsCompleted);
+            _settler = new LoadSettler(Settled);
             if (options.Stats) { _stats = new FrameStats(); }
             if (options.RecordFile != null)
             {
-                _recorder = new InputRecorder(options.RecordFile, options.Seed, _engine.Screen.Width, _engine.Screen.Height, options.Scene);
+                _recorder = InputRecorder.Start(options, _engine);
             }
         }
 
@@ -130,12 +135,22 @@ public static class DesktopGame
         {
             _audio.SceneChanged();
             _settler.SceneLoaded();
+            // The old scene's pictures and meshes go before the new scene's go up, and the scene build's scratch
+            // memory before its scripts paint their pictures, so the two loads never add up.
+            _renderer.SceneLoaded();
+            LoadSettler.CollectLoadGarbage();
             // A new scene lays itself out for the window as it is now.
-            if (_windowW > 0 && _windowH > 0)
+            if (!_fixedScreen && _windowW > 0 && _windowH > 0)
             {
                 _engine.Screen.Width = _windowW;
                 _engine.Screen.Height = _windowH;
             }
+        }
+
+        private void Settled()
+        {
+            _renderer.DropUnusedSinceLoad();
+            LoadSettler.CollectLoadGarbage();
         }
 
         public int Loop()
@@ -159,10 +174,11 @@ public static class DesktopGame
                 if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
 
                 int steps = _stepper.Advance(elapsed);
-                // Never step past the frame to photograph or the last frame asked for.
-                if (!_screenshotTaken && _options.ScreenshotFile != null && _options.ScreenshotAt >= _logicFrames)
+                // Never step past the frame to photograph or the last frame asked for. Frame N is the one counted from
+                // 0, as sim and --record count them: the picture is drawn once N + 1 logic frames have run.
+                if (!_screenshotTaken && _options.ScreenshotFile != null && _logicFrames <= _options.ScreenshotAt)
                 {
-                    steps = (int)Math.Min(steps, _options.ScreenshotAt - _logicFrames);
+                    steps = (int)Math.Min(steps, _options.ScreenshotAt + 1 - _logicFrames);
                 }
                 if (_options.Frames is long limit) { steps = (int)Math.Min(steps, limit - _logicFrames); }
                 for (int i = 0; i < steps && !_engine.QuitRequested; i++) { StepLogic(); }
@@ -179,7 +195,7 @@ public static class DesktopGame
                     _drawBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                     _drawBytesFrames++;
                 }
-                if (!_screenshotTaken && _options.ScreenshotFile is string shot && _logicFrames >= _options.ScreenshotAt)
+                if (!_screenshotTaken && _options.ScreenshotFile is string shot && _logicFrames > _options.ScreenshotAt)
                 {
                     SaveScreenshot(shot);
                     _screenshotTaken = true;
@@ -217,8 +233,8 @@ public static class DesktopGame
         }
 
         /// <summary>
-        /// Notes the window's size. The game's screen follows it at the next scene start; until then the frame is
-        /// shown scaled (see <see cref="Letterbox"/>).
+        /// Notes the window's size. The game's screen follows it at the next scene start (never while recording or replaying);
+        /// until then the frame is shown scaled (see <see cref="Letterbox"/>).
         /// </summary>
         private void TrackWindowSize()
         {
@@ -226,12 +242,6 @@ public static class DesktopGame
             if (w <= 0 || h <= 0 || (w == _windowW && h == _windowH)) { return; }
             _windowW = w;
             _windowH = h;
-            if (_recorder != null && !_resizeNoted && (w != _engine.Screen.Width || h != _engine.Screen.Height))
-            {
-                // sim replays at the one size of the recording's first line.
-                Console.Error.WriteLine($"ashfall: the window changed size while recording; the recording's touches are for {_engine.Screen.Width}x{_engine.Screen.Height}");
-                _resizeNoted = true;
-            }
         }
 
         private void UpdateCursor()

@@ -1,12 +1,16 @@
 using System.Buffers;
 using System.Text.Json;
+using Ashfall.Desktop.CommandLine;
 using Ashfall.Platform.Input;
+using Ashfall.Platform.Scenes;
+using Ashfall.Platform.Storage;
 
 namespace Ashfall.Desktop.Window;
 
 /// <summary>
 /// Writes the touches and keys of every logic frame in the input format of <c>ashfall sim</c>, after a first line
-/// that gives sim the seed, size and scene of the session. Frames with no input are left out; a run of identical
+/// that gives sim the seed, size and scene of the session, the preferences it started with and its --set
+/// assignments, so that sim starts the same game. Frames with no input are left out; a run of identical
 /// frames (a finger held still) becomes one <c>from</c>/<c>to</c> line.
 /// </summary>
 internal sealed class InputRecorder : IDisposable
@@ -21,7 +25,12 @@ internal sealed class InputRecorder : IDisposable
     private long _from = -1;
     private long _to = -1;
 
-    public InputRecorder(string path, int seed, int width, int height, int scene)
+    /// <summary>Starts recording a session that is about to run its first frame in <paramref name="engine"/>.</summary>
+    public static InputRecorder Start(GameOptions options, Engine engine) =>
+        new(options.RecordFile!, options.Seed, engine.Screen.Width, engine.Screen.Height, options.Scene, engine.Prefs.Entries, options.Sets);
+
+    public InputRecorder(string path, int seed, int width, int height, int scene,
+        IReadOnlyList<KeyValuePair<string, PreferenceValue>>? prefs = null, IReadOnlyList<KeyValuePair<string, string>>? sets = null)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -32,6 +41,22 @@ internal sealed class InputRecorder : IDisposable
         _json.WriteNumber("seed", seed);
         _json.WriteString("size", $"{width}x{height}");
         _json.WriteNumber("scene", scene);
+        if (prefs is { Count: > 0 })
+        {
+            _json.WriteStartObject("prefs");
+            foreach (var (key, value) in prefs)
+            {
+                _json.WritePropertyName(key);
+                value.WriteTo(_json);
+            }
+            _json.WriteEndObject();
+        }
+        if (sets is { Count: > 0 })
+        {
+            _json.WriteStartArray("set");
+            foreach (var (name, value) in sets) { _json.WriteStringValue($"{name}={value}"); }
+            _json.WriteEndArray();
+        }
         _json.WriteEndObject();
         _json.WriteEndObject();
         _json.Flush();

@@ -16,6 +16,9 @@ public sealed class ParticleEffect : Component, ITicked
         public float Age;
         public float Life;
         public float Size;
+
+        /// <summary>This particle's share of the effect's size, 1 unless the effect spreads its sizes.</summary>
+        public float Scale;
     }
 
     private Particle[] _particles = new Particle[64];
@@ -41,6 +44,13 @@ public sealed class ParticleEffect : Component, ITicked
     public float ConeAngle { get; set; }
 
     public float StartSize { get; set; } = 0.2f;
+
+    /// <summary>0 to be born at the object; otherwise each particle is born up to this far out along its direction.</summary>
+    public float BirthRadius { get; set; }
+
+    /// <summary>0 for one size; up to 1, each particle is drawn smaller by a random share of up to this much.</summary>
+    public float SizeSpread { get; set; }
+
     public float EndSize { get; set; } = 0.05f;
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
@@ -100,7 +110,7 @@ public sealed class ParticleEffect : Component, ITicked
             p.Velocity.Y -= Gravity * dt;
             p.Position += p.Velocity * dt;
             float u = p.Age / p.Life;
-            p.Size = StartSize + (EndSize - StartSize) * u;
+            p.Size = (StartSize + (EndSize - StartSize) * u) * p.Scale;
         }
     }
 
@@ -126,13 +136,19 @@ public sealed class ParticleEffect : Component, ITicked
                 float b = MathF.PI * 2 * Next();
                 dir = Vector3.Transform(new Vector3(MathF.Sin(a) * MathF.Cos(b), MathF.Sin(a) * MathF.Sin(b), MathF.Cos(a)), rot);
             }
+            var velocity = dir * Speed * (0.5f + 0.5f * Next());
+            float life = Lifetime * (0.7f + 0.3f * Next());
+            // Drawn only when asked for, so effects without these keep their sequence of draws.
+            float scale = SizeSpread > 0f ? 1f - Math.Clamp(SizeSpread, 0f, 1f) * Next() : 1f;
+            var born = BirthRadius > 0f ? origin + dir * (BirthRadius * Next()) : origin;
             _particles[_count++] = new Particle
             {
-                Position = origin,
-                Velocity = dir * Speed * (0.5f + 0.5f * Next()),
+                Position = born,
+                Velocity = velocity,
                 Age = 0,
-                Life = Lifetime * (0.7f + 0.3f * Next()),
-                Size = StartSize,
+                Life = life,
+                Size = StartSize * scale,
+                Scale = scale,
             };
         }
     }

@@ -8,7 +8,7 @@ namespace Ashfall.Platform.Storage;
 /// The preferences file: one JSON object of key to number. An int is written as digits, a float always with a
 /// decimal point or an exponent (or as "NaN", "Infinity", "-Infinity"), so the type survives the round trip.
 /// </summary>
-internal static class PreferenceFile
+public static class PreferenceFile
 {
     /// <summary>The game keeps a dozen keys; a file this big is not one we wrote.</summary>
     public const long MaxBytes = 1 << 20;

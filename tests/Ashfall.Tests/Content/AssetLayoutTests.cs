@@ -32,6 +32,65 @@ public sealed class AssetLayoutTests
         Assert.True(buttonsBottom < boardBottom, $"the buttons hang below the board at {w}x{h}");
     }
 
+    public static TheoryData<int, int> WideScreens => new() { { 800, 450 }, { 1280, 720 }, { 1920, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(WideScreens))]
+    public void The_result_rows_sit_on_an_even_board_with_no_edge_under_their_labels(int w, int h)
+    {
+        var board = T("passed");
+        float s = h / (float)T("lookat").Width / 2.5f, x = w / 512f;
+        float top = h / 2 - 100 * s, height = 200 * s;
+        // The labels (20x high, middle right of a 40-pixel box ending at the centre line) of the rows "KILLED:" to
+        // "GOLDENS:"; the board's rows under each label, averaged over a strip left of the centre to wash out the grain.
+        int left = (int)(board.Width * 0.30f), right = (int)(board.Width * 0.45f);
+        foreach (float rowTop in new[] { h / 2 - 40 * x, h / 2 - 20 * x, h / 2f, h / 2 + 20 * x })
+        {
+            float mid = rowTop + 20, half = 0.4f * 20 * x;
+            int from = (int)((mid - half - top) / height * board.Height), to = (int)((mid + half - top) / height * board.Height);
+            float previous = StripLuma(board, left, right, from);
+            for (int y = from + 1; y <= to; y++)
+            {
+                float luma = StripLuma(board, left, right, y);
+                Assert.True(MathF.Abs(luma - previous) < 0.02f, $"an edge runs under a result label at {w}x{h} (board row {y})");
+                previous = luma;
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WideScreens))]
+    public void The_clock_frame_clears_the_health_bar(int w, int h)
+    {
+        var frame = T("times");
+        float s = h / (float)T("lookat").Width / 2.5f, x = w / 512f;
+        // Fitted into (W/2 - 90x, 20 - 10x, 200x, 60x); the last of the 16 cells ends at 190 S.
+        var box = new Rect(w / 2 - 90 * x, 20 - 10 * x, 200 * x, 60 * x);
+        float scale = MathF.Min(box.Width / frame.Width, box.Height / frame.Height);
+        float drawnLeft = box.X + (box.Width - frame.Width * scale) / 2;
+        int firstColumn = frame.Width;
+        for (int px = 0; px < frame.Width && firstColumn == frame.Width; px++)
+        {
+            for (int py = 0; py < frame.Height; py++)
+            {
+                if (Alpha(frame, px, py) > 0.3f) { firstColumn = px; break; }
+            }
+        }
+        Assert.True(drawnLeft + firstColumn * scale > 190 * s + 4, $"the clock frame covers the health bar at {w}x{h}");
+    }
+
+    private static float StripLuma(Texture t, int from, int to, int y)
+    {
+        float sum = 0;
+        for (int px = from; px < to; px++)
+        {
+            int i = (y * t.Width + px) * 4;
+            float a = t.Pixels[i + 3] / 255f;
+            sum += a * (0.3f * t.Pixels[i] + 0.59f * t.Pixels[i + 1] + 0.11f * t.Pixels[i + 2]) / 255f;
+        }
+        return sum / (to - from);
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void The_play_controls_stay_apart_and_on_screen(int w, int h)

@@ -41,6 +41,7 @@ public sealed class GameCommandLineTests
     [InlineData("--gui", "--gui")]
     [InlineData("--screenshot a.png", "--at")]
     [InlineData("--at 5", "--screenshot")]
+    [InlineData("--screenshot a.png --at 300 --frames 300", "--at 300")]
     [InlineData("--size 99999x10", "--size")]
     [InlineData("--record", "--record")]
     [InlineData("--nope", "--nope")]
@@ -59,6 +60,7 @@ public sealed class GameCommandLineTests
         {
             Assert.Contains(option + " ", help);
         }
+        foreach (var key in new[] { "W A S D", "Shift", "Space", "Esc", "F11", "F2", "F1", "gamepad" }) { Assert.Contains(key, help); }
         Assert.DoesNotContain("--trace", help);
         Assert.True(CommandLineParser.ParseGame(["--help"]).Help);
     }

@@ -248,6 +248,9 @@ public sealed class SimCommandTests : IDisposable
         { ["{\"recorded\": {\"seed\": 1, \"speed\": 2}}"], 1, "speed" },
         { ["{\"recorded\": {\"size\": \"big\"}}"], 1, "size" },
         { ["{\"recorded\": {\"scene\": 7}}"], 1, "\"scene\" 7: there is no such scene" },
+        { ["{\"recorded\": {\"prefs\": [1]}}"], 1, "\"prefs\"" },
+        { ["{\"recorded\": {\"prefs\": {\"golden\": \"lots\"}}}"], 1, "\"golden\"" },
+        { ["{\"recorded\": {\"set\": [\"npc.gamemode\"]}}"], 1, "\"set\"" },
     };
 
     [Theory]

@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Text;
+using Ashfall.Desktop;
+using Ashfall.Desktop.CommandLine;
+using Ashfall.Desktop.Sim;
+using Ashfall.Desktop.Window;
+using Ashfall.Game.State;
+using Ashfall.Platform.Host;
+using Ashfall.Platform.Input;
+using Ashfall.Platform.Storage;
+using Ashfall.Tests.Quality;
+using Ashfall.Tests.Storage;
+
+namespace Ashfall.Tests.Sim;
+
+/// <summary>
+/// A session of the windowed game recorded with --record and replayed by <c>ashfall sim --input</c> gives the
+/// same trace, frame for frame: the window's engine (scene loads in the background) is driven by a player and
+/// traced as sim traces, then the recording alone, with no other option, must bring sim to the same lines.
+/// </summary>
+[Collection(GameStateCollection.Name)]
+public sealed class RecordReplayTests
+{
+    public static TheoryData<int, int, int, string[], string[]> Sessions => new()
+    {
+        // From the title through the menus into play: the play scene loads behind the loading figure.
+        { 3, 0, 1_500, [], [] },
+        // A player with progress and a changed setting, straight onto map 1 in zombie mode.
+        { 4, 2, 700, ["sensitivity=0.25", "golden=35"], ["npc.gamemode=1"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sessions))]
+    public void A_recorded_window_session_replays_in_sim_frame_for_frame(int seed, int scene, int frames, string[] prefs, string[] sets)
+    {
+        SharedState.Reset();
+        using var folder = new TempFolder();
+        string data = Path.Combine(folder.Path, "data");
+        // What an earlier session left in the data folder.
+        using (var earlier = new FilePreferenceStore(data, TextWriter.Null))
+        {
+            earlier.SetInt("golden", 900);
+            earlier.SetInt("lockgunb", 1);
+            earlier.SetInt("lever", 2);
+            earlier.SetFloat("xyroal", 0.5f);
+        }
+        var options = new GameOptions { Seed = seed, Scene = scene, DataDir = data, RecordFile = folder.File("session.jsonl"), Width = 1024, Height = 576 };
+        foreach (var p in prefs) { options.Prefs.Add(Pair(p)); }
+        foreach (var s in sets) { options.Sets.Add(Pair(s)); }
+
+        string[] window = PlayInTheWindowsEngine(options, frames);
+
+        SharedState.Reset();
+        var replay = SimRun.Of("--frames", frames.ToString(CultureInfo.InvariantCulture), "--gui", "--input", options.RecordFile!);
+        Assert.True(replay.ExitCode == 0, replay.Stderr);
+        Assert.Equal(window[0], replay.Lines[0]);
+        Assert.Equal(window.Length, replay.Lines.Length);
+        Assert.Contains(replay.Frames, f => f.GetProperty("scene").GetInt32() is 1 or 2);
+        for (int i = 1; i < window.Length; i++)
+        {
+            if (window[i] != replay.Lines[i]) { Assert.Fail($"frame {i - 1} differs\nwindow: {window[i]}\nsim:    {replay.Lines[i]}"); }
+        }
+    }
+
+    [Fact]
+    public void The_window_plays_a_recording_in_a_folder_of_its_own_unless_given_one()
+    {
+        SharedState.Reset();
+        using var folder = new TempFolder();
+        var options = new GameOptions { InputFile = folder.File("session.jsonl") };
+        string used;
+        using (var setup = GameSetup.ForWindow(options, new RecordingHostBridge(), TextWriter.Null))
+        {
+            used = setup.Prefs.Folder;
+            // The player's own progress is neither read nor overwritten by the recording's.
+            Assert.NotEqual(Path.GetFullPath(FilePreferenceStore.DefaultFolder), Path.GetFullPath(used));
+        }
+        Assert.False(Directory.Exists(used));
+    }
+
+    /// <summary>The window's logic frames, as its loop runs them, with sim's trace written after each GUI pass.</summary>
+    private static string[] PlayInTheWindowsEngine(GameOptions options, int frames)
+    {
+        using var setup = GameSetup.ForWindow(options, new RecordingHostBridge(), TextWriter.Null);
+        var engine = setup.Engine;
+        using var output = new MemoryStream();
+        var trace = new TraceWriter(output, gui: true, []);
+        long frame = 0;
+        void OnGuiPass() => trace.WriteFrame(engine, frame);
+        trace.WriteHeader(engine, options.Seed);
+        engine.GuiPassEnded += OnGuiPass;
+        try
+        {
+            using var recorder = InputRecorder.Start(options, engine);
+            var bot = new PlayerBot(options.Seed);
+            var input = new InputFrame();
+            for (frame = 0; frame < frames; frame++)
+            {
+                input.Clear();
+                bot.Next(engine, input);
+                recorder.Add(frame, input);
+                engine.RunFrame(input);
+            }
+            engine.Scenes.WaitForBuilds();
+        }
+        finally
+        {
+            engine.GuiPassEnded -= OnGuiPass;
+        }
+        trace.Flush();
+        return Encoding.UTF8.GetString(output.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    private static KeyValuePair<string, string> Pair(string text)
+    {
+        int eq = text.IndexOf('=');
+        return new(text[..eq], text[(eq + 1)..]);
+    }
+}
