@@ -88,6 +88,34 @@ public sealed class GameSetup : IDisposable
             Engine.Scenes.SynchronousBuilds = options.FramesAsInSim;
         }
         Engine.Boot(options.Scene);
+        if (!sim) { OpenWindowFiles(options); }
+    }
+
+    /// <summary>
+    /// The recording starts and the screenshot's folder is made before the window opens, so a path that cannot be
+    /// written is one line and exit code 2 rather than a failure in the middle of the session.
+    /// </summary>
+    private void OpenWindowFiles(GameOptions options)
+    {
+        string option = "";
+        try
+        {
+            if (options.ScreenshotFile is string shot)
+            {
+                option = $"--screenshot {shot}";
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(shot))!);
+            }
+            if (options.RecordFile is string record)
+            {
+                option = $"--record {record}";
+                Recorder = InputRecorder.Start(options, Engine);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Dispose();
+            throw new UsageException($"{option}: cannot write it ({e.Message})");
+        }
     }
 
     /// <summary>The engine for the window; its scene loads build in the background.</summary>
@@ -98,6 +126,9 @@ public sealed class GameSetup : IDisposable
     public static GameSetup ForSim(GameOptions options, TextWriter warnings) => new(options, sim: true, null, warnings);
 
     public Engine Engine { get; }
+
+    /// <summary>The window's --record file, started before the first frame; null when not recording.</summary>
+    internal InputRecorder? Recorder { get; private set; }
 
     /// <summary>The headless host (sim only).</summary>
     public HeadlessHost? Headless { get; }
@@ -153,6 +184,8 @@ public sealed class GameSetup : IDisposable
 
     public void Dispose()
     {
+        Recorder?.Dispose();
+        Recorder = null;
         Prefs?.Dispose();
         DeleteTemporaryFolder();
     }

@@ -96,6 +96,7 @@ public static class DesktopGame
         private long _logicFrames;
         private bool _help;
         private bool _screenshotTaken;
+        private bool _screenshotFailed;
         private bool _cursorCaptured;
         private readonly bool _fixedScreen;
         private double _emptyMedian;
@@ -125,10 +126,7 @@ public static class DesktopGame
             _engine.SceneActivated += OnSceneActivated;
             _settler = new LoadSettler(Settled);
             if (options.Stats) { _stats = new FrameStats(); }
-            if (options.RecordFile != null)
-            {
-                _recorder = InputRecorder.Start(options, _engine);
-            }
+            _recorder = setup.Recorder;
         }
 
         private void OnSceneActivated(Scene scene)
@@ -197,7 +195,7 @@ public static class DesktopGame
                 }
                 if (!_screenshotTaken && _options.ScreenshotFile is string shot && _logicFrames > _options.ScreenshotAt)
                 {
-                    SaveScreenshot(shot);
+                    _screenshotFailed = !SaveScreenshot(shot);
                     _screenshotTaken = true;
                 }
                 if ((commands & DesktopCommands.Screenshot) != 0)
@@ -218,7 +216,8 @@ public static class DesktopGame
                     $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}; " +
                     $"shader {_renderer.ShaderVersion}, font {_renderer.FontPath ?? "raylib's own"}");
             }
-            return 0;
+            // A screenshot asked for on the command line that could not be written fails the run.
+            return _screenshotFailed ? 1 : 0;
         }
 
         private void StepLogic()
@@ -268,23 +267,32 @@ public static class DesktopGame
             return stats.Median;
         }
 
-        private static void SaveScreenshot(string path)
+        /// <summary>Writes the frame drawn so far as a PNG; a file that cannot be written is one line on stderr.</summary>
+        private static bool SaveScreenshot(string path)
         {
             // raylib's own TakeScreenshot drops the folder from the path; read the back buffer instead.
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"ashfall: could not write the screenshot {full} ({e.Message})");
+                return false;
+            }
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (!ok) { Console.Error.WriteLine($"ashfall: could not write the screenshot {full}"); }
+            return ok;
         }
 
         public void Dispose()
         {
             _engine.SceneActivated -= OnSceneActivated;
             _engine.Scenes.WaitForBuilds();
-            _recorder?.Dispose();
             _audio.Dispose();
             _letterbox.Dispose();
             _renderer.Dispose();

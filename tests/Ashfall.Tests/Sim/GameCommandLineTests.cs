@@ -65,6 +65,23 @@ public sealed class GameCommandLineTests
         Assert.True(CommandLineParser.ParseGame(["--help"]).Help);
     }
 
+    [Theory]
+    [InlineData("--record", "session.jsonl")]
+    [InlineData("--screenshot", "shot.png")]
+    public void A_file_the_window_cannot_write_is_a_usage_error_before_the_window_opens(string option, string name)
+    {
+        using var folder = new TempFolder();
+        // A "folder" that is a file: no one, root included, can make a file inside it.
+        string blocker = folder.File("blocker");
+        File.WriteAllText(blocker, "");
+        string path = Path.Combine(blocker, name);
+        var args = new List<string> { "--data-dir", folder.Path, option, path };
+        if (option == "--screenshot") { args.AddRange(["--at", "5"]); }
+        var e = Assert.Throws<UsageException>(() => GameSetup.ForWindow(CommandLineParser.ParseGame(args), warnings: TextWriter.Null));
+        Assert.StartsWith($"{option} {path}: cannot write it", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
     [Fact]
     public void The_window_setup_stores_prefs_and_sets_fields_before_booting_the_scene_in_the_data_folder()
     {

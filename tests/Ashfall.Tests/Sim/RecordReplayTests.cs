@@ -3,7 +3,6 @@ using System.Text;
 using Ashfall.Desktop;
 using Ashfall.Desktop.CommandLine;
 using Ashfall.Desktop.Sim;
-using Ashfall.Desktop.Window;
 using Ashfall.Game.State;
 using Ashfall.Platform.Host;
 using Ashfall.Platform.Input;
@@ -91,7 +90,7 @@ public sealed class RecordReplayTests
         engine.GuiPassEnded += OnGuiPass;
         try
         {
-            using var recorder = InputRecorder.Start(options, engine);
+            var recorder = setup.Recorder!;
             var bot = new PlayerBot(options.Seed);
             var input = new InputFrame();
             for (frame = 0; frame < frames; frame++)
