@@ -14,6 +14,10 @@ public sealed class Animator : Component, ITicked
     private PoseBinding? _posed;
     // Kept in double so that the normalised time reaches 1 at the frame the clip's length says.
     private double _time;
+    // The current state's clip and binding, looked up once per change of state rather than on every call.
+    private string? _resolved;
+    private AnimationClip? _clip;
+    private PoseBinding? _binding;
 
     public string? DefaultState { get; set; }
 
@@ -25,6 +29,7 @@ public sealed class Animator : Component, ITicked
     public void AddState(string name, AnimationClip clip)
     {
         _states[name] = clip;
+        _resolved = null;
         if (DefaultState == null) { DefaultState = name; CurrentState = name; }
     }
 
@@ -32,8 +37,8 @@ public sealed class Animator : Component, ITicked
 
     public void Play(string state)
     {
+        if (state == CurrentState && Resolve()) { return; }
         if (!_states.ContainsKey(state)) { throw new ArgumentException($"The animator on \"{GameObject?.Name}\" has no state \"{state}\"."); }
-        if (state == CurrentState) { return; }
         CurrentState = state;
         _time = 0f;
     }
@@ -45,22 +50,36 @@ public sealed class Animator : Component, ITicked
     {
         get
         {
-            if (!_states.TryGetValue(CurrentState, out var clip) || clip.Length <= 0) { return 0f; }
-            return (float)(_time / clip.Length);
+            if (!Resolve() || _clip!.Length <= 0) { return 0f; }
+            return (float)(_time / _clip.Length);
         }
     }
 
     void ITicked.Tick(float deltaTime)
     {
-        if (!_states.TryGetValue(CurrentState, out var clip)) { return; }
+        if (!Resolve()) { return; }
         _time += deltaTime * Speed;
-        if (!_bindings.TryGetValue(CurrentState, out var b))
+        var b = _binding;
+        if (b == null && !_bindings.TryGetValue(CurrentState, out b))
         {
             // Every state is bound at the first tick, so entering a state later allocates nothing.
             foreach (var (name, stateClip) in _states) { _bindings.TryAdd(name, new PoseBinding(GameObject, stateClip)); }
             b = _bindings[CurrentState];
         }
+        _binding = b;
         b.Apply((float)_time, b != _posed);
         _posed = b;
+    }
+
+    /// <summary>True when the current state has a clip, which is then in <see cref="_clip"/>.</summary>
+    private bool Resolve()
+    {
+        if (!ReferenceEquals(_resolved, CurrentState))
+        {
+            _resolved = CurrentState;
+            _binding = null;
+            _states.TryGetValue(CurrentState, out _clip);
+        }
+        return _clip != null;
     }
 }

@@ -13,6 +13,7 @@ public sealed class ClipPlayer : Component, ITicked
     private AnimationClip? _current;
     // The binding that posed the rig last; only a change of binding rewrites the bones that hold still.
     private PoseBinding? _posed;
+    private AnimationClip? _posedClip;
 
     // Kept in double: summing 1/60 in float drifts, and a 1 s clip would end after 61 frames instead of 60.
     private double _time;
@@ -62,9 +63,10 @@ public sealed class ClipPlayer : Component, ITicked
 
     private void Pose(AnimationClip clip, float time, bool whole)
     {
-        var b = Bind(clip);
+        var b = clip == _posedClip ? _posed! : Bind(clip);
         b.Apply(time, whole || b != _posed);
         _posed = b;
+        _posedClip = clip;
     }
 
     private PoseBinding Bind(AnimationClip clip)
