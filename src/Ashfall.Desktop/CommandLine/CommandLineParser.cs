@@ -29,7 +29,7 @@ public static class CommandLineParser
         new("at", "N", Mode.Game, "the frame of --screenshot", (o, n, v) => o.ScreenshotAt = ParseInt(n, v, 0)),
         new("stats", null, Mode.Game, "on exit print 'frames N median X ms p99 Y ms' of the rendered frames", (o, _, _) => o.Stats = true),
         new("record", "FILE", Mode.Game, "write every logic frame's touches and keys in the sim input format; ashfall sim --input FILE --frames N replays them (N: the last line's frame + 1)", (o, _, v) => o.RecordFile = v),
-        new("input", "FILE", Mode.Both, "touches and keys per frame, JSON Lines (a recording's first line sets seed, size and scene unless given; game: replaces the mouse and keys)", (o, _, v) => o.InputFile = v),
+        new("input", "FILE", Mode.Both, "touches and keys per frame, JSON Lines (a recording's first line sets seed, size and scene unless given, and the preferences and --sets it started with; game: replaces the mouse and keys)", (o, _, v) => o.InputFile = v),
         new("trace", "FILE", Mode.Sim, "write the trace to FILE instead of standard output", (o, _, v) => o.TraceFile = v),
         new("every", "N", Mode.Sim, "trace every Nth frame (frames 0, N, 2N ...) and always the last", (o, n, v) => o.Every = ParseInt(n, v, 1)),
         new("gui", null, Mode.Sim, "add \"texts\": every label and button text drawn in the frame's GUI pass", (o, _, _) => o.Gui = true),
