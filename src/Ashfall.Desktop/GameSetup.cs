@@ -88,6 +88,34 @@ public sealed class GameSetup : IDisposable
             Engine.Scenes.SynchronousBuilds = options.FramesAsInSim;
         }
         Engine.Boot(options.Scene);
+        if (!sim) { OpenWindowFiles(options); }
+    }
+
+    /// <summary>
+    /// The recording starts and the screenshot's folder is made before the window opens, so a path that cannot be
+    /// written is one line and exit code 2 rather than a failure in the middle of the session.
+    /// </summary>
+    private void OpenWindowFiles(GameOptions options)
+    {
+        string option = "";
+        try
+        {
+            if (options.ScreenshotFile is string shot)
+            {
+                option = $"--screenshot {shot}";
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(shot))!);
+            }
+            if (options.RecordFile is string record)
+            {
+                option = $"--record {record}";
+                Recorder = InputRecorder.Start(options, Engine);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Dispose();
+            throw new UsageException($"{option}: cannot write it ({e.Message})");
+        }
     }
 
     /// <summary>The engine for the window; its scene loads build in the background.</summary>
@@ -98,6 +126,9 @@ public sealed class GameSetup : IDisposable
     public static GameSetup ForSim(GameOptions options, TextWriter warnings) => new(options, sim: true, null, warnings);
 
     public Engine Engine { get; }
+
+    /// <summary>The window's --record file, started before the first frame; null when not recording.</summary>
+    internal InputRecorder? Recorder { get; private set; }
 
     /// <summary>The headless host (sim only).</summary>
     public HeadlessHost? Headless { get; }
@@ -135,6 +166,20 @@ public sealed class GameSetup : IDisposable
         Game.menu.x = options.Width / 512f;
     }
 
+    /// <summary>
+    /// The window opened at another size than the command line asked for (full screen, a window manager's choice):
+    /// the first scene starts at the window's size, and a play scene started straight away takes the menu's text
+    /// unit for that width.
+    /// </summary>
+    public void UseWindowSize(GameOptions options, int width, int height)
+    {
+        Engine.Screen.Width = width;
+        Engine.Screen.Height = height;
+        bool unitSet = false;
+        foreach (var (name, _) in options.Sets) { unitSet |= name == "menu.x"; }
+        if (!unitSet && options.Scene is GameContent.Map0Scene or GameContent.Map1Scene) { Game.menu.x = width / 512f; }
+    }
+
     private static void Assign(string name, string text)
     {
         foreach (var field in SharedState.Fields)
@@ -153,6 +198,8 @@ public sealed class GameSetup : IDisposable
 
     public void Dispose()
     {
+        Recorder?.Dispose();
+        Recorder = null;
         Prefs?.Dispose();
         DeleteTemporaryFolder();
     }

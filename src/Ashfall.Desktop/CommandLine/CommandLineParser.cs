@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Ashfall.Desktop.Controls;
 
 namespace Ashfall.Desktop.CommandLine;
 
@@ -24,11 +25,11 @@ public static class CommandLineParser
         new("set", "FIELD=VALUE", Mode.Both, "assign a shared field by class.field before the first scene (--set npc.gamemode=1)", (o, n, v) => o.Sets.Add(ParsePair(n, v))),
         new("pref", "KEY=VALUE", Mode.Both, "store a preference before the first scene: an int, or a float when the value has a decimal point", (o, n, v) => o.Prefs.Add(ParsePair(n, v))),
         new("frames", "N", Mode.Both, "run N logic frames, then quit (sim: required)", (o, n, v) => o.Frames = ParseInt(n, v, 0)),
-        new("screenshot", "FILE", Mode.Game, "write a PNG of frame --at N", (o, _, v) => o.ScreenshotFile = v),
+        new("screenshot", "FILE", Mode.Game, "write a PNG of frame --at N (counted from 0, as sim counts)", (o, _, v) => o.ScreenshotFile = v),
         new("at", "N", Mode.Game, "the frame of --screenshot", (o, n, v) => o.ScreenshotAt = ParseInt(n, v, 0)),
         new("stats", null, Mode.Game, "on exit print 'frames N median X ms p99 Y ms' of the rendered frames", (o, _, _) => o.Stats = true),
-        new("record", "FILE", Mode.Game, "write every logic frame's touches and keys in the sim input format (ashfall sim --input FILE replays them)", (o, _, v) => o.RecordFile = v),
-        new("input", "FILE", Mode.Both, "touches and keys per frame, JSON Lines (a recording's first line sets seed, size and scene unless given; game: replaces the mouse and keys)", (o, _, v) => o.InputFile = v),
+        new("record", "FILE", Mode.Game, "write every logic frame's touches and keys in the sim input format; ashfall sim --input FILE --frames N replays them (N: the last line's frame + 1)", (o, _, v) => o.RecordFile = v),
+        new("input", "FILE", Mode.Both, "touches and keys per frame, JSON Lines (a recording's first line sets seed, size and scene unless given, and the preferences and --sets it started with; game: replaces the mouse and keys)", (o, _, v) => o.InputFile = v),
         new("trace", "FILE", Mode.Sim, "write the trace to FILE instead of standard output", (o, _, v) => o.TraceFile = v),
         new("every", "N", Mode.Sim, "trace every Nth frame (frames 0, N, 2N ...) and always the last", (o, n, v) => o.Every = ParseInt(n, v, 1)),
         new("gui", null, Mode.Sim, "add \"texts\": every label and button text drawn in the frame's GUI pass", (o, _, _) => o.Gui = true),
@@ -93,6 +94,10 @@ public static class CommandLineParser
         {
             if (options.ScreenshotFile != null && !options.Given.Contains("at")) { throw new UsageException("--screenshot needs --at N (the frame to capture)"); }
             if (options.ScreenshotFile == null && options.Given.Contains("at")) { throw new UsageException("--at is the frame of --screenshot FILE, which is missing"); }
+            if (options.ScreenshotFile != null && options.Frames is long frames && options.ScreenshotAt >= frames)
+            {
+                throw new UsageException($"--at {options.ScreenshotAt}: --frames {frames} runs frames 0 to {frames - 1}, so that frame is never drawn");
+            }
         }
         return options;
     }
@@ -177,6 +182,17 @@ public static class CommandLineParser
             if ((o.Mode & mode) == 0) { continue; }
             string left = o.Argument == null ? "--" + o.Name : $"--{o.Name} {o.Argument}";
             sb.Append("  ").Append(left.PadRight(26)).Append(' ').AppendLine(o.Help);
+        }
+        if (!sim)
+        {
+            sb.AppendLine();
+            sb.AppendLine("keys (F1 in the game shows them too):");
+            for (int i = 0; i < KeyGuide.Keys.Length; i++)
+            {
+                sb.Append("  ").Append(KeyGuide.Keys[i].PadRight(26)).Append(' ').AppendLine(KeyGuide.Does[i]);
+            }
+            sb.AppendLine("  gamepad                    sticks walk and look, triggers fire and aim, A jump, Y or RB change weapon,");
+            sb.AppendLine("                             Start pause, B back");
         }
         sb.AppendLine();
         sb.AppendLine("A bad option or input line prints one line naming it and exits with code 2.");

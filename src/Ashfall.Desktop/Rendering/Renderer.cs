@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ashfall.Desktop.Controls;
 using Ashfall.Platform.Gui;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Scenes;
@@ -13,16 +14,8 @@ namespace Ashfall.Desktop.Rendering;
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
-    private static readonly string[] HelpKeys =
-    {
-        "Mouse", "Left button", "Right button", "W A S D", "Shift", "Space", "Q or wheel", "P", "Esc", "Tab", "F11", "F2", "F1",
-    };
-
-    private static readonly string[] HelpDoes =
-    {
-        "look (in play)", "fire, or touch the screen", "aim through the scope", "walk and strafe", "walk slower",
-        "jump", "change weapon", "pause", "back", "free or capture the cursor", "full screen", "screenshot", "this help",
-    };
+    private static readonly string[] HelpKeys = KeyGuide.Keys;
+    private static readonly string[] HelpDoes = KeyGuide.Does;
 
     private const string HelpHint = "F1  controls";
 
@@ -100,7 +93,8 @@ internal sealed class Renderer : IDisposable
         float line = size * 1.5f;
         float w = size * 24f, h = line * HelpKeys.Length + size * 2;
         float left = (width - w) * 0.5f, top = (height - h) * 0.5f;
-        Raylib.DrawRectangleRec(new Rectangle(left, top, w, h), new RlColor(0, 0, 0, 190));
+        // Dark enough that the bright title and HUD behind it do not show through the small text.
+        Raylib.DrawRectangleRec(new Rectangle(left, top, w, h), new RlColor(0, 0, 0, 230));
         var white = new RlColor(255, 255, 255, 255);
         var gold = new RlColor(255, 215, 90, 255);
         for (int i = 0; i < HelpKeys.Length; i++)

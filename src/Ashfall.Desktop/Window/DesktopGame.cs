@@ -96,6 +96,7 @@ public static class DesktopGame
         private long _logicFrames;
         private bool _help;
         private bool _screenshotTaken;
+        private bool _screenshotFailed;
         private bool _cursorCaptured;
         private readonly bool _fixedScreen;
         private double _emptyMedian;
@@ -115,20 +116,13 @@ public static class DesktopGame
             // sim plays a recording at one size, so then the game's screen keeps the size it was asked for and a
             // window of another size (full screen, resized) shows it scaled.
             _fixedScreen = options.FramesAsInSim;
-            if (!_fixedScreen)
-            {
-                _engine.Screen.Width = Raylib.GetScreenWidth();
-                _engine.Screen.Height = Raylib.GetScreenHeight();
-            }
+            if (!_fixedScreen) { setup.UseWindowSize(options, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
             _renderer = new Renderer();
             _audio = AudioMixer.Open(Console.Error);
             _engine.SceneActivated += OnSceneActivated;
             _settler = new LoadSettler(Settled);
             if (options.Stats) { _stats = new FrameStats(); }
-            if (options.RecordFile != null)
-            {
-                _recorder = InputRecorder.Start(options, _engine);
-            }
+            _recorder = setup.Recorder;
         }
 
         private void OnSceneActivated(Scene scene)
@@ -174,10 +168,11 @@ public static class DesktopGame
                 if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
 
                 int steps = _stepper.Advance(elapsed);
-                // Never step past the frame to photograph or the last frame asked for.
-                if (!_screenshotTaken && _options.ScreenshotFile != null && _options.ScreenshotAt >= _logicFrames)
+                // Never step past the frame to photograph or the last frame asked for. Frame N is the one counted from
+                // 0, as sim and --record count them: the picture is drawn once N + 1 logic frames have run.
+                if (!_screenshotTaken && _options.ScreenshotFile != null && _logicFrames <= _options.ScreenshotAt)
                 {
-                    steps = (int)Math.Min(steps, _options.ScreenshotAt - _logicFrames);
+                    steps = (int)Math.Min(steps, _options.ScreenshotAt + 1 - _logicFrames);
                 }
                 if (_options.Frames is long limit) { steps = (int)Math.Min(steps, limit - _logicFrames); }
                 for (int i = 0; i < steps && !_engine.QuitRequested; i++) { StepLogic(); }
@@ -194,9 +189,9 @@ public static class DesktopGame
                     _drawBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                     _drawBytesFrames++;
                 }
-                if (!_screenshotTaken && _options.ScreenshotFile is string shot && _logicFrames >= _options.ScreenshotAt)
+                if (!_screenshotTaken && _options.ScreenshotFile is string shot && _logicFrames > _options.ScreenshotAt)
                 {
-                    SaveScreenshot(shot);
+                    _screenshotFailed = !SaveScreenshot(shot);
                     _screenshotTaken = true;
                 }
                 if ((commands & DesktopCommands.Screenshot) != 0)
@@ -217,7 +212,8 @@ public static class DesktopGame
                     $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}; " +
                     $"shader {_renderer.ShaderVersion}, font {_renderer.FontPath ?? "raylib's own"}");
             }
-            return 0;
+            // A screenshot asked for on the command line that could not be written fails the run.
+            return _screenshotFailed ? 1 : 0;
         }
 
         private void StepLogic()
@@ -267,23 +263,32 @@ public static class DesktopGame
             return stats.Median;
         }
 
-        private static void SaveScreenshot(string path)
+        /// <summary>Writes the frame drawn so far as a PNG; a file that cannot be written is one line on stderr.</summary>
+        private static bool SaveScreenshot(string path)
         {
             // raylib's own TakeScreenshot drops the folder from the path; read the back buffer instead.
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"ashfall: could not write the screenshot {full} ({e.Message})");
+                return false;
+            }
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (!ok) { Console.Error.WriteLine($"ashfall: could not write the screenshot {full}"); }
+            return ok;
         }
 
         public void Dispose()
         {
             _engine.SceneActivated -= OnSceneActivated;
             _engine.Scenes.WaitForBuilds();
-            _recorder?.Dispose();
             _audio.Dispose();
             _letterbox.Dispose();
             _renderer.Dispose();

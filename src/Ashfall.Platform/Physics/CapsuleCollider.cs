@@ -73,6 +73,9 @@ public class CapsuleCollider : Collider
     private static bool Inside(Vector3 p, Vector3 a, Vector3 b, float r) =>
         Vector3.Distance(p, Geometry.ClosestOnSegment(p, a, b)) <= r + Geometry.InsideTolerance;
 
+    /// <summary>Its contacts lie on its surface, inside its bounds (widened by a hair for rounding).</summary>
+    internal override Bounds ContactBounds => WorldBounds.Expand(Geometry.InsideTolerance);
+
     internal override void AddContacts(in CapsuleShape capsule, ContactBuffer contacts)
     {
         WorldSegment(out var a, out var b, out float r);

@@ -150,7 +150,13 @@ public sealed class CharacterController : CapsuleCollider
         {
             var capsule = new CapsuleShape(pos + low, pos + high, radius, radius + Shell);
             contacts.Clear();
-            for (int i = 0; i < obstacles.Count; i++) { obstacles[i].AddContacts(capsule, contacts); }
+            // A crowd gathers neighbours that stay out of reach; their bounds turn them away without reading them.
+            var reach = capsule.Bounds;
+            var near = world.ObstacleBounds;
+            for (int i = 0; i < obstacles.Count; i++)
+            {
+                if (reach.Intersects(near[i])) { obstacles[i].AddContacts(capsule, contacts); }
+            }
             if (contacts.Count == 0) { break; }
 
             var push = Vector3.Zero;

@@ -51,6 +51,15 @@ public abstract class Collider : Component
     /// <summary>Adds the surfaces of this shape within the capsule's reach.</summary>
     internal abstract void AddContacts(in CapsuleShape capsule, ContactBuffer contacts);
 
+    /// <summary>Bounds that take in everything.</summary>
+    private protected static readonly Bounds Unbounded = new(new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity));
+
+    /// <summary>
+    /// Where every contact of this shape lies: a capsule whose reach stays clear of these bounds gets none from it.
+    /// Unbounded unless the shape knows better (a terrain also pushes up what has fallen below it).
+    /// </summary>
+    internal virtual Bounds ContactBounds => Unbounded;
+
     /// <summary>Builds whatever the shape caches for fast queries (the triangle tree of a mesh or terrain).</summary>
     internal virtual void Prepare() { }
 

@@ -37,6 +37,14 @@ public sealed class PhysicsWorld
     /// <summary>Obstacles near the controller that is moving; reused from move to move.</summary>
     internal List<Collider> Obstacles { get; } = new();
 
+    /// <summary>
+    /// <see cref="Collider.ContactBounds"/> of each of <see cref="Obstacles"/>, taken once per move: nothing but the
+    /// moving controller moves while it moves.
+    /// </summary>
+    internal ReadOnlySpan<Bounds> ObstacleBounds => _obstacleBounds.AsSpan(0, Obstacles.Count);
+
+    private Bounds[] _obstacleBounds = new Bounds[16];
+
     /// <summary>Contacts of the controller that is moving; reused from move to move.</summary>
     internal ContactBuffer Contacts { get; } = new();
 
@@ -215,6 +223,8 @@ public sealed class PhysicsWorld
         _staticTree.Overlap(box, ref visitor);
         visitor.Slots = _dynamicSlots;
         _dynamicTree.Overlap(box, ref visitor);
+        if (_obstacleBounds.Length < list.Count) { _obstacleBounds = new Bounds[Math.Max(list.Count, _obstacleBounds.Length * 2)]; }
+        for (int i = 0; i < list.Count; i++) { _obstacleBounds[i] = list[i].ContactBounds; }
     }
 
     public override string ToString() => $"Physics of {_scene.Name}: {_colliders.Count} colliders";

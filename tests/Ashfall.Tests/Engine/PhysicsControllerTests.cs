@@ -173,6 +173,47 @@ public class PhysicsControllerTests
     }
 
     [Theory]
+    [InlineData("controllers")]
+    [InlineData("tilted capsules")]
+    [InlineData("scaled capsules")]
+    public void A_controller_pushing_through_a_crowd_never_sinks_into_anyone(string crowd)
+    {
+        var scene = Floor();
+        var bodies = new List<CapsuleCollider>();
+        for (int i = 0; i < 25; i++)
+        {
+            var at = new Vector3(i % 5 * 1.6f - 3.2f, 0, i / 5 * 1.6f + 2f);
+            if (crowd == "controllers")
+            {
+                // Their centres sit off their feet, as a soldier's does.
+                var cc = Controller(scene, "c" + i, at);
+                cc.Center = new Vector3(0.1f, 1.1f, -0.1f);
+                bodies.Add(cc);
+                continue;
+            }
+            var capsule = Add(scene, "c" + i, at + new Vector3(0, 1, 0), new CapsuleCollider { Radius = 0.3f, Height = 2f }, isStatic: false);
+            if (crowd == "tilted capsules") { capsule.GameObject.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 0, 1)), 0.6f); }
+            else { capsule.GameObject.LocalScale = new Vector3(1.5f, 1f, 1.5f); }
+            bodies.Add(capsule);
+        }
+        var player = Controller(scene, "player", new Vector3(-4f, 0, 0));
+        for (int f = 0; f < 240; f++)
+        {
+            player.SimpleMove(new Vector3(1.5f, 0, 3f));
+            player.WorldSegment(out var a, out var b, out float r);
+            foreach (var body in bodies)
+            {
+                body.WorldSegment(out var c, out var d, out float s);
+                Geometry.ClosestSegmentSegment(a, b, c, d, out var p, out var q);
+                float gap = Vector3.Distance(p, q) - r - s;
+                Assert.True(gap > -0.01f, $"frame {f}: {gap} into {body.GameObject.Name}");
+            }
+        }
+        // It walked into the crowd and was held there rather than stopping short.
+        Assert.True(player.GameObject.Position.Z > 1f, $"the player stopped at {player.GameObject.Position}");
+    }
+
+    [Theory]
     [InlineData("radius 0")]
     [InlineData("inactive")]
     [InlineData("disabled")]

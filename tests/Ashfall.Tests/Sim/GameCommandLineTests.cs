@@ -41,6 +41,7 @@ public sealed class GameCommandLineTests
     [InlineData("--gui", "--gui")]
     [InlineData("--screenshot a.png", "--at")]
     [InlineData("--at 5", "--screenshot")]
+    [InlineData("--screenshot a.png --at 300 --frames 300", "--at 300")]
     [InlineData("--size 99999x10", "--size")]
     [InlineData("--record", "--record")]
     [InlineData("--nope", "--nope")]
@@ -59,8 +60,42 @@ public sealed class GameCommandLineTests
         {
             Assert.Contains(option + " ", help);
         }
+        foreach (var key in new[] { "W A S D", "Shift", "Space", "Esc", "F11", "F2", "F1", "gamepad" }) { Assert.Contains(key, help); }
         Assert.DoesNotContain("--trace", help);
         Assert.True(CommandLineParser.ParseGame(["--help"]).Help);
+    }
+
+    [Theory]
+    [InlineData(1, "", 3.75f)]
+    [InlineData(2, "", 3.75f)]
+    [InlineData(1, "menu.x=2", 2f)]
+    public void A_play_scene_started_in_a_window_of_another_size_takes_the_text_unit_of_that_width(int scene, string set, float unit)
+    {
+        using var folder = new TempFolder();
+        var args = new List<string> { "--data-dir", folder.Path, "--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (set.Length > 0) { args.AddRange(["--set", set]); }
+        var options = CommandLineParser.ParseGame(args);
+        using var setup = GameSetup.ForWindow(options, warnings: TextWriter.Null);
+        setup.UseWindowSize(options, 1920, 1080);
+        Assert.Equal((1920, 1080), (setup.Engine.Screen.Width, setup.Engine.Screen.Height));
+        Assert.Equal(unit, menu.x);
+    }
+
+    [Theory]
+    [InlineData("--record", "session.jsonl")]
+    [InlineData("--screenshot", "shot.png")]
+    public void A_file_the_window_cannot_write_is_a_usage_error_before_the_window_opens(string option, string name)
+    {
+        using var folder = new TempFolder();
+        // A "folder" that is a file: no one, root included, can make a file inside it.
+        string blocker = folder.File("blocker");
+        File.WriteAllText(blocker, "");
+        string path = Path.Combine(blocker, name);
+        var args = new List<string> { "--data-dir", folder.Path, option, path };
+        if (option == "--screenshot") { args.AddRange(["--at", "5"]); }
+        var e = Assert.Throws<UsageException>(() => GameSetup.ForWindow(CommandLineParser.ParseGame(args), warnings: TextWriter.Null));
+        Assert.StartsWith($"{option} {path}: cannot write it", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
     }
 
     [Fact]
