@@ -166,6 +166,20 @@ public sealed class GameSetup : IDisposable
         Game.menu.x = options.Width / 512f;
     }
 
+    /// <summary>
+    /// The window opened at another size than the command line asked for (full screen, a window manager's choice):
+    /// the first scene starts at the window's size, and a play scene started straight away takes the menu's text
+    /// unit for that width.
+    /// </summary>
+    public void UseWindowSize(GameOptions options, int width, int height)
+    {
+        Engine.Screen.Width = width;
+        Engine.Screen.Height = height;
+        bool unitSet = false;
+        foreach (var (name, _) in options.Sets) { unitSet |= name == "menu.x"; }
+        if (!unitSet && options.Scene is GameContent.Map0Scene or GameContent.Map1Scene) { Game.menu.x = width / 512f; }
+    }
+
     private static void Assign(string name, string text)
     {
         foreach (var field in SharedState.Fields)

@@ -14,10 +14,10 @@ internal struct GpuPart
 }
 
 /// <summary>
-/// The game's meshes on the GPU, uploaded once (by mesh id; meshes never change once built) and kept until a scene
-/// load settles without them (each load builds its scene's meshes anew). A large mesh (the
-/// terrain) goes up in tiles across its ground plan, so the tiles out of view are not drawn; raylib indexes with
-/// 16 bits, so no part holds more than 65535 vertices.
+/// The game's meshes on the GPU, uploaded once (by mesh id; meshes never change once built) and kept while the scene
+/// that uses them runs (each load builds its scene's meshes anew). A large mesh (the terrain) goes up in tiles across
+/// its ground plan, so the tiles out of view are not drawn; raylib indexes with 16 bits, so no part holds more than
+/// 65535 vertices.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {

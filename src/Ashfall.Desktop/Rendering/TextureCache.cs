@@ -4,9 +4,9 @@ using GameTexture = Ashfall.Platform.Resources.Texture;
 namespace Ashfall.Desktop.Rendering;
 
 /// <summary>
-/// The game's pictures on the GPU, uploaded the first time they are drawn and kept (by texture id) until a scene load
-/// settles without them. A picture on a mesh repeats past its edges; one in the GUI is clamped, so its border never
-/// bleeds in from the far side.
+/// The game's pictures on the GPU, uploaded the first time they are drawn and kept (by texture id) while the scene that
+/// draws them runs. A picture on a mesh repeats past its edges; one in the GUI is clamped, so its border never bleeds
+/// in from the far side.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {

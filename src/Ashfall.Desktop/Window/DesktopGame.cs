@@ -116,11 +116,7 @@ public static class DesktopGame
             // sim plays a recording at one size, so then the game's screen keeps the size it was asked for and a
             // window of another size (full screen, resized) shows it scaled.
             _fixedScreen = options.FramesAsInSim;
-            if (!_fixedScreen)
-            {
-                _engine.Screen.Width = Raylib.GetScreenWidth();
-                _engine.Screen.Height = Raylib.GetScreenHeight();
-            }
+            if (!_fixedScreen) { setup.UseWindowSize(options, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); }
             _renderer = new Renderer();
             _audio = AudioMixer.Open(Console.Error);
             _engine.SceneActivated += OnSceneActivated;

@@ -11,7 +11,8 @@ namespace Ashfall.Desktop.Window;
 /// Writes the touches and keys of every logic frame in the input format of <c>ashfall sim</c>, after a first line
 /// that gives sim the seed, size and scene of the session, the preferences it started with and its --set
 /// assignments, so that sim starts the same game. Frames with no input are left out; a run of identical
-/// frames (a finger held still) becomes one <c>from</c>/<c>to</c> line.
+/// frames (a finger held still) becomes one <c>from</c>/<c>to</c> line. The last line covers the session's last
+/// frame, so the number of frames to replay is its frame plus one.
 /// </summary>
 internal sealed class InputRecorder : IDisposable
 {
@@ -24,6 +25,8 @@ internal sealed class InputRecorder : IDisposable
     private readonly Utf8JsonWriter _json;
     private long _from = -1;
     private long _to = -1;
+    private long _last = -1;
+    private long _lastWritten = -1;
 
     /// <summary>Starts recording a session that is about to run its first frame in <paramref name="engine"/>.</summary>
     public static InputRecorder Start(GameOptions options, Engine engine) =>
@@ -67,6 +70,7 @@ internal sealed class InputRecorder : IDisposable
     /// <summary>Adds logic frame <paramref name="index"/> (counted from 0, as sim counts).</summary>
     public void Add(long index, InputFrame frame)
     {
+        _last = index;
         if (frame.Touches.Count == 0 && frame.KeysDown.Count == 0)
         {
             Flush();
@@ -157,12 +161,21 @@ internal sealed class InputRecorder : IDisposable
             _file.Write("}"u8);
         }
         _file.Write(NewLine);
+        _lastWritten = _to;
         _from = _to = -1;
     }
 
     public void Dispose()
     {
         Flush();
+        if (_last > _lastWritten)
+        {
+            // The session's last frame, with nothing down, so the file tells how many frames to replay.
+            _from = _to = _last;
+            _pending.ResetWrittenCount();
+            _pending.Write("{}"u8);
+            Flush();
+        }
         _json.Dispose();
         _file.Dispose();
     }

@@ -66,6 +66,22 @@ public sealed class GameCommandLineTests
     }
 
     [Theory]
+    [InlineData(1, "", 3.75f)]
+    [InlineData(2, "", 3.75f)]
+    [InlineData(1, "menu.x=2", 2f)]
+    public void A_play_scene_started_in_a_window_of_another_size_takes_the_text_unit_of_that_width(int scene, string set, float unit)
+    {
+        using var folder = new TempFolder();
+        var args = new List<string> { "--data-dir", folder.Path, "--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (set.Length > 0) { args.AddRange(["--set", set]); }
+        var options = CommandLineParser.ParseGame(args);
+        using var setup = GameSetup.ForWindow(options, warnings: TextWriter.Null);
+        setup.UseWindowSize(options, 1920, 1080);
+        Assert.Equal((1920, 1080), (setup.Engine.Screen.Width, setup.Engine.Screen.Height));
+        Assert.Equal(unit, menu.x);
+    }
+
+    [Theory]
     [InlineData("--record", "session.jsonl")]
     [InlineData("--screenshot", "shot.png")]
     public void A_file_the_window_cannot_write_is_a_usage_error_before_the_window_opens(string option, string name)

@@ -48,6 +48,12 @@ public sealed class RecordReplayTests
         foreach (var s in sets) { options.Sets.Add(Pair(s)); }
 
         string[] window = PlayInTheWindowsEngine(options, frames);
+        // The recording's last line is the session's last frame: it tells how many frames to replay.
+        using (var last = System.Text.Json.JsonDocument.Parse(File.ReadLines(options.RecordFile!).Last()))
+        {
+            var root = last.RootElement;
+            Assert.Equal(frames - 1, (root.TryGetProperty("to", out var to) ? to : root.GetProperty("frame")).GetInt32());
+        }
 
         SharedState.Reset();
         var replay = SimRun.Of("--frames", frames.ToString(CultureInfo.InvariantCulture), "--gui", "--input", options.RecordFile!);

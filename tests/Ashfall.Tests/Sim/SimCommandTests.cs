@@ -127,6 +127,26 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_recordings_preferences_and_sets_come_first_and_the_command_lines_own_follow()
+    {
+        string input = InputFile("{\"recorded\": {\"seed\": 7, \"size\": \"640x480\", \"scene\": 0, " +
+            "\"prefs\": {\"golden\": 900, \"sensitivity\": 1.0, \"lockgunb\": 1}, \"set\": [\"npc.gamemode=1\", \"menu.adtime=3\"]}}");
+
+        var recorded = SimRun.Of("--frames", "1", "--input", input);
+        Assert.True(recorded.ExitCode == 0, recorded.Stderr);
+        var frame = recorded.Frames[0];
+        var prefs = frame.GetProperty("prefs");
+        Assert.Equal(("900", "1", "1.0"), (prefs.GetProperty("golden").GetRawText(), prefs.GetProperty("lockgunb").GetRawText(), prefs.GetProperty("sensitivity").GetRawText()));
+        Assert.Equal(1, frame.GetProperty("state").GetProperty("npc.gamemode").GetInt32());
+
+        var overridden = SimRun.Of("--frames", "1", "--input", input, "--pref", "golden=5", "--set", "npc.gamemode=0");
+        frame = overridden.Frames[0];
+        Assert.Equal(5, frame.GetProperty("prefs").GetProperty("golden").GetInt32());
+        Assert.Equal(1, frame.GetProperty("prefs").GetProperty("lockgunb").GetInt32());
+        Assert.Equal(0, frame.GetProperty("state").GetProperty("npc.gamemode").GetInt32());
+    }
+
+    [Fact]
     public void Prefs_and_sets_are_in_place_before_the_first_frame_and_prefs_keep_their_type()
     {
         var run = SimRun.Of("--frames", "1", "--pref", "golden=20", "--pref", "sensitivity=0.0", "--pref", "xyroal=1.",
