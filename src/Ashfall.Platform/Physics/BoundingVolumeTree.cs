@@ -34,6 +34,7 @@ internal sealed class BoundingVolumeTree
     private int[] _leafOfSlot = Array.Empty<int>();
     private Bounds[] _bounds = Array.Empty<Bounds>();
     private Vector3[] _centroids = Array.Empty<Vector3>();
+    private float[] _sortKeys = Array.Empty<float>();
     private int _nodeCount;
     private int _maxLeafSize = 1;
 
@@ -52,6 +53,7 @@ internal sealed class BoundingVolumeTree
         Grow(ref _items, n);
         Grow(ref _bounds, n);
         Grow(ref _centroids, n);
+        Grow(ref _sortKeys, n);
         Grow(ref _leafOfSlot, n);
         int nodes = Math.Max(1, 2 * n - 1);
         Grow(ref _nodes, nodes);
@@ -170,10 +172,11 @@ internal sealed class BoundingVolumeTree
         return i;
     }
 
+    /// <summary>Orders a run of items along an axis by their centres; the moving tree rebuilds in play, so this allocates nothing.</summary>
     private void SortByCentroid(int start, int count, int axis)
     {
-        var centroids = _centroids;
-        Array.Sort(_items, start, count, Comparer<int>.Create((a, b) => centroids[a][axis].CompareTo(centroids[b][axis])));
+        for (int k = start; k < start + count; k++) { _sortKeys[k] = _centroids[_items[k]][axis]; }
+        Array.Sort(_sortKeys, _items, start, count);
     }
 
     private void SetBox(int node, Vector3 min, Vector3 max)

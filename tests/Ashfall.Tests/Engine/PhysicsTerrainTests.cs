@@ -146,6 +146,34 @@ public class PhysicsTerrainTests
     }
 
     [Fact]
+    public void A_tree_that_finds_no_best_plane_halves_its_runs_keeps_every_item_and_rebuilds_without_allocating()
+    {
+        // Shapes strung out ever further apart along the three axes in turn: the boxes round them are too big for a
+        // plane's cost to be a number, so the build sorts its runs and halves them, as it does below the depth where
+        // it stops looking for planes. The moving tree is rebuilt in play, so that must not allocate either.
+        var bounds = new Ashfall.Platform.Mathematics.Bounds[240];
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            var centre = Vector3.Zero;
+            centre[i % 3] = MathF.Pow(2f, i / 3);
+            bounds[i] = new(centre - new Vector3(0.25f), centre + new Vector3(0.25f));
+        }
+        var tree = new BoundingVolumeTree();
+        tree.Build(bounds, 1);
+        Assert.InRange(tree.Depth(), 8, 40);
+
+        for (int slot = 0; slot < tree.Count; slot++)
+        {
+            Assert.Equal(bounds[tree.ItemAt(slot)], tree.SlotBounds(slot));
+        }
+        var items = new HashSet<int>();
+        for (int slot = 0; slot < tree.Count; slot++) { items.Add(tree.ItemAt(slot)); }
+        Assert.Equal(bounds.Length, items.Count);
+
+        Assert.Equal(0, Allocations.SteadyBytes(() => tree.Build(bounds, 1)));
+    }
+
+    [Fact]
     public void A_mesh_refuses_indices_outside_its_vertices()
     {
         Assert.Throws<ArgumentException>(() => new MeshCollider(new[] { Vector3.Zero, Vector3.UnitX }, new[] { 0, 1, 2 }));
