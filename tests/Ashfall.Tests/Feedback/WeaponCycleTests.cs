@@ -111,6 +111,29 @@ public sealed class WeaponCycleTests
         Assert.Equal(1, animations.playstate);
     }
 
+    [Fact]
+    public void A_stab_asked_for_during_a_stab_starts_it_again_and_keeps_the_blow_armed_a_whole_stab_longer()
+    {
+        var host = Boot(gunflag: -1, bullets: -1);
+        host.RunFrames(3);
+        animations.kinfe_fire = 1;
+        animations.kinfe_hit = 1;
+        host.RunFrame();
+        host.RunFrames(ReloadFrames / 2);
+
+        animations.kinfe_fire = 1;
+        host.RunFrame();
+        var knife = Clips(host, "knife");
+        Assert.True(knife.IsPlaying("Take 0011"));
+        Assert.Equal(1f / 60f, knife.Time, 4);
+
+        host.RunFrames(ReloadFrames - 2);
+        Assert.True(knife.IsPlaying("Take 0011"), "the second stab ended with the first");
+        Assert.Equal(1, animations.kinfe_hit);
+        host.RunUntil(() => animations.kinfe_hit == 0, 5, "the idle clip to restart after the second stab");
+        Assert.True(knife.IsPlaying("Take 0010"));
+    }
+
     [Theory]
     [InlineData(-1, "knife")]
     [InlineData(0, "m1garand")]
