@@ -56,18 +56,30 @@ public sealed class WeaponCycleTests
     }
 
     [Theory]
-    [InlineData(18, 0)]
-    [InlineData(19, 1)]
-    public void Aiming_through_a_reload_cuts_it_short_after_19_frames(int aimedFrames, int playstate)
+    [InlineData(false, 18, 0)]
+    [InlineData(false, 19, 1)]
+    [InlineData(true, 18, 0)]
+    [InlineData(true, 19, 1)]
+    public void Aiming_through_a_reload_cuts_it_short_after_19_frames(bool aimingWhenItStarts, int aimedFrames, int playstate)
     {
         var host = Boot(gunflag: 3, bullets: -1);
-        host.RunFrame();
-        Assert.Equal(0, animations.playstate);
-        Assert.Equal(1, animations.strongval);
+        if (aimingWhenItStarts)
+        {
+            // The step that starts the reload already counts as an aimed frame.
+            control_look.aimflag = 1;
+        }
+        else
+        {
+            host.RunFrame();
+            Assert.Equal(0, animations.playstate);
+            Assert.Equal(1, animations.strongval);
+            control_look.aimflag = 1;
+        }
 
-        control_look.aimflag = 1;
         host.RunFrames(aimedFrames);
         Assert.Equal(playstate, animations.playstate);
+        Assert.True(Clips(host, "gewehr43").IsPlaying(playstate == 1 ? "Take 0010" : "Take 0011"));
+        Assert.Equal(20, animations.bullets);
     }
 
     [Theory]
