@@ -103,6 +103,27 @@ public sealed class WeaponCycleTests
     }
 
     [Fact]
+    public void Changing_back_to_a_rifle_whose_ready_clip_still_runs_cuts_it_and_reloads_at_once()
+    {
+        var host = Boot(gunflag: 0, bullets: 3);
+        host.RunFrames(5);
+        Assert.True(Clips(host, "m1garand").IsPlaying("Take 0010"));
+
+        animations.gunflag = 1;
+        animations.bullets = -1;
+        host.RunFrames(5);
+        Assert.Equal(10, animations.bullets);
+
+        animations.gunflag = 0;
+        animations.bullets = -1;
+        host.RunFrame();
+        Assert.True(Clips(host, "m1garand").IsPlaying("Take 0011"));
+        Assert.Equal(3, animations.bullets);
+        Assert.Equal(0, animations.playstate);
+        Assert.Equal(1, CountSounds(host, "ready"));
+    }
+
+    [Fact]
     public void The_knife_leaves_bullets_alone_and_keeps_its_blow_armed_until_the_idle_clip_restarts()
     {
         var host = Boot(gunflag: -1, bullets: -1);
