@@ -182,6 +182,20 @@ public sealed class WeaponCycleTests
         }
     }
 
+    [Theory]
+    [InlineData(58f, 0)]
+    [InlineData(59f, 12)]
+    public void In_death_the_weapon_in_hand_goes_in_the_step_whose_own_degree_brings_the_view_to_60(float tilt, int layer)
+    {
+        // The knife is the first weapon model of the camera, so its step adds the frame's first degree.
+        var host = Boot(gunflag: -1, bullets: -1);
+        host.RunFrame();
+        control_look.life = 0;
+        control_look.rotationY = tilt;
+        host.RunFrame();
+        Assert.All(host.Find("Camera/knife")!.Children, c => Assert.Equal(layer, c.Layer));
+    }
+
     [Fact]
     public void Death_tilts_the_view_one_degree_per_weapon_model_and_hides_every_weapon_at_60()
     {
