@@ -103,6 +103,27 @@ public sealed class WeaponCycleTests
     }
 
     [Fact]
+    public void Changing_back_to_a_rifle_whose_ready_clip_still_runs_cuts_it_and_reloads_at_once()
+    {
+        var host = Boot(gunflag: 0, bullets: 3);
+        host.RunFrames(5);
+        Assert.True(Clips(host, "m1garand").IsPlaying("Take 0010"));
+
+        animations.gunflag = 1;
+        animations.bullets = -1;
+        host.RunFrames(5);
+        Assert.Equal(10, animations.bullets);
+
+        animations.gunflag = 0;
+        animations.bullets = -1;
+        host.RunFrame();
+        Assert.True(Clips(host, "m1garand").IsPlaying("Take 0011"));
+        Assert.Equal(3, animations.bullets);
+        Assert.Equal(0, animations.playstate);
+        Assert.Equal(1, CountSounds(host, "ready"));
+    }
+
+    [Fact]
     public void The_knife_leaves_bullets_alone_and_keeps_its_blow_armed_until_the_idle_clip_restarts()
     {
         var host = Boot(gunflag: -1, bullets: -1);
@@ -159,6 +180,20 @@ public sealed class WeaponCycleTests
             var layers = host.Find("Camera/" + name)!.Children.Select(c => c.Layer);
             Assert.All(layers, l => Assert.Equal(name == shown ? 0 : 12, l));
         }
+    }
+
+    [Theory]
+    [InlineData(58f, 0)]
+    [InlineData(59f, 12)]
+    public void In_death_the_weapon_in_hand_goes_in_the_step_whose_own_degree_brings_the_view_to_60(float tilt, int layer)
+    {
+        // The knife is the first weapon model of the camera, so its step adds the frame's first degree.
+        var host = Boot(gunflag: -1, bullets: -1);
+        host.RunFrame();
+        control_look.life = 0;
+        control_look.rotationY = tilt;
+        host.RunFrame();
+        Assert.All(host.Find("Camera/knife")!.Children, c => Assert.Equal(layer, c.Layer));
     }
 
     [Fact]
