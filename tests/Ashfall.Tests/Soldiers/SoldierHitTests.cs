@@ -166,4 +166,22 @@ public sealed class SoldierHitTests
         Assert.Equal(2, soldier.man.life);
         Assert.Equal("Charactera", soldier.hitname);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1001, 601)] // odd sizes: the cross-hair is at the whole-pixel halves, counted from the bottom
+    public void The_aim_ray_passes_through_the_whole_pixel_halves_of_the_screen(int w, int h)
+    {
+        var fixture = SoldierWorld.With(("Charactera", new Vector3(40f, 0f, 8f)));
+        fixture.WallPosition = new Vector3(0f, 2f, 100.25f);
+        fixture.WallSize = new Vector3(200f, 200f, 0.5f);
+        var world = new SoldierWorld(fixture, width: w, height: h);
+
+        world.RunFrames(1);
+
+        var ray = npc.camera!.ScreenPointToRay(new Vector2(w / 2, h / 2));
+        var expected = ray.Origin + ray.Direction * ((100f - ray.Origin.Z) / ray.Direction.Z);
+        Assert.Equal(expected.X, npc.hits.X, 3);
+        Assert.Equal(expected.Y, npc.hits.Y, 3);
+    }
 }
