@@ -60,6 +60,9 @@ public partial class control_look
         return codes;
     }
 
+    /// <summary>A finger that leaves the screen: lifted, or taken away by the system.</summary>
+    private static bool Lifted(TouchPhase phase) => phase is TouchPhase.Ended or TouchPhase.Canceled;
+
     /// <summary>The controls work only while the player lives, no pass panel shows, and the opening of map 0 is over.</summary>
     private bool ControlsOpen =>
         life > 0 && npc.hadpass != 1 && (moveplane.stmove >= 180 || menu.scenekind != 0);
@@ -108,7 +111,7 @@ public partial class control_look
             idnum = touch.FingerId;
             startFingerPos = new Vector2(labx, 60 * scal);
         }
-        if (touch.Phase == TouchPhase.Ended && touch.FingerId == idnum)
+        if (Lifted(touch.Phase) && touch.FingerId == idnum)
         {
             startPosFlag = true;
             idnum = -1;
@@ -182,7 +185,7 @@ public partial class control_look
             startPosFlagr = false;
             idrotal = touch.FingerId;
         }
-        if (touch.Phase == TouchPhase.Ended && touch.FingerId == idrotal)
+        if (Lifted(touch.Phase) && touch.FingerId == idrotal)
         {
             startPosFlagr = true;
             idrotal = -1;
@@ -246,7 +249,7 @@ public partial class control_look
         {
             var t = touches[i];
             if (idmove != -1 && t.FingerId != idmove) { continue; }
-            if (t.Phase == TouchPhase.Ended) { idmove = -1; }
+            if (Lifted(t.Phase)) { idmove = -1; }
         }
     }
 
@@ -290,7 +293,7 @@ public partial class control_look
                     }
                 }
             }
-            if (t.Phase == TouchPhase.Ended) { npc.fired = 0; }
+            if (Lifted(t.Phase)) { npc.fired = 0; }
         }
     }
 

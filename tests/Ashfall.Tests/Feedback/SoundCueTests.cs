@@ -85,6 +85,51 @@ public sealed class SoundCueTests
     }
 
     [Fact]
+    public void Every_cue_has_a_channel_of_its_own_on_the_sound_object_made_when_it_first_plays()
+    {
+        var host = Boot();
+        var obj = host.Find("sound")!;
+        var snd = obj.GetComponent<sound>()!;
+        var channels = new List<AudioSource>();
+        obj.GetComponentsInChildren(channels);
+        Assert.Empty(channels);
+
+        // The shot cue makes all four weapon channels at once, even with the knife in hand.
+        sound.hitsound = 1;
+        host.RunFrame();
+        Assert.Empty(Played(host));
+        obj.GetComponentsInChildren(channels);
+        Assert.Equal(new AudioSource?[] { snd.source, snd.ak_fire, snd.m4_fire, snd.sniper_fire }, channels);
+
+        var playedOn = new Dictionary<string, AudioSource>();
+        for (int gun = 0; gun <= 3; gun++)
+        {
+            animations.gunflag = gun;
+            sound.hitsound = 1;
+            host.RunFrame();
+            foreach (var e in host.Engine.Audio.Events) { playedOn[e.Clip.Name] = e.Source; }
+        }
+        sound.button = sound.go = sound.headsound = sound.passsound = sound.deadsound = 1;
+        sound.enemy = sound.jump = sound.ready = sound.hited = 1;
+        host.RunFrame();
+        foreach (var e in host.Engine.Audio.Events) { playedOn[e.Clip.Name] = e.Source; }
+
+        var expected = new Dictionary<string, AudioSource?>
+        {
+            ["gunhit"] = snd.source, ["ak_fire"] = snd.ak_fire, ["m4_fire"] = snd.m4_fire, ["sniper_fire"] = snd.sniper_fire,
+            ["button"] = snd.buttons, ["go"] = snd.gos, ["headhot"] = snd.headhot, ["spass"] = snd.passscore,
+            ["sdead"] = snd.deadscore, ["Enemydead"] = snd.source1, ["jump"] = snd.source2, ["ready"] = snd.source3,
+            ["hited"] = snd.mainhited,
+        };
+        Assert.Equal(expected.Count, playedOn.Count);
+        foreach (var (clip, channel) in expected) { Assert.Same(channel, playedOn[clip]); }
+        channels.Clear();
+        obj.GetComponentsInChildren(channels);
+        Assert.Equal(13, channels.Distinct().Count());
+        Assert.Equal(13, channels.Count);
+    }
+
+    [Fact]
     public void A_flag_raised_while_no_sound_script_runs_plays_once_one_starts()
     {
         SharedState.Reset();

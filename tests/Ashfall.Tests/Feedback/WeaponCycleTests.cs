@@ -56,18 +56,30 @@ public sealed class WeaponCycleTests
     }
 
     [Theory]
-    [InlineData(18, 0)]
-    [InlineData(19, 1)]
-    public void Aiming_through_a_reload_cuts_it_short_after_19_frames(int aimedFrames, int playstate)
+    [InlineData(false, 18, 0)]
+    [InlineData(false, 19, 1)]
+    [InlineData(true, 18, 0)]
+    [InlineData(true, 19, 1)]
+    public void Aiming_through_a_reload_cuts_it_short_after_19_frames(bool aimingWhenItStarts, int aimedFrames, int playstate)
     {
         var host = Boot(gunflag: 3, bullets: -1);
-        host.RunFrame();
-        Assert.Equal(0, animations.playstate);
-        Assert.Equal(1, animations.strongval);
+        if (aimingWhenItStarts)
+        {
+            // The step that starts the reload already counts as an aimed frame.
+            control_look.aimflag = 1;
+        }
+        else
+        {
+            host.RunFrame();
+            Assert.Equal(0, animations.playstate);
+            Assert.Equal(1, animations.strongval);
+            control_look.aimflag = 1;
+        }
 
-        control_look.aimflag = 1;
         host.RunFrames(aimedFrames);
         Assert.Equal(playstate, animations.playstate);
+        Assert.True(Clips(host, "gewehr43").IsPlaying(playstate == 1 ? "Take 0010" : "Take 0011"));
+        Assert.Equal(20, animations.bullets);
     }
 
     [Theory]
@@ -91,6 +103,27 @@ public sealed class WeaponCycleTests
     }
 
     [Fact]
+    public void Changing_back_to_a_rifle_whose_ready_clip_still_runs_cuts_it_and_reloads_at_once()
+    {
+        var host = Boot(gunflag: 0, bullets: 3);
+        host.RunFrames(5);
+        Assert.True(Clips(host, "m1garand").IsPlaying("Take 0010"));
+
+        animations.gunflag = 1;
+        animations.bullets = -1;
+        host.RunFrames(5);
+        Assert.Equal(10, animations.bullets);
+
+        animations.gunflag = 0;
+        animations.bullets = -1;
+        host.RunFrame();
+        Assert.True(Clips(host, "m1garand").IsPlaying("Take 0011"));
+        Assert.Equal(3, animations.bullets);
+        Assert.Equal(0, animations.playstate);
+        Assert.Equal(1, CountSounds(host, "ready"));
+    }
+
+    [Fact]
     public void The_knife_leaves_bullets_alone_and_keeps_its_blow_armed_until_the_idle_clip_restarts()
     {
         var host = Boot(gunflag: -1, bullets: -1);
@@ -111,6 +144,29 @@ public sealed class WeaponCycleTests
         Assert.Equal(1, animations.playstate);
     }
 
+    [Fact]
+    public void A_stab_asked_for_during_a_stab_starts_it_again_and_keeps_the_blow_armed_a_whole_stab_longer()
+    {
+        var host = Boot(gunflag: -1, bullets: -1);
+        host.RunFrames(3);
+        animations.kinfe_fire = 1;
+        animations.kinfe_hit = 1;
+        host.RunFrame();
+        host.RunFrames(ReloadFrames / 2);
+
+        animations.kinfe_fire = 1;
+        host.RunFrame();
+        var knife = Clips(host, "knife");
+        Assert.True(knife.IsPlaying("Take 0011"));
+        Assert.Equal(1f / 60f, knife.Time, 4);
+
+        host.RunFrames(ReloadFrames - 2);
+        Assert.True(knife.IsPlaying("Take 0011"), "the second stab ended with the first");
+        Assert.Equal(1, animations.kinfe_hit);
+        host.RunUntil(() => animations.kinfe_hit == 0, 5, "the idle clip to restart after the second stab");
+        Assert.True(knife.IsPlaying("Take 0010"));
+    }
+
     [Theory]
     [InlineData(-1, "knife")]
     [InlineData(0, "m1garand")]
@@ -124,6 +180,20 @@ public sealed class WeaponCycleTests
             var layers = host.Find("Camera/" + name)!.Children.Select(c => c.Layer);
             Assert.All(layers, l => Assert.Equal(name == shown ? 0 : 12, l));
         }
+    }
+
+    [Theory]
+    [InlineData(58f, 0)]
+    [InlineData(59f, 12)]
+    public void In_death_the_weapon_in_hand_goes_in_the_step_whose_own_degree_brings_the_view_to_60(float tilt, int layer)
+    {
+        // The knife is the first weapon model of the camera, so its step adds the frame's first degree.
+        var host = Boot(gunflag: -1, bullets: -1);
+        host.RunFrame();
+        control_look.life = 0;
+        control_look.rotationY = tilt;
+        host.RunFrame();
+        Assert.All(host.Find("Camera/knife")!.Children, c => Assert.Equal(layer, c.Layer));
     }
 
     [Fact]

@@ -111,6 +111,45 @@ public sealed class StickAndLookTests
         Assert.True(rig.Player.startPosFlagr);
     }
 
+    // The system may take a finger away (a gesture of its own) instead of lifting it; the control must come free,
+    // or it stays bound to a finger that is gone while any other finger rests on the screen.
+    [Theory]
+    [InlineData("stick")]
+    [InlineData("look")]
+    [InlineData("slider")]
+    public void Cancelled_finger_frees_its_control_for_the_next_one(string control)
+    {
+        var rig = PlayerRig.Boot();
+        Vector2 at = control switch
+        {
+            "stick" => rig.StickCentre + new Vector2(20, 0),
+            "look" => PlayerRig.LookSpot,
+            _ => rig.At(rig.Slider, 0.5f, 0.2f),
+        };
+        // A resting finger on the fire button keeps the screen from ever being empty.
+        rig.Input.Touch(9).Began(rig.At(rig.Fire).X, rig.At(rig.Fire).Y);
+        rig.Tap(1, at);
+        rig.Input.Touch(1).Cancel();
+        rig.Frame();
+
+        rig.Tap(2, at);
+        switch (control)
+        {
+            case "stick":
+                Assert.Equal(2, control_look.idnum);
+                Assert.Equal("0999", control_look.st);
+                break;
+            case "look":
+                Assert.Equal(2, control_look.idrotal);
+                break;
+            default:
+                Assert.Equal(2, rig.Player.idmove);
+                rig.Move(2, at - new Vector2(0, 10));
+                Assert.Equal(10, control_look.movedd, 3);
+                break;
+        }
+    }
+
     [Fact]
     public void Lifting_the_stick_finger_alone_keeps_the_look_finger()
     {

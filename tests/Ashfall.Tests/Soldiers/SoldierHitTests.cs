@@ -143,4 +143,27 @@ public sealed class SoldierHitTests
         Assert.Equal("Wall", soldier.hitname);
         Assert.Equal(4f, npc.hits.Z, 3);
     }
+
+    [Fact]
+    public void Through_the_scope_the_shot_still_starts_at_the_eye_not_where_the_scope_slid_out_to()
+    {
+        var fixture = SoldierWorld.With(("Charactera", new Vector3(20f, 0f, 9f)));
+        fixture.WallPosition = new Vector3(0f, 2f, 40.25f);
+        var world = new SoldierWorld(fixture);
+        world.AimAt(new Vector3(0f, 2f, 40f));
+        animations.gunflag = 3;
+        control_look.aimflag = 1;
+        control_look.movedd = 110f;
+        world.RunFrames(2);
+        Assert.True(npc.camera1!.IsActiveAndEnabled);
+        Assert.Equal(30f, npc.camera1.GameObject.Position.Z, 2);
+
+        // The soldier steps into the line of fire between the eye and the slid-out scope.
+        var soldier = world.Soldier();
+        soldier.GameObject.Position = new Vector3(0f, 0.5f, 9f);
+        world.Shoot();
+
+        Assert.Equal(2, soldier.man.life);
+        Assert.Equal("Charactera", soldier.hitname);
+    }
 }
