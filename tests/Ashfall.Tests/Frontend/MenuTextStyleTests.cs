@@ -55,16 +55,11 @@ public sealed class MenuTextStyleTests
             Styled(bed.Label(text), font, (int)(24 * u), Color.White, TextAnchor.LowerLeft);
         }
         Styled(bed.Label("KNIFE"), font, (int)(24 * u), Color.White, TextAnchor.MiddleRight);
-        Near(new Rect(W - bed.Tex("nextlab").Width, H / 2 - bed.Tex("nextlab").Height / 2, bed.Tex("nextlab").Width, bed.Tex("nextlab").Height),
-            Assert.Single(bed.Drawn("nextlab")));
+        var next = bed.Tex("nextlab");
+        MenuLayoutTests.Near(new Rect(W - next.Width, H / 2 - next.Height / 2, next.Width, next.Height), Assert.Single(bed.Drawn("nextlab")), "next arrow");
 
         menu.scenekind = 3;
         bed.Tap(bed.Play);
         Styled(bed.Label(menu.LockedMapText), font1, (int)(30 * u * bed.Menu.dscal), Color.White, TextAnchor.MiddleCenter);
     }
-
-    private static void Near(Rect expected, Rect actual) =>
-        Assert.True(MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f
-            && MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f,
-            $"expected {expected}, drawn {actual}");
 }
