@@ -91,8 +91,11 @@ public sealed class SoundCueTests
         var obj = host.Find("sound")!;
         var snd = obj.GetComponent<sound>()!;
         var channels = new List<AudioSource>();
+        snd.Play("headsound");
+        snd.Play("Gunhit");
         obj.GetComponentsInChildren(channels);
         Assert.Empty(channels);
+        Assert.Empty(Played(host));
 
         // The shot cue makes all four weapon channels at once, even with the knife in hand.
         sound.hitsound = 1;
