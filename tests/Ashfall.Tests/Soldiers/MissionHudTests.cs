@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ashfall.Game;
+using Ashfall.Platform.Gui;
 using Ashfall.Platform.Mathematics;
 
 namespace Ashfall.Tests.Soldiers;
@@ -227,5 +228,49 @@ public sealed class MissionHudTests
         Assert.Equal(0, npc.wavenum);
         world.RunFrames(1);
         Assert.DoesNotContain("WAVE 2", world.Texts());
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1001, 601, 1.5f)] // odd sizes: the halves are whole pixels
+    public void The_hud_boxes_follow_the_window_size_and_the_two_units(int w, int h, float s)
+    {
+        var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f))), width: w, height: h);
+        npc.scal = s;
+        float x = w / 512f;
+        npc.wavenum = 80;
+        animations.gunflag = 3;
+        animations.bullets = 7;
+        control_look.aimflag = 1;
+        control_look.movedd = 20f;
+
+        world.RunFrames(1);
+
+        var labels = new Dictionary<string, GuiCommand>();
+        foreach (var c in world.Host.Engine.Gui.Commands)
+        {
+            if (c.Text != null) { labels.TryAdd(c.Text, c); }
+        }
+        Assert.Equal(new Rect(x * 10, 200 * x, 40, 40), labels["WAVE 1"].Rect);
+        Assert.Equal(((int)(x * 35), TextAnchor.LowerLeft), (labels["WAVE 1"].FontSize, labels["WAVE 1"].Alignment));
+        Assert.Equal(new Rect(w / 2, 20 * x, 40, 40), labels["00:00"].Rect);
+        Assert.Equal(((int)(x * 32), TextAnchor.MiddleLeft), (labels["00:00"].FontSize, labels["00:00"].Alignment));
+        Assert.Equal(new Rect(w - 44, h - 48, 40, 40), labels["7/20"].Rect);
+        Assert.Equal(((int)(x * 25), TextAnchor.MiddleRight), (labels["7/20"].FontSize, labels["7/20"].Alignment));
+        Assert.All(labels.Values, c => Assert.Equal(Color.White, c.TextColor));
+
+        Assert.Equal(new Rect(0, 0, w, h), world.Drawn(control_look.aims)[0].Rect);
+        Assert.Equal(new Rect(16, h / 2 - 65 * s, 12 * s, 130 * s), world.Drawn(control_look.scals)[0].Rect);
+        Assert.Equal(new Rect(16 - 9 * s, h / 2 - 65 * s + 20f, 30 * s, 20 * s), world.Drawn(control_look.sbutton)[0].Rect);
+        // Fitted pictures keep their aspect inside their box, centred on it.
+        AssertCentredIn(new Rect(w / 2 - 90 * x, 20 - 10 * x, 200 * x, 60 * x), world.Drawn(control_look.times)[0].Rect);
+        AssertCentredIn(new Rect(20 * s, 40 * s, 80 * s, 80 * s), world.Drawn(control_look.map)[0].Rect);
+    }
+
+    private static void AssertCentredIn(Rect box, Rect drawn)
+    {
+        Assert.Equal(box.X + box.Width / 2, drawn.X + drawn.Width / 2, 3);
+        Assert.Equal(box.Y + box.Height / 2, drawn.Y + drawn.Height / 2, 3);
+        Assert.True(drawn.Width <= box.Width + 1e-3f && drawn.Height <= box.Height + 1e-3f);
     }
 }

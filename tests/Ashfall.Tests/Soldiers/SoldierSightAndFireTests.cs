@@ -27,7 +27,9 @@ public sealed class SoldierSightAndFireTests
         float moved = (Flat(soldier.GameObject.Position) - Flat(start)).Length();
         if (walks)
         {
-            Assert.True(moved > 0.2f, $"moved {moved}");
+            // Twice in a frame, at 2n and then n: three times the level part of the unit sight direction per second.
+            var sight = Vector3.Normalize(new Vector3(0f, 2f - 0.8f, 0f) - start);
+            Assert.Equal(10 * 3f * Flat(sight).Length() / 60f, moved, 2);
             // Straight at the player.
             Assert.True(Flat(soldier.GameObject.Position).Length() < Flat(start).Length());
         }

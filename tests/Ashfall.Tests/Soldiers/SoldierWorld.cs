@@ -20,11 +20,12 @@ internal sealed class SoldierWorld
     public const int Width = 1280;
     public const int Height = 720;
 
-    public SoldierWorld(SoldierFixture fixture, int seed = 1, IPreferenceStore? prefs = null, Action? beforeBoot = null)
+    public SoldierWorld(SoldierFixture fixture, int seed = 1, IPreferenceStore? prefs = null, Action? beforeBoot = null,
+        int width = Width, int height = Height)
     {
         SharedState.Reset();
         menu.scenekind = fixture.Map;
-        menu.x = Width / 512f;
+        menu.x = width / 512f;
         npc.scal = 1f;
         moveplane.stmove = 400;
         beforeBoot?.Invoke();
@@ -34,7 +35,7 @@ internal sealed class SoldierWorld
         SoldierFixture.RegisterPlaceholders(resources);
         LoadPlayerPictures(resources);
         Fixture = fixture;
-        Host = new HeadlessHost(fixture.Catalog(), resources, Prefs, seed, Width, Height).Boot(0);
+        Host = new HeadlessHost(fixture.Catalog(), resources, Prefs, seed, width, height).Boot(0);
     }
 
     public SoldierFixture Fixture { get; }
