@@ -50,7 +50,7 @@ public partial class menu
         // So does the all-dead count: a passed level left for the menu keeps it at the top, and an enemy held
         // back on the low levels would take it for a cleared wave in the first frame (a "WAVE 1" banner).
         npc.dead_amery = 0;
-        animations.bullets = animations.gunflag switch { 0 => 3, 1 => 10, 2 => 15, _ => 20 };
+        animations.bullets = animations.MagazineSize(animations.gunflag);
     }
 
     /// <summary>Counts the launch down; at 7 starts the map's load once, or refuses a map that has no scene.</summary>
