@@ -191,4 +191,115 @@ public sealed class MenuInputTests
         bed.Frames(5);
         Assert.Equal(7, menu.noaction);
     }
+
+    public enum Edge
+    {
+        SettingsRight, SettingsTop, SettingsBottom, PreviousRight, PreviousBandTop, PreviousBandBottom, NextLeft,
+        PlayLeft, PlayBottom, BackRight, BackBottom, UnlockLeft, UnlockRight, UnlockTop, UnlockBottom,
+    }
+
+    /// <summary>A touch exactly on a zone's edge (x, row from the top), and the way into the zone from it.</summary>
+    private static ((float X, float Row) At, (float X, float Row) Inward) EdgeOf(MenuBed bed, Edge edge)
+    {
+        int W = bed.W, H = bed.H;
+        float u = bed.U;
+        float bw = u * bed.Tex("back").Width, bh = u * bed.Tex("back").Height;
+        float uw = 0.8f * u * bed.Tex("unlock").Width, uh = 0.8f * u * bed.Tex("unlock").Height;
+        float band = H - H / 2;
+        return edge switch
+        {
+            Edge.SettingsRight => ((60 * u + 10, H - 30 * u), (-1, 0)),
+            Edge.SettingsTop => ((20, H - 60 * u), (0, 1)),
+            Edge.SettingsBottom => ((20, H), (0, -1)),
+            Edge.PreviousRight => ((50 * u, band), (-1, 0)),
+            Edge.PreviousBandTop => ((20, H - (H / 2 + 30 * u)), (0, 1)),
+            Edge.PreviousBandBottom => ((20, H - (H / 2 - 30 * u)), (0, -1)),
+            Edge.NextLeft => ((W - 50 * u, band), (1, 0)),
+            Edge.PlayLeft => ((W - bw - 10, bh / 2), (1, 0)),
+            Edge.PlayBottom => ((W - bw / 2, bh + 10 * u), (0, -1)),
+            Edge.BackRight => ((bw + 10, bh / 2), (-1, 0)),
+            Edge.BackBottom => ((bw / 2, bh + 10 * u), (0, -1)),
+            Edge.UnlockLeft => ((386 * u, H - 10 - uh / 2), (1, 0)),
+            Edge.UnlockRight => ((386 * u + uw, H - 10 - uh / 2), (-1, 0)),
+            Edge.UnlockTop => ((386 * u + uw / 2, H - uh - 10), (0, 1)),
+            Edge.UnlockBottom => ((386 * u + uw / 2, H), (0, -1)),
+            _ => throw new ArgumentOutOfRangeException(nameof(edge)),
+        };
+    }
+
+    public static TheoryData<Edge, bool> Edges
+    {
+        get
+        {
+            var data = new TheoryData<Edge, bool>();
+            foreach (var edge in Enum.GetValues<Edge>())
+            {
+                data.Add(edge, false);
+                data.Add(edge, true);
+            }
+            return data;
+        }
+    }
+
+    /// <summary>Every weapon-screen zone is open at its edges: a touch on the edge does nothing, a quarter pixel in acts.</summary>
+    [Theory]
+    [MemberData(nameof(Edges))]
+    public void The_weapon_screen_zones_leave_out_their_edges(Edge edge, bool inside)
+    {
+        SharedState.Reset();
+        // Odd sizes, so that the whole-pixel middle of the arrows' band is not the true one.
+        var bed = new MenuBed(width: 1281, height: 721);
+        bed.ToWeaponScreen();
+        var (at, inward) = EdgeOf(bed, edge);
+        // A quarter pixel in: less than the half pixel an unrounded middle would move an edge.
+        float step = inside ? 0.25f : 0;
+        bed.Tap(at.X + inward.X * step, at.Row + inward.Row * step);
+
+        bool acted = edge switch
+        {
+            Edge.SettingsRight or Edge.SettingsTop or Edge.SettingsBottom => progress.showbox == 1,
+            Edge.PreviousRight or Edge.PreviousBandTop or Edge.PreviousBandBottom => menu.flaggun == 7,
+            Edge.NextLeft => menu.flaggun == 0,
+            Edge.PlayLeft or Edge.PlayBottom => menu.loopload != 0,
+            Edge.BackRight or Edge.BackBottom => menu.lever == 1,
+            _ => menu.locknum != 0,
+        };
+        Assert.Equal(inside, acted);
+    }
+
+    public enum DialogX { Left, Centre, Right }
+
+    public enum DialogRow { Top, Middle, Bottom }
+
+    public enum Answer { None, Quit, Cancel }
+
+    /// <summary>The dialog's two answers meet at the screen's whole-pixel middle and end a third of its width out, in its bottom quarter; no edge counts.</summary>
+    [Theory]
+    [InlineData(DialogX.Centre, 0f, DialogRow.Middle, 0f, Answer.None)]
+    [InlineData(DialogX.Centre, -0.25f, DialogRow.Middle, 0f, Answer.Quit)]
+    [InlineData(DialogX.Centre, 0.25f, DialogRow.Middle, 0f, Answer.Cancel)]
+    [InlineData(DialogX.Left, 0f, DialogRow.Middle, 0f, Answer.None)]
+    [InlineData(DialogX.Left, 0.25f, DialogRow.Middle, 0f, Answer.Quit)]
+    [InlineData(DialogX.Right, 0f, DialogRow.Middle, 0f, Answer.None)]
+    [InlineData(DialogX.Right, -0.25f, DialogRow.Middle, 0f, Answer.Cancel)]
+    [InlineData(DialogX.Centre, -0.25f, DialogRow.Top, 0f, Answer.None)]
+    [InlineData(DialogX.Centre, -0.25f, DialogRow.Top, 0.25f, Answer.Quit)]
+    [InlineData(DialogX.Centre, 0.25f, DialogRow.Bottom, 0f, Answer.None)]
+    [InlineData(DialogX.Centre, 0.25f, DialogRow.Bottom, -0.25f, Answer.Cancel)]
+    public void The_dialog_answers_leave_out_their_edges(DialogX xAt, float dx, DialogRow rowAt, float dRow, Answer expected)
+    {
+        SharedState.Reset();
+        var bed = new MenuBed(width: 1281, height: 721);
+        bed.ToMapScreen();
+        bed.BackKey();
+        float dw = bed.Menu.xx * bed.Tex("dig").Width, dh = bed.Menu.xx * bed.Tex("dig").Height;
+        int W = bed.W, H = bed.H;
+        float x = xAt switch { DialogX.Left => W / 2 - 0.33f * dw, DialogX.Centre => W / 2, _ => W / 2 + 0.33f * dw };
+        float row = rowAt switch { DialogRow.Top => H / 2 + 0.25f * dh, DialogRow.Middle => H / 2 + 0.375f * dh, _ => H / 2 + 0.5f * dh };
+
+        bed.Tap(x + dx, row + dRow);
+
+        Assert.Equal(expected == Answer.Quit, bed.Host.Host.QuitRequested);
+        Assert.Equal(expected == Answer.Cancel ? 0 : 1, bed.Menu.isexit);
+    }
 }

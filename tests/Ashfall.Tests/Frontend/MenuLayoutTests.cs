@@ -14,7 +14,7 @@ public sealed class MenuLayoutTests
 {
     public static TheoryData<int, int> Sizes => new() { { 1001, 563 }, { 1280, 720 }, { 777, 1003 } };
 
-    private static void Near(Rect expected, Rect actual, string what)
+    internal static void Near(Rect expected, Rect actual, string what)
     {
         bool close = MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f
             && MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f;
