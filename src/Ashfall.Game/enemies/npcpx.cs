@@ -15,9 +15,9 @@ public sealed class npcpx : Script
         _effect.Stop();
     }
 
-    // Asking an effect that already plays to play changes nothing.
+    // Asking an effect that already plays to play changes nothing, so it runs on from the first frame.
     protected override void Update()
     {
-        if (!_effect.IsPlaying) { _effect.Play(); }
+        _effect.Play();
     }
 }

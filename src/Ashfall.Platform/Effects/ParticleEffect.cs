@@ -67,9 +67,13 @@ public sealed class ParticleEffect : Component, ITicked
     /// <summary>Emitting, or particles still alive.</summary>
     public bool IsPlaying => _playing || _count > 0;
 
-    /// <summary>Starts the effect again from the beginning.</summary>
+    /// <summary>
+    /// Starts the effect from the beginning; asking an effect that is still playing (emitting, or with particles
+    /// alive) to play changes nothing. Stop it first to start it again at once.
+    /// </summary>
     public void Play()
     {
+        if (IsPlaying) { return; }
         _playing = true;
         _emitTime = 0f;
         _emitCarry = 0f;

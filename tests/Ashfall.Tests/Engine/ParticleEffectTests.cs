@@ -35,6 +35,33 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
+    public void Playing_an_effect_that_still_plays_changes_nothing_and_a_stopped_one_starts_again_from_the_beginning()
+    {
+        var effect = new GameObject("fx").AddComponent(new ParticleEffect { Burst = 5, Rate = 60f, Duration = 0.5f, Lifetime = 0.3f });
+        ITicked ticked = effect;
+        effect.Play();
+        for (int i = 0; i < 10; i++) { ticked.Tick(1f / 60f); }
+        int count = effect.Particles.Length;
+        float oldest = effect.Particles.ToArray().Max(p => p.Age);
+
+        effect.Play();
+        Assert.Equal(count, effect.Particles.Length);
+        Assert.Equal(oldest, effect.Particles.ToArray().Max(p => p.Age));
+
+        // Past its emission, while its last particles live, it still plays.
+        for (int i = 0; i < 35; i++) { ticked.Tick(1f / 60f); }
+        Assert.True(effect.IsPlaying);
+        effect.Play();
+        ticked.Tick(1f / 60f);
+        Assert.True(effect.Particles.ToArray().All(p => p.Age > 0.1f), "a play request emitted a new burst");
+
+        effect.Stop();
+        effect.Play();
+        Assert.Equal(5, effect.Particles.Length);
+        Assert.All(effect.Particles.ToArray(), p => Assert.Equal(0f, p.Age));
+    }
+
+    [Fact]
     public void A_burst_with_a_birth_radius_starts_spread_out_along_the_particles_paths()
     {
         var at = new Vector3(2f, 1f, -3f);
