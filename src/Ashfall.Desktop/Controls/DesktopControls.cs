@@ -8,6 +8,8 @@ namespace Ashfall.Desktop.Controls;
 /// of a touch screen. The left button is a finger at the cursor on the menu and on the pause, lost and pass
 /// screens. In play the cursor is captured: the mouse drags a look finger, WASD hold a finger on the stick, the
 /// left button holds a finger on the fire button, and the other buttons and keys tap their on-screen buttons.
+/// Off play (the menu and those screens) the gamepad's left stick moves a pad cursor and A is a finger at it, so
+/// the pad alone can work every screen; in play the pad keeps its play buttons even when the cursor is freed.
 /// <see cref="Sample"/> runs once per drawn frame, <see cref="Step"/> once per logic frame.
 /// </summary>
 public sealed class DesktopControls
@@ -40,6 +42,9 @@ public sealed class DesktopControls
 
     public const float PadDeadZone = 0.2f;
 
+    /// <summary>Pad cursor travel per logic frame at full left-stick deflection, in screen heights: a second from edge to edge.</summary>
+    public const float PadCursorSpeed = 1f / 60f;
+
     private const int MaxPendingTaps = 2;
 
     private struct Finger
@@ -64,6 +69,11 @@ public sealed class DesktopControls
 
     private bool _pointerPressed;
     private bool _padFirePressed;
+    private bool _padTouchPressed;
+    private bool _pointerByPad;
+    private bool _padCursorActive;
+    private bool _padCursorShown;
+    private Vector2 _padCursor = new(float.NaN);
     private bool _pointerReleaseNext;
     private PointerRole _pointerRole;
     private bool _backPressed;
@@ -85,12 +95,20 @@ public sealed class DesktopControls
     /// <summary>True while the game is being played with the mouse captured; the window hides and locks the cursor.</summary>
     public bool CursorCaptured => _captured;
 
+    /// <summary>True once the left stick has moved the pad cursor off play, until the mouse moves.</summary>
+    public bool PadCursorShown => _padCursorShown && _padCursorActive;
+
+    /// <summary>The pad cursor, in screen pixels from the top-left corner as the mouse position is.</summary>
+    public Vector2 PadCursor => _padCursor;
+
     /// <summary>Takes one sample of the devices; returns the window actions whose keys went down.</summary>
     public DesktopCommands Sample(in DesktopInput input)
     {
         var p = _previous;
         _pointerPressed |= input.LeftButton && !p.LeftButton;
         _padFirePressed |= input.PadFire && !p.PadFire;
+        _padTouchPressed |= input.PadJump && !p.PadJump;
+        if (input.MousePosition != p.MousePosition || input.MouseDelta != Vector2.Zero) { _padCursorShown = false; }
         if ((input.RightButton && !p.RightButton) || (input.PadAim && !p.PadAim)) { Queue(ref _aim); }
         if ((input.Jump && !p.Jump) || (input.PadJump && !p.PadJump)) { Queue(ref _jump); }
         if ((input.ChangeWeapon && !p.ChangeWeapon) || (input.PadChangeWeapon && !p.PadChangeWeapon)) { Queue(ref _change); }
@@ -160,6 +178,7 @@ public sealed class DesktopControls
         }
 
         StepStick(view, open, frame);
+        StepPadCursor(view);
         StepPointer(view, captured, open, frame);
 
         StepTap(ref _jump, open, new Vector2(w - 30 * s, 130 * s), frame);
@@ -228,17 +247,42 @@ public sealed class DesktopControls
         Hold(ref _stick, centre + push, frame);
     }
 
+    /// <summary>Off play the left stick moves the pad cursor; in play the stick walks and the cursor stays put.</summary>
+    private void StepPadCursor(in PlayView view)
+    {
+        float w = view.Width, h = view.Height;
+        if (float.IsNaN(_padCursor.X)) { _padCursor = new Vector2(w * 0.5f, h * 0.5f); }
+        _padCursorActive = !view.Playing;
+        if (!_padCursorActive) { return; }
+        var stick = _held.PadMove;
+        if (stick.LengthSquared() > PadDeadZone * PadDeadZone)
+        {
+            // Stick y is up, screen y down.
+            _padCursor += new Vector2(stick.X, -stick.Y) * (PadCursorSpeed * h);
+            _padCursorShown = true;
+        }
+        // A screen that shrank keeps the cursor on it.
+        _padCursor = Vector2.Clamp(_padCursor, Vector2.Zero, new Vector2(MathF.Max(0, w - 1), MathF.Max(0, h - 1)));
+    }
+
     private void StepPointer(in PlayView view, bool captured, bool open, InputFrame frame)
     {
         var role = captured ? (open ? PointerRole.Fire : PointerRole.None) : PointerRole.Cursor;
-        bool held = _held.LeftButton || (role == PointerRole.Fire && _held.PadFire);
-        bool pressed = _pointerPressed || (role == PointerRole.Fire && _padFirePressed);
+        bool padTouch = role == PointerRole.Cursor && _padCursorActive;
+        bool pressed = _pointerPressed || (role == PointerRole.Fire && _padFirePressed) || (padTouch && _padTouchPressed);
+        // The mouse button wins a press that both make in one frame.
+        bool byPad = _pointer.Down ? _pointerByPad : !_pointerPressed && padTouch && _padTouchPressed;
         _pointerPressed = false;
         _padFirePressed = false;
+        _padTouchPressed = false;
 
+        bool held = byPad && role == PointerRole.Cursor
+            ? _held.PadJump
+            : _held.LeftButton || (role == PointerRole.Fire && _held.PadFire);
+        var cursor = byPad ? _padCursor : _held.MousePosition;
         var position = role == PointerRole.Fire
             ? new Vector2(view.Width - 60 * view.Scale, 60 * view.Scale)
-            : new Vector2(_held.MousePosition.X, view.Height - _held.MousePosition.Y);
+            : new Vector2(cursor.X, view.Height - cursor.Y);
 
         if (_pointer.Down)
         {
@@ -256,6 +300,7 @@ public sealed class DesktopControls
         {
             Press(ref _pointer, position, frame);
             _pointerRole = role;
+            _pointerByPad = byPad;
             // A click shorter than a logic frame still touches down for one frame.
             _pointerReleaseNext = !held;
         }

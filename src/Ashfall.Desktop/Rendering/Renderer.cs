@@ -42,7 +42,8 @@ internal sealed class Renderer : IDisposable
     /// <summary>The first frame drawn of the scene loaded last.</summary>
     private long _loadFrame = 1;
 
-    public void Draw(Engine engine, bool help, bool hint)
+    /// <summary>Draws one frame; <paramref name="padCursor"/> is the gamepad's cursor where it shows, in screen pixels.</summary>
+    public void Draw(Engine engine, bool help, bool hint, Vector2? padCursor = null)
     {
         int width = engine.Screen.Width, height = engine.Screen.Height;
         _frame++;
@@ -52,6 +53,7 @@ internal sealed class Renderer : IDisposable
         _scene.Draw(engine.Scene, width, height, _frame);
         _gui.DrawCommands(engine.Gui.Commands);
         _gui.DrawUi(engine.Scene, engine.Screen);
+        if (padCursor is Vector2 pad) { DrawPadCursor(pad, height); }
         if (help) { DrawHelp(width, height); }
         else if (hint)
         {
@@ -86,6 +88,15 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>Only the clear: the cost of a frame that draws nothing, to weigh the others against.</summary>
     public static void DrawEmpty() => Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+
+    /// <summary>A light ring with a dark rim and a dot at its centre, seen on the bright title as on a dark board.</summary>
+    private static void DrawPadCursor(Vector2 at, int height)
+    {
+        float r = Math.Max(8f, height / 48f);
+        Raylib.DrawRing(at, r - 1f, r + 3f, 0, 360, 32, new RlColor(0, 0, 0, 200));
+        Raylib.DrawRing(at, r, r + 2f, 0, 360, 32, new RlColor(255, 255, 255, 240));
+        Raylib.DrawCircleV(at, 2.5f, new RlColor(255, 255, 255, 240));
+    }
 
     private void DrawHelp(int width, int height)
     {

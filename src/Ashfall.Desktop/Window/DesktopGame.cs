@@ -182,7 +182,8 @@ public static class DesktopGame
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 int gameW = _engine.Screen.Width, gameH = _engine.Screen.Height;
                 _letterbox.Begin(_windowW, _windowH, gameW, gameH);
-                _renderer.Draw(_engine, _help, hint: _engine.Scene.Index == 0);
+                _renderer.Draw(_engine, _help, hint: _engine.Scene.Index == 0,
+                    padCursor: _controls.PadCursorShown ? _controls.PadCursor : null);
                 _letterbox.End(_windowW, _windowH, gameW, gameH);
                 if (++_drawn > WarmUpFrames)
                 {

@@ -355,14 +355,161 @@ public sealed class ControlsTests
         Assert.Equal(look + new Vector2(0, DesktopControls.PadLookSpeed), bed.Only(second, Look).Position);
     }
 
+    // 1280x720 off play: the pad cursor starts at (640, 360) and runs 12 pixels a frame at full deflection.
+    [Theory]
+    [InlineData(1f, 0f, 10, 760f, 360f, true)]
+    [InlineData(0f, 1f, 10, 640f, 240f, true)]
+    [InlineData(-0.5f, -0.5f, 4, 616f, 384f, true)]
+    [InlineData(0.15f, -0.1f, 30, 640f, 360f, false)]
+    [InlineData(-1f, -1f, 200, 0f, 719f, true)]
+    [InlineData(1f, 1f, 200, 1279f, 0f, true)]
+    public void The_left_stick_moves_the_pad_cursor_on_the_menu_and_keeps_it_on_screen(float x, float y, int frames, float cx, float cy, bool shown)
+    {
+        var bed = new ControlsBed(scene: 0);
+        bed.Frame();
+        Assert.False(bed.Controls.PadCursorShown);
+        Assert.Equal(new Vector2(640, 360), bed.Controls.PadCursor);
+        bed.Input.PadMove = new Vector2(x, y);
+        var touches = bed.Frames(frames);
+        Assert.Empty(touches);
+        Assert.Equal(cx, bed.Controls.PadCursor.X, 0.01f);
+        Assert.Equal(cy, bed.Controls.PadCursor.Y, 0.01f);
+        Assert.Equal(shown, bed.Controls.PadCursorShown);
+    }
+
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("paused")]
+    [InlineData("lost")]
+    [InlineData("passed")]
+    public void Pad_a_is_finger_0_at_the_pad_cursor_wherever_the_cursor_is_free(string screen)
+    {
+        var bed = new ControlsBed(scene: screen == "menu" ? 0 : 1);
+        switch (screen)
+        {
+            case "paused": bed.View.PauseFlag = 1; break;
+            case "lost": bed.View.Life = 0; break;
+            case "passed": bed.View.HadPass = 1; break;
+        }
+        bed.Input.PadMove = new Vector2(1, -1);
+        bed.Frames(5);
+        bed.Input.PadMove = Vector2.Zero;
+        Assert.True(bed.Controls.PadCursorShown);
+        Assert.False(bed.Controls.CursorCaptured);
+
+        // Touch y grows upwards: the cursor at (700, 420) touches at (700, 300).
+        bed.Input.PadJump = true;
+        var down = bed.Frame();
+        Assert.Equal(new Touch(Pointer, new Vector2(700, 300), TouchPhase.Began), bed.Only(down, Pointer));
+        Assert.Single(down);
+        Assert.Equal(new Touch(Pointer, new Vector2(700, 300), TouchPhase.Stationary), bed.Only(bed.Frame(), Pointer));
+        bed.Input.PadMove = new Vector2(-1, 0);
+        Assert.Equal(new Touch(Pointer, new Vector2(688, 300), TouchPhase.Moved), bed.Only(bed.Frame(), Pointer));
+        bed.Input.PadMove = Vector2.Zero;
+        bed.Input.PadJump = false;
+        Assert.Equal(new Touch(Pointer, new Vector2(688, 300), TouchPhase.Ended), bed.Only(bed.Frame(), Pointer));
+        // A held as a finger off play never jumps later.
+        Assert.Empty(bed.Frames(10));
+    }
+
     [Fact]
-    public void Steady_play_allocates_nothing_per_frame()
+    public void The_mouse_hides_the_pad_cursor_when_it_moves_and_touches_where_it_points()
+    {
+        var bed = new ControlsBed(scene: 0);
+        bed.Input.MousePosition = new Vector2(100, 200);
+        bed.Frame();
+        bed.Input.PadMove = new Vector2(0, 1);
+        bed.Frames(2);
+        bed.Input.PadMove = Vector2.Zero;
+        Assert.True(bed.Controls.PadCursorShown);
+
+        // A mouse that stays put leaves the pad cursor up.
+        bed.Frames(3);
+        Assert.True(bed.Controls.PadCursorShown);
+        bed.Input.MousePosition = new Vector2(101, 200);
+        bed.Frame();
+        Assert.False(bed.Controls.PadCursorShown);
+
+        // A mouse click and an A press in the same frame: the mouse button takes the finger, and A held alone keeps nothing down.
+        bed.Input.LeftButton = true;
+        bed.Input.PadJump = true;
+        Assert.Equal(new Touch(Pointer, new Vector2(101, 520), TouchPhase.Began), bed.Only(bed.Frame(), Pointer));
+        bed.Input.LeftButton = false;
+        Assert.Equal(TouchPhase.Ended, bed.Only(bed.Frame(), Pointer).Phase);
+        Assert.Empty(bed.Frames(3));
+
+        // The pad cursor kept its place under the mouse's moves; A still touches there, unseen until the stick moves it.
+        bed.Input.PadJump = false;
+        bed.Frame();
+        bed.Input.PadJump = true;
+        Assert.Equal(new Touch(Pointer, new Vector2(640, 384), TouchPhase.Began), bed.Only(bed.Frame(), Pointer));
+        Assert.False(bed.Controls.PadCursorShown);
+    }
+
+    [Fact]
+    public void A_finger_of_the_pad_on_a_board_lifts_when_play_goes_on_and_a_then_jumps()
     {
         var bed = new ControlsBed();
+        bed.View.PauseFlag = 1;
+        bed.Input.PadJump = true;
+        Assert.Equal(TouchPhase.Began, bed.Only(bed.Frame(), Pointer).Phase);
+        bed.View.PauseFlag = 0;
+        var resumed = bed.Frame();
+        Assert.Equal(TouchPhase.Ended, bed.Only(resumed, Pointer).Phase);
+        Assert.DoesNotContain(resumed, t => t.FingerId == DesktopControls.JumpFinger);
+        Assert.False(bed.Controls.PadCursorShown);
+        bed.Input.PadJump = false;
+        bed.Frame();
+        bed.Input.PadJump = true;
+        var jump = bed.Frame();
+        Assert.Equal(TouchPhase.Began, bed.Only(jump, DesktopControls.JumpFinger).Phase);
+        Assert.DoesNotContain(jump, t => t.FingerId == Pointer);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_play_the_pad_keeps_its_buttons_even_with_the_cursor_freed(bool freed)
+    {
+        var bed = new ControlsBed();
+        bed.Input.ToggleCursor = freed;
+        bed.Frame();
+        bed.Input.ToggleCursor = false;
+        Assert.Equal(!freed, bed.Controls.CursorCaptured);
+        var before = bed.Controls.PadCursor;
+
+        bed.Input.PadMove = new Vector2(1, 0);
+        bed.Input.PadJump = true;
+        var first = bed.Frame();
+        Assert.Equal(TouchPhase.Began, bed.Only(first, Stick).Phase);
+        Assert.Equal(TouchPhase.Began, bed.Only(first, DesktopControls.JumpFinger).Phase);
+        Assert.DoesNotContain(first, t => t.FingerId == Pointer);
+        var held = bed.Frames(20);
+        Assert.DoesNotContain(held, t => t.FingerId == Pointer);
+        Assert.DoesNotContain(held, t => t.FingerId == DesktopControls.JumpFinger && t.Phase == TouchPhase.Began);
+        Assert.Equal(before, bed.Controls.PadCursor);
+        Assert.False(bed.Controls.PadCursorShown);
+
+        // Start pauses and B is the back key, as before.
+        bed.Input.PadPause = true;
+        Assert.Equal(TouchPhase.Began, bed.Only(bed.Frame(), DesktopControls.PauseFinger).Phase);
+        bed.Input.PadBack = true;
+        bed.Frame();
+        Assert.Equal(new[] { Key.Escape }, bed.Output.KeysDown);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Steady_play_and_menu_allocate_nothing_per_frame(int scene)
+    {
+        var bed = new ControlsBed(scene: scene);
         void Run(int frames)
         {
             for (int i = 0; i < frames; i++)
             {
+                bed.Input.PadMove = new Vector2(i % 60 < 30 ? 1 : -1, i % 45 < 20 ? 0.5f : 0);
+                bed.Input.PadJump = i % 37 < 9;
                 bed.Input.MouseDelta = new Vector2(i % 7 - 3, i % 5 - 2) * 4;
                 bed.Input.Forward = i % 90 < 60;
                 bed.Input.Walk = i % 30 < 10;
