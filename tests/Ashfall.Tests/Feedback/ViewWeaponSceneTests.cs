@@ -1,14 +1,11 @@
-using Ashfall.Content;
-using Ashfall.Content.Fixtures;
-using Ashfall.Content.Scenes;
 using Ashfall.Game;
 using Ashfall.Game.State;
 using Ashfall.Platform.Cameras;
 using Ashfall.Platform.Effects;
 using Ashfall.Platform.Hosting;
 using Ashfall.Platform.Rendering;
-using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
+using Ashfall.Tests.World;
 
 namespace Ashfall.Tests.Feedback;
 
@@ -27,12 +24,7 @@ public sealed class ViewWeaponSceneTests
     {
         SharedState.Reset();
         menu.scenekind = map;
-        var resources = new ResourceRegistry();
-        ContentRegistration.RegisterAll(resources);
-        PlayerFixture.RegisterPlaceholderTextures(resources);
-        SoldierFixture.RegisterPlaceholders(resources);
-        WeaponFixture.RegisterPlaceholderClips(resources);
-        return new HeadlessHost(new GameContent(resources), resources, seed: 3).Boot(map + 1);
+        return WorldBed.Boot(map + 1, seed: 3);
     }
 
     /// <summary>Every part of the weapon that the renderer draws: meshes, particles and lines, the weapon's own included.</summary>

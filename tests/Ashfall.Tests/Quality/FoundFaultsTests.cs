@@ -1,13 +1,12 @@
 using System.Numerics;
-using Ashfall.Content.Fixtures;
 using Ashfall.Game;
 using Ashfall.Game.State;
 using Ashfall.Platform.Animation;
 using Ashfall.Platform.Hosting;
 using Ashfall.Platform.Input;
-using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
 using Ashfall.Tests.Frontend;
+using Ashfall.Tests.Zombies;
 
 namespace Ashfall.Tests.Quality;
 
@@ -16,15 +15,7 @@ namespace Ashfall.Tests.Quality;
 public sealed class FoundFaultsTests
 {
     /// <summary>A leader soldier (the mission rules run on the soldiers) and, after it as in the play scenes, zombies.</summary>
-    private static HeadlessHost ZombieLevel(params string[] zombies)
-    {
-        SharedState.Reset();
-        npc.gamemode = 1;
-        npc.lever = 5;
-        menu.scenekind = 2;
-        var (catalog, resources) = ZombieFixture.Level(zombies);
-        return new HeadlessHost(catalog, resources).Boot(0);
-    }
+    private static HeadlessHost ZombieLevel(params string[] zombies) => ZombieLevelTests.Boot(zombies);
 
     [Fact]
     public void The_all_dead_counter_of_a_cleared_zombie_level_stays_at_400()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ashfall.Content;
+using Ashfall.Content.Fixtures;
 using Ashfall.Content.Scenes;
 using Ashfall.Platform.Hosting;
 using Ashfall.Platform.Physics;
@@ -19,6 +21,20 @@ internal static class WorldBed
     {
         var content = new GameContent(new ResourceRegistry());
         return content.Build(index, new SceneBuildContext(content.Resources, seed));
+    }
+
+    /// <summary>
+    /// The real game booted at scene <paramref name="index"/>: the game's content with the fixtures' placeholder
+    /// pictures and clips for what the scripts load. The caller sets the shared state first.
+    /// </summary>
+    public static HeadlessHost Boot(int index, int seed = Seed)
+    {
+        var resources = new ResourceRegistry();
+        ContentRegistration.RegisterAll(resources);
+        PlayerFixture.RegisterPlaceholderTextures(resources);
+        SoldierFixture.RegisterPlaceholders(resources);
+        WeaponFixture.RegisterPlaceholderClips(resources);
+        return new HeadlessHost(new GameContent(resources), resources, seed: seed).Boot(index);
     }
 
     /// <summary>Boots a scene made of the map's scenery of play scene <paramref name="index"/> plus the given bodies.</summary>

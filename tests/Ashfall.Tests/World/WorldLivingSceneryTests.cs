@@ -1,6 +1,4 @@
 using System.Numerics;
-using Ashfall.Content;
-using Ashfall.Content.Fixtures;
 using Ashfall.Content.Maps;
 using Ashfall.Content.Rigs;
 using Ashfall.Content.Scenes;
@@ -11,7 +9,6 @@ using Ashfall.Platform.Cameras;
 using Ashfall.Platform.Effects;
 using Ashfall.Platform.Hosting;
 using Ashfall.Platform.Physics;
-using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Tests.World;
@@ -23,12 +20,7 @@ public sealed class WorldLivingSceneryTests
     private static HeadlessHost Boot(int index)
     {
         SharedState.Reset();
-        var resources = new ResourceRegistry();
-        ContentRegistration.RegisterAll(resources);
-        PlayerFixture.RegisterPlaceholderTextures(resources);
-        SoldierFixture.RegisterPlaceholders(resources);
-        WeaponFixture.RegisterPlaceholderClips(resources);
-        return new HeadlessHost(new GameContent(resources), resources, seed: WorldBed.Seed).Boot(index);
+        return WorldBed.Boot(index);
     }
 
     private static List<GameObject> Smokes(Scene scene) => scene.Roots.Where(r => r.Name == ChimneySmoke.Name).ToList();

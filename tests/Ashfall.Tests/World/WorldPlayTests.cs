@@ -1,12 +1,8 @@
 using System.Numerics;
-using Ashfall.Content;
-using Ashfall.Content.Fixtures;
 using Ashfall.Content.Rigs;
-using Ashfall.Content.Scenes;
 using Ashfall.Game;
 using Ashfall.Game.State;
 using Ashfall.Platform.Hosting;
-using Ashfall.Platform.Resources;
 
 namespace Ashfall.Tests.World;
 
@@ -19,12 +15,7 @@ public sealed class WorldPlayTests
         SharedState.Reset();
         menu.scenekind = map;
         npc.gamemode = gamemode;
-        var resources = new ResourceRegistry();
-        ContentRegistration.RegisterAll(resources);
-        PlayerFixture.RegisterPlaceholderTextures(resources);
-        SoldierFixture.RegisterPlaceholders(resources);
-        WeaponFixture.RegisterPlaceholderClips(resources);
-        return new HeadlessHost(new GameContent(resources), resources, seed: 3).Boot(map + 1);
+        return WorldBed.Boot(map + 1, seed: 3);
     }
 
     private static float Ground(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

@@ -16,13 +16,16 @@ public sealed class ZombieLevelTests
     private static readonly string[] Zombies = ["Zombiea", "Zombieb", "FemaleZombie"];
 
     /// <summary>The soldier fixture (its leader keeps the mission clock and the pass panel) with three zombies added.</summary>
-    private static HeadlessHost Boot()
+    private static HeadlessHost Boot() => Boot(Zombies);
+
+    /// <summary>A zombie level of map 1: the soldier fixture's leader and, after it as in the play scenes, these zombies.</summary>
+    internal static HeadlessHost Boot(params string[] zombies)
     {
         SharedState.Reset();
         npc.gamemode = 1;
         npc.lever = 5;
         menu.scenekind = 2;
-        var (catalog, resources) = ZombieFixture.Level(Zombies);
+        var (catalog, resources) = ZombieFixture.Level(zombies);
         return new HeadlessHost(catalog, resources).Boot(0);
     }
 
