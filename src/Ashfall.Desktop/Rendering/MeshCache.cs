@@ -26,45 +26,22 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>Meshes with more triangles than this are tiled.</summary>
     private const int TileTriangles = 4096;
 
-    private sealed class Entry
-    {
-        public GpuPart[] Parts = Array.Empty<GpuPart>();
-        public long LastUsed;
-    }
-
-    private readonly Dictionary<int, Entry> _uploaded = new();
-    private readonly List<int> _drop = new();
+    private readonly FrameStampedCache<int, GpuPart[]> _uploaded = new(Unload);
 
     public int Count => _uploaded.Count;
 
     /// <summary>The frame being drawn, stamped on every mesh it uses.</summary>
-    public long Frame { get; set; }
-
-    public GpuPart[] Get(GameMesh mesh)
+    public long Frame
     {
-        if (!_uploaded.TryGetValue(mesh.Id, out var entry))
-        {
-            entry = new Entry { Parts = Upload(mesh) };
-            _uploaded.Add(mesh.Id, entry);
-        }
-        entry.LastUsed = Frame;
-        return entry.Parts;
+        get => _uploaded.Frame;
+        set => _uploaded.Frame = value;
     }
+
+    public GpuPart[] Get(GameMesh mesh) =>
+        _uploaded.TryGet(mesh.Id, out var parts) ? parts : _uploaded.Add(mesh.Id, Upload(mesh));
 
     /// <summary>Unloads the meshes not used since <paramref name="frame"/>.</summary>
-    public void DropUnusedSince(long frame)
-    {
-        foreach (var (id, entry) in _uploaded)
-        {
-            if (entry.LastUsed < frame) { _drop.Add(id); }
-        }
-        foreach (var id in _drop)
-        {
-            Unload(_uploaded[id].Parts);
-            _uploaded.Remove(id);
-        }
-        _drop.Clear();
-    }
+    public void DropUnusedSince(long frame) => _uploaded.DropUnusedSince(frame);
 
     private static void Unload(GpuPart[] parts)
     {
@@ -190,7 +167,6 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _uploaded.Values) { Unload(entry.Parts); }
         _uploaded.Clear();
     }
 }

@@ -10,46 +10,25 @@ namespace Ashfall.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private sealed class Entry
-    {
-        public Texture2D Gpu;
-        public long LastUsed;
-    }
-
-    private readonly Dictionary<long, Entry> _uploaded = new(256);
-    private readonly List<long> _drop = new();
+    private readonly FrameStampedCache<long, Texture2D> _uploaded = new(Raylib.UnloadTexture, 256);
 
     public int Count => _uploaded.Count;
 
     /// <summary>The frame being drawn, stamped on every picture it uses.</summary>
-    public long Frame { get; set; }
+    public long Frame
+    {
+        get => _uploaded.Frame;
+        set => _uploaded.Frame = value;
+    }
 
     public Texture2D Get(GameTexture texture, bool repeat)
     {
         long key = ((long)texture.Id << 1) | (repeat ? 1L : 0L);
-        if (!_uploaded.TryGetValue(key, out var entry))
-        {
-            entry = new Entry { Gpu = Upload(texture, repeat) };
-            _uploaded.Add(key, entry);
-        }
-        entry.LastUsed = Frame;
-        return entry.Gpu;
+        return _uploaded.TryGet(key, out var gpu) ? gpu : _uploaded.Add(key, Upload(texture, repeat));
     }
 
     /// <summary>Unloads the pictures not drawn since <paramref name="frame"/>; one drawn again goes up again.</summary>
-    public void DropUnusedSince(long frame)
-    {
-        foreach (var (key, entry) in _uploaded)
-        {
-            if (entry.LastUsed < frame) { _drop.Add(key); }
-        }
-        foreach (var key in _drop)
-        {
-            Raylib.UnloadTexture(_uploaded[key].Gpu);
-            _uploaded.Remove(key);
-        }
-        _drop.Clear();
-    }
+    public void DropUnusedSince(long frame) => _uploaded.DropUnusedSince(frame);
 
     private static unsafe Texture2D Upload(GameTexture texture, bool repeat)
     {
@@ -74,7 +53,6 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _uploaded.Values) { Raylib.UnloadTexture(t.Gpu); }
         _uploaded.Clear();
     }
 }
