@@ -86,6 +86,8 @@ public static class DesktopGame
         private readonly InputFrame _frame = new();
         private readonly FixedStepper _stepper = new();
         private readonly FrameStats? _stats;
+        private readonly FrameStats? _logicStats;
+        private TimeSpan _firstShown;
         private readonly Letterbox _letterbox = new();
         private readonly LoadSettler _settler;
         private int _windowW, _windowH;
@@ -107,6 +109,9 @@ public static class DesktopGame
         /// <summary>Frames drawn before the renderer's allocations are counted: uploads and first texts come first.</summary>
         private const int WarmUpFrames = 300;
 
+        /// <summary>The logic frames of a fresh process whose times are given apart from the rest.</summary>
+        private const int FreshLogicFrames = 1000;
+
         public Session(GameOptions options, GameSetup setup, SimInput? replay)
         {
             _options = options;
@@ -121,7 +126,11 @@ public static class DesktopGame
             _audio = AudioMixer.Open(Console.Error);
             _engine.SceneActivated += OnSceneActivated;
             _settler = new LoadSettler(Settled);
-            if (options.Stats) { _stats = new FrameStats(); }
+            if (options.Stats)
+            {
+                _stats = new FrameStats();
+                _logicStats = new FrameStats();
+            }
             _recorder = setup.Recorder;
         }
 
@@ -200,6 +209,7 @@ public static class DesktopGame
                     SaveScreenshot(Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 }
                 Raylib.EndDrawing();
+                if (_drawn == 1 && _stats != null) { _firstShown = DateTime.Now - Process.GetCurrentProcess().StartTime; }
                 _settler.FrameDrawn();
 
                 if (_options.Frames is long frames && _logicFrames >= frames) { break; }
@@ -212,6 +222,8 @@ public static class DesktopGame
                     $"the last frame drew {_renderer.MeshesDrawn} meshes, {_renderer.TrianglesDrawn} triangles; " +
                     $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}; " +
                     $"shader {_renderer.ShaderVersion}, font {_renderer.FontPath ?? "raylib's own"}");
+                Console.Error.WriteLine($"ashfall: the first frame was shown {_firstShown.TotalSeconds:0.000} s after the process started; " +
+                    _logicStats!.LogicLine(FreshLogicFrames));
             }
             // A screenshot asked for on the command line that could not be written fails the run.
             return _screenshotFailed ? 1 : 0;
@@ -223,7 +235,9 @@ public static class DesktopGame
             if (_replay != null) { _replay.Fill((int)Math.Min(_logicFrames, int.MaxValue), _frame); }
             else { _controls.Step(view, _frame); }
             _recorder?.Add(_logicFrames, _frame);
+            long start = Stopwatch.GetTimestamp();
             _engine.RunFrame(_frame);
+            _logicStats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             _audio.Play(_engine.Audio.Events);
             _logicFrames++;
         }
