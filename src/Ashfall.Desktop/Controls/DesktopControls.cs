@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ashfall.Platform.Input;
+using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Desktop.Controls;
 
@@ -43,7 +44,7 @@ public sealed class DesktopControls
     public const float PadDeadZone = 0.2f;
 
     /// <summary>Pad cursor travel per logic frame at full left-stick deflection, in screen heights: a second from edge to edge.</summary>
-    public const float PadCursorSpeed = 1f / 60f;
+    public const float PadCursorSpeed = 1f / FrameClock.Rate;
 
     private const int MaxPendingTaps = 2;
 
