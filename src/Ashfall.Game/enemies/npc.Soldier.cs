@@ -281,14 +281,12 @@ public partial class npc
                 if (h < HeadLine)
                 {
                     m.life -= 2;
-                    menu.golden += 4;
-                    levergolden += 4;
+                    EarnGold(4, Prefs);
                 }
                 else
                 {
                     m.life = -2;
-                    menu.golden += 2;
-                    levergolden += 2;
+                    EarnGold(2, Prefs);
                     sound.headsound = 1;
                     headhot++;
                 }
@@ -322,8 +320,7 @@ public partial class npc
             animations.kinfe_hit = 0;
             m.state = 1;
             m.life -= 2;
-            menu.golden += 2;
-            levergolden += 2;
+            EarnGold(2, Prefs);
             headhot++;
             if (m.life < 0) { kill++; }
             if (flood != null) { flood.Position = GameObject.Position; }

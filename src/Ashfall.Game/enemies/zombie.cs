@@ -258,14 +258,12 @@ public partial class zombie
         if (h < 1.7f)
         {
             zombienpc[0] -= 2;
-            menu.golden += 4;
-            npc.levergolden += 4;
+            npc.EarnGold(4, Prefs);
         }
         else
         {
             zombienpc[0] = -2;
-            menu.golden += 2;
-            npc.levergolden += 2;
+            npc.EarnGold(2, Prefs);
             sound.headsound = 1;
             npc.headhot += 1;
         }
@@ -285,8 +283,7 @@ public partial class zombie
             animations.kinfe_hit = 0;
             zombienpc[1] = 1;
             zombienpc[0] -= 2;
-            menu.golden += 2;
-            npc.levergolden += 2;
+            npc.EarnGold(2, Prefs);
             npc.headhot += 1;
             if (zombienpc[0] < 0) { npc.kill += 1; }
             if (flood != null) { flood.Position = GameObject.Position; }
