@@ -151,12 +151,6 @@ public abstract class EnemyScript : Script
     /// <summary>One of a map's spawn points, drawn at random.</summary>
     protected Vector3 SpawnPoint(Vector3[] points) => points[Random.Range(0, points.Length)];
 
-    /// <summary>Centre of the mini-map, in scale units from the top left.</summary>
-    public static readonly Vector2 RadarCentre = new(60f, 80f);
-
-    /// <summary>Half sizes of an enemy's dot and of the player's arrow on the mini-map, in scale units.</summary>
-    public const float RadarDotHalf = 5f, RadarArrowHalf = 7f;
-
     /// <summary>
     /// This enemy's dot (while <paramref name="alive"/>) and the player's arrow, turned with his heading, on the
     /// mini-map, while the player lives, no pass panel shows and the opening has shown the HUD.
@@ -164,20 +158,16 @@ public abstract class EnemyScript : Script
     protected void DrawRadar(bool alive, Vector3 eye)
     {
         if (control_look.life < 1 || npc.hadpass != 0 || moveplane.stmove <= 180) { return; }
-        float s = npc.scal;
-        float cx = RadarCentre.X * s, cy = RadarCentre.Y * s;
+        var layout = PlayLayout.OfMissionHud(Screen.Width, Screen.Height);
         if (alive && control_look.obj != null)
         {
-            var dot = RadarOffset(eye);
-            Gui.DrawTexture(new Rect(cx - RadarDotHalf * s + dot.X, cy - RadarDotHalf * s + dot.Y, 2 * RadarDotHalf * s, 2 * RadarDotHalf * s),
-                control_look.obj, ScaleMode.ScaleToFit);
+            Gui.DrawTexture(layout.MinimapDot(RadarOffset(eye)), control_look.obj, ScaleMode.ScaleToFit);
         }
         if (control_look.me != null)
         {
             var before = Gui.Matrix;
-            Gui.RotateAroundPivot(control_look.rotationX, new Vector2(cx, cy));
-            Gui.DrawTexture(new Rect(cx - RadarArrowHalf * s, cy - RadarArrowHalf * s, 2 * RadarArrowHalf * s, 2 * RadarArrowHalf * s),
-                control_look.me, ScaleMode.ScaleToFit);
+            Gui.RotateAroundPivot(control_look.rotationX, layout.MinimapCentre);
+            Gui.DrawTexture(layout.MinimapArrow, control_look.me, ScaleMode.ScaleToFit);
             Gui.Matrix = before;
         }
     }
