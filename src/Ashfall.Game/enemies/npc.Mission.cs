@@ -63,17 +63,6 @@ public partial class npc
     }
 
     /// <summary>
-    /// Gold for a hit: to the player's gold and the level's tally, and stored at once, so that leaving for the
-    /// menu by any way keeps it (a revive takes the level's tally back).
-    /// </summary>
-    public static void EarnGold(int amount, IPreferenceStore prefs)
-    {
-        menu.golden += amount;
-        levergolden += amount;
-        prefs.SetInt(PreferenceKeys.Golden, menu.golden);
-    }
-
-    /// <summary>
     /// A cleared wave, once for all the enemies of the level: every enemy script comes back for it, the all-dead
     /// count starts again, the gold is saved and, unless the level was just passed, it counts a wave and the banner starts.
     /// </summary>
