@@ -4,6 +4,7 @@ using Ashfall.Desktop.Overlay;
 using Ashfall.Desktop.Settings;
 using Ashfall.Game;
 using Ashfall.Platform.Mathematics;
+using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Desktop.Window;
 
@@ -21,6 +22,8 @@ public sealed class OptionsLayer
     private bool _gearHeld;
     private bool _padGearHeld;
     private bool _optionsKey;
+    private readonly List<menu> _menus = new();
+    private Scene? _menuScene;
 
     public OptionsLayer(DesktopSettings settings, DesktopControls controls)
     {
@@ -115,32 +118,44 @@ public sealed class OptionsLayer
 
     /// <summary>
     /// Where the gear shows, in screen pixels from the top-left, or null: on the map screen at the top centre between
-    /// BACK and PLAY, under the key hint; on the pause board in its upper right corner, or in the screen's, above the
-    /// board's touch bands.
+    /// the BACK and PLAY zones, under the key hint; on the pause board in its upper right corner, or in the screen's,
+    /// above the board's touch bands.
     /// </summary>
-    public static Rect? GearRect(int sceneIndex, int width, int height)
+    public Rect? GearRect(Scene scene, int width, int height)
     {
-        if (sceneIndex == 0)
+        if (scene.Index == 0)
         {
-            if (menu.lever != 1 || menu.loopload >= 4 || progress.showbox != 0) { return null; }
-            float u = menu.x;
-            float g = 24f * u;
+            if (menu.lever != 1 || menu.loopload >= 4 || progress.showbox != 0 || Menu(scene) is not menu m) { return null; }
+            var layout = m.Layout;
+            float g = 24f * layout.U;
             float top = Math.Max(14, height / 50) * 1.5f;
-            // The header's zones: BACK reaches 120u + 10 in from the left, PLAY as far from the right; the thumbnails start 60u down.
-            if (top + g >= 60f * u || g >= width - 2 * (120f * u + 10)) { return null; }
-            return new Rect(width * 0.5f - g * 0.5f, top, g, g);
+            var rect = new Rect(width * 0.5f - g * 0.5f, top, g, g);
+            bool clear = rect.YMax < layout.HeaderBottom && rect.X > layout.BackZone.Right && rect.XMax < layout.PlayZone.Left;
+            return clear ? rect : null;
         }
-        if (sceneIndex is 1 or 2 && control_look.pauseflag == 1 && npc.scal > 0)
+        if (scene.Index is 1 or 2 && control_look.pauseflag == 1 && npc.scal > 0)
         {
-            float s = npc.scal;
-            // The resume and menu bands of the pause board start 120 and 90 pixels above its buttons' top.
-            float bandTop = height * 0.5f + 60f * s - 120f;
+            var layout = PlayLayout.OfMissionHud(width, height);
+            float s = layout.S;
+            float bandTop = MathF.Min(layout.ResumeBand.Top, layout.MenuBand.Top);
             float g = 30f * s;
-            var onBoard = new Rect(width * 0.5f + 180f * s - g - 16f * s, height * 0.5f - 100f * s + 14f * s, g, g);
+            var board = layout.Board;
+            var onBoard = new Rect(board.XMax - g - 16f * s, board.Y + 14f * s, g, g);
             if (onBoard.YMax < bandTop - 2) { return onBoard; }
             var corner = new Rect(width - g - 10, 10, g, g);
             return corner.YMax < bandTop - 2 ? corner : null;
         }
         return null;
+    }
+
+    private menu? Menu(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _menuScene))
+        {
+            _menuScene = scene;
+            _menus.Clear();
+            scene.GetComponents(_menus);
+        }
+        return _menus.Count > 0 ? _menus[0] : null;
     }
 }

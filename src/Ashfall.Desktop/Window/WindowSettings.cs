@@ -10,8 +10,15 @@ internal sealed class WindowSettings
     private DrawCap? _cap;
     private float _volume = -1f;
 
+    private readonly bool _fpsGiven;
+
     /// <param name="fullscreen">Whether the window is full screen now.</param>
-    public WindowSettings(bool fullscreen) => _fullscreen = fullscreen;
+    /// <param name="fpsGiven">--fps set the drawing cap for the run, over the stored one.</param>
+    public WindowSettings(bool fullscreen, bool fpsGiven)
+    {
+        _fullscreen = fullscreen;
+        _fpsGiven = fpsGiven;
+    }
 
     public bool Fullscreen => _fullscreen;
 
@@ -26,7 +33,7 @@ internal sealed class WindowSettings
     {
         if (settings.On(SettingId.Fullscreen) != _fullscreen) { Toggled(); }
         var cap = settings.DrawCap;
-        if (cap != _cap)
+        if (cap != _cap && !_fpsGiven)
         {
             _cap = cap;
             if (cap == DrawCap.Vsync) { Raylib.SetWindowState(ConfigFlags.VSyncHint); }

@@ -349,6 +349,9 @@ public partial class zombie
 
     protected override void OnGui() => suan();
 
+    /// <summary>The play screen's layout at the current screen size.</summary>
+    private PlayLayout Layout => PlayLayout.OfMissionHud(Screen.Width, Screen.Height);
+
     /// <summary>The zombie's dot and the player's arrow on the mini-map; the female zombie also drops the aim.</summary>
     public void suan()
     {
@@ -367,16 +370,15 @@ public partial class zombie
 
         if (Alive && control_look.life >= 1 && npc.hadpass == 0 && moveplane.stmove > 180 && control_look.obj != null)
         {
-            Gui.DrawTexture(new Rect(60 * s - 5 * s + cx, 80 * s - 5 * s + cy, 10 * s, 10 * s),
-                control_look.obj, ScaleMode.ScaleToFit);
+            Gui.DrawTexture(Layout.MinimapDot(new Vector2(cx, cy)), control_look.obj, ScaleMode.ScaleToFit);
         }
 
         if (control_look.life >= 1 && npc.hadpass == 0 && moveplane.stmove > 180 && control_look.me != null)
         {
             var before = Gui.Matrix;
-            Gui.RotateAroundPivot(control_look.rotationX, new Vector2(60 * s, 80 * s));
-            Gui.DrawTexture(new Rect(60 * s - 7 * s, 80 * s - 7 * s, 14 * s, 14 * s),
-                control_look.me, ScaleMode.ScaleToFit);
+            var layout = Layout;
+            Gui.RotateAroundPivot(control_look.rotationX, layout.MinimapCentre);
+            Gui.DrawTexture(layout.MinimapArrow, control_look.me, ScaleMode.ScaleToFit);
             Gui.Matrix = before;
         }
     }
