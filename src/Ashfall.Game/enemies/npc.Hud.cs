@@ -95,23 +95,11 @@ public partial class npc
         _ => 20,
     };
 
-    /// <summary>The offset of this soldier's dot from the mini-map centre: 20 world units are 16 scale units, clamped to a square.</summary>
-    public Vector2 RadarOffset()
-    {
-        float s = scal;
-        var p = GameObject.Position;
-        var c = camera!.GameObject.Position;
-        float dx = s * ((p.X - c.X) / 20f * -16f);
-        float dz = s * ((p.Z - c.Z) / 20f * 16f);
-        return new Vector2(Math.Clamp(dx, -16f * s, 16f * s), Math.Clamp(dz, -16f * s, 16f * s));
-    }
-
     /// <summary>The mini-map with its dots and arrow, the ammunition counter, the scope picture and the zoom slider.</summary>
     public void suan()
     {
         int w = Screen.Width, h = Screen.Height;
         var layout = HudLayout;
-        var radar = RadarOffset();
         bool playing = control_look.life > 0 && hadpass == 0;
 
         if (_leader && playing)
@@ -132,21 +120,7 @@ public partial class npc
             }
         }
 
-        if (man.life >= 0 && playing && moveplane.stmove > 180)
-        {
-            Draw(layout.MinimapDot(radar), control_look.obj, ScaleMode.ScaleToFit);
-        }
-
-        if (playing)
-        {
-            var pivot = layout.MinimapCentre;
-            Gui.RotateAroundPivot(control_look.rotationX, pivot);
-            if (moveplane.stmove > 180)
-            {
-                Draw(layout.MinimapArrow, control_look.me, ScaleMode.ScaleToFit);
-            }
-            Gui.RotateAroundPivot(-control_look.rotationX, pivot);
-        }
+        DrawRadar(man.life >= 0, camera!.GameObject.Position);
 
         if (_leader && control_look.aimflag == 1)
         {
