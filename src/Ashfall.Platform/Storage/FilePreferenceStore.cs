@@ -19,12 +19,14 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <param name="folder">The data folder; made when missing.</param>
     /// <param name="warnings">Where the one-line warnings go (standard error when null).</param>
-    public FilePreferenceStore(string folder, TextWriter? warnings = null)
+    /// <param name="fileName">The file in the folder: the game's preferences, or another file of keys kept the same way.</param>
+    /// <param name="what">What the file holds, as the warnings name it.</param>
+    public FilePreferenceStore(string folder, TextWriter? warnings = null, string fileName = FileName, string what = "preferences")
     {
         warnings ??= Console.Error;
         Directory.CreateDirectory(folder);
         Folder = folder;
-        FilePath = Path.Combine(folder, FileName);
+        FilePath = Path.Combine(folder, fileName);
         BackupPath = FilePath + ".bak";
 
         var loaded = new List<KeyValuePair<string, PreferenceValue>>();
@@ -38,7 +40,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         else if (main == ReadResult.Bad)
         {
             string aside = MoveAside(FilePath);
-            string message = $"ashfall: could not read the preferences {FilePath} ({reason}); kept it as {aside}";
+            string message = $"ashfall: could not read the {what} {FilePath} ({reason}); kept it as {aside}";
             var backup = TryRead(BackupPath, loaded, out bytes, out var backupReason);
             if (backup == ReadResult.Ok)
             {
@@ -58,7 +60,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             warnings.WriteLine(message);
         }
         Load(loaded);
-        _writer = new PreferenceWriter(FilePath, BackupPath, good, warnings);
+        _writer = new PreferenceWriter(FilePath, BackupPath, good, warnings, what);
         if (rewrite)
         {
             // Put the recovered values back in place now rather than at the next change.

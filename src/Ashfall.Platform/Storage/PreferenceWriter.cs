@@ -11,6 +11,7 @@ internal sealed class PreferenceWriter : IDisposable
     private readonly string _path;
     private readonly string _backupPath;
     private readonly TextWriter _warnings;
+    private readonly string _what;
     private readonly Thread _thread;
     private KeyValuePair<string, PreferenceValue>[]? _pending;
     private long _queued;
@@ -21,8 +22,9 @@ internal sealed class PreferenceWriter : IDisposable
     /// <summary>The bytes of the file now on disk, known good; they become the backup at the next write.</summary>
     private byte[]? _current;
 
-    public PreferenceWriter(string path, string backupPath, byte[]? current, TextWriter warnings)
+    public PreferenceWriter(string path, string backupPath, byte[]? current, TextWriter warnings, string what = "preferences")
     {
+        _what = what;
         _path = path;
         _backupPath = backupPath;
         _current = current;
@@ -103,7 +105,7 @@ internal sealed class PreferenceWriter : IDisposable
             if (!_warned)
             {
                 _warned = true;
-                _warnings.WriteLine($"ashfall: could not save the preferences to {_path} ({e.Message}); they are kept in memory only");
+                _warnings.WriteLine($"ashfall: could not save the {_what} to {_path} ({e.Message}); they are kept in memory only");
             }
         }
     }
