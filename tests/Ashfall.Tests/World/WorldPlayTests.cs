@@ -64,6 +64,20 @@ public sealed class WorldPlayTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(1, 0)]
+    public void Every_level_opens_with_the_view_level_once_the_opening_is_over(int map, int gamestart)
+    {
+        var host = Play(map, gamemode: 0);
+        npc.gamestart = gamestart;
+        host.RunUntil(() => moveplane.stmove >= 180, 400, "the end of the opening");
+        Assert.Equal(0f, control_look.rotationY);
+        Assert.Equal(0f, host.Find("Camera")!.Forward.Y, 4);
+    }
+
     /// <summary>The enemies of the mode that are alive now, by name.</summary>
     private static List<string> Living(HeadlessHost host, int gamemode)
     {
