@@ -197,7 +197,9 @@ public partial class npc
         if (menu.scenekind == 0f) { GameObject.Position = SpawnPoint(per); }
         else if (menu.scenekind == 1f) { GameObject.Position = SpawnPoint(per_ocean); }
 
-        if (menu.scenekind == 0f)
+        // The placement levels the view on map 0, but not while the player is down: the lost board asks for a
+        // placement in every pass, and the death tilt must play.
+        if (menu.scenekind == 0f && control_look.life > 0)
         {
             if (gamestart != 0) { control_look.rotationX = 0f; }
             else { control_look.rotationY = 0f; }
