@@ -277,14 +277,12 @@ public partial class npc
                 if (h < HeadLine)
                 {
                     m.life -= 2;
-                    menu.golden += 4;
-                    levergolden += 4;
+                    menu.EarnGold(4);
                 }
                 else
                 {
                     m.life = -2;
-                    menu.golden += 2;
-                    levergolden += 2;
+                    menu.EarnGold(2);
                     sound.headsound = 1;
                     headhot++;
                 }
@@ -318,8 +316,7 @@ public partial class npc
             animations.kinfe_hit = 0;
             m.state = 1;
             m.life -= 2;
-            menu.golden += 2;
-            levergolden += 2;
+            menu.EarnGold(2);
             headhot++;
             if (m.life < 0) { kill++; }
             if (flood != null) { flood.Position = GameObject.Position; }

@@ -254,14 +254,12 @@ public partial class zombie
         if (h < 1.7f)
         {
             zombienpc[0] -= 2;
-            menu.golden += 4;
-            npc.levergolden += 4;
+            menu.EarnGold(4);
         }
         else
         {
             zombienpc[0] = -2;
-            menu.golden += 2;
-            npc.levergolden += 2;
+            menu.EarnGold(2);
             sound.headsound = 1;
             npc.headhot += 1;
         }
@@ -281,8 +279,7 @@ public partial class zombie
             animations.kinfe_hit = 0;
             zombienpc[1] = 1;
             zombienpc[0] -= 2;
-            menu.golden += 2;
-            npc.levergolden += 2;
+            menu.EarnGold(2);
             npc.headhot += 1;
             if (zombienpc[0] < 0) { npc.kill += 1; }
             if (flood != null) { flood.Position = GameObject.Position; }
