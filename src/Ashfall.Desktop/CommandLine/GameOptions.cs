@@ -36,6 +36,9 @@ public sealed class GameOptions
     public string? ScreenshotFile { get; set; }
     public long ScreenshotAt { get; set; }
     public bool Stats { get; set; }
+
+    /// <summary>A cap on drawn frames a second, 0 for none; null draws in step with the display (vsync).</summary>
+    public int? Fps { get; set; }
     public string? RecordFile { get; set; }
 
     /// <summary>

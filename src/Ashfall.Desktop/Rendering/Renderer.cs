@@ -36,6 +36,9 @@ internal sealed class Renderer : IDisposable
     public int TrianglesDrawn => _scene.TrianglesLastFrame;
     public int Renderers => _scene.Renderers;
 
+    /// <summary>The camera drawn last in the last frame, null before any.</summary>
+    public Ashfall.Platform.Cameras.Camera? LastCamera => _scene.LastCamera;
+
     /// <summary>Drawn frames so far; the caches stamp what each frame uses with it.</summary>
     private long _frame;
 
@@ -50,7 +53,7 @@ internal sealed class Renderer : IDisposable
         _textures.Frame = _frame;
         _text.BeginFrame(_frame);
         Raylib.ClearBackground(SceneRenderer.BelowHorizon(engine.Scene).ToRaylib());
-        _scene.Draw(engine.Scene, width, height, _frame);
+        _scene.Draw(engine.Scene, engine.Poses, width, height, _frame);
         _gui.DrawCommands(engine.Gui.Commands);
         _gui.DrawUi(engine.Scene, engine.Screen);
         if (padCursor is Vector2 pad) { DrawPadCursor(pad, height); }

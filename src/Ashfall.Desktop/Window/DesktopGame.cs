@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Ashfall.Desktop.Audio;
 using Ashfall.Desktop.CommandLine;
 using Ashfall.Desktop.Controls;
@@ -45,7 +46,9 @@ public static class DesktopGame
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // In step with the display unless --fps sets a cap of its own (0: none, for measuring).
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Fps == null) { flags |= ConfigFlags.VSyncHint; }
         if (options.Antialias) { flags |= ConfigFlags.Msaa4xHint; }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -57,6 +60,7 @@ public static class DesktopGame
         }
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fps is int fps) { Raylib.SetTargetFPS(fps); }
         Raylib.SetWindowMinSize(480, 270);
         if (options.Fullscreen) { Raylib.ToggleBorderlessWindowed(); }
 
@@ -103,6 +107,11 @@ public static class DesktopGame
         private long _drawn;
         private long _drawBytes;
         private long _drawBytesFrames;
+        // Drawn frames that showed the view at another in-between pose than the frame drawn before, with no logic frame
+        // run in between: what the blending buys.
+        private long _inBetween;
+        private long _lastDrawnLogicFrame = -1;
+        private Matrix4x4 _lastView;
 
         /// <summary>Frames drawn before the renderer's allocations are counted: uploads and first texts come first.</summary>
         private const int WarmUpFrames = 300;
@@ -113,6 +122,9 @@ public static class DesktopGame
             _replay = replay;
             _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
             _engine = setup.Engine;
+            // Logic runs at its fixed rate and the window draws at the display's, each drawn frame blended between
+            // the two latest logic frames.
+            _engine.Poses.Enabled = true;
             // sim plays a recording at one size, so then the game's screen keeps the size it was asked for and a
             // window of another size (full screen, resized) shows it scaled.
             _fixedScreen = options.FramesAsInSim;
@@ -152,6 +164,7 @@ public static class DesktopGame
             if (_stats != null) { _emptyMedian = MeasureEmptyFrames(60); }
             long last = Stopwatch.GetTimestamp();
             long lastFrameStart = last;
+            long loopStart = last;
             bool firstFrame = true;
             while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
             {
@@ -177,6 +190,9 @@ public static class DesktopGame
                 if (_options.Frames is long limit) { steps = (int)Math.Min(steps, limit - _logicFrames); }
                 for (int i = 0; i < steps && !_engine.QuitRequested; i++) { StepLogic(); }
                 UpdateCursor();
+                // The frame to photograph shows its logic frame as it stands, so the picture is the same at any drawing rate.
+                bool photograph = !_screenshotTaken && _options.ScreenshotFile != null && _logicFrames > _options.ScreenshotAt;
+                _engine.Poses.BeginDraw(photograph ? 1f : (float)_stepper.Alpha);
 
                 Raylib.BeginDrawing();
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -184,13 +200,14 @@ public static class DesktopGame
                 _letterbox.Begin(_windowW, _windowH, gameW, gameH);
                 _renderer.Draw(_engine, _help, hint: _engine.Scene.Index == 0,
                     padCursor: _controls.PadCursorShown ? _controls.PadCursor : null);
+                if (_stats != null) { CountInBetween(); }
                 _letterbox.End(_windowW, _windowH, gameW, gameH);
                 if (++_drawn > WarmUpFrames)
                 {
                     _drawBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                     _drawBytesFrames++;
                 }
-                if (!_screenshotTaken && _options.ScreenshotFile is string shot && _logicFrames > _options.ScreenshotAt)
+                if (photograph && _options.ScreenshotFile is string shot)
                 {
                     _screenshotFailed = !SaveScreenshot(shot);
                     _screenshotTaken = true;
@@ -206,15 +223,27 @@ public static class DesktopGame
             }
             if (_stats != null)
             {
-                Console.Out.WriteLine(_stats.Line());
+                double seconds = Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
+                Console.Out.WriteLine(_stats.Line(seconds > 0 ? _logicFrames / seconds : 0));
                 Console.Error.WriteLine($"ashfall: an empty frame (clear only) takes {_emptyMedian:0.000} ms; " +
                     $"the median frame is {(_emptyMedian > 0 ? _stats.Median / _emptyMedian : 0):0.0} times that; " +
                     $"the last frame drew {_renderer.MeshesDrawn} meshes, {_renderer.TrianglesDrawn} triangles; " +
                     $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}; " +
+                    $"{_inBetween} frames showed the view at a new in-between pose; " +
                     $"shader {_renderer.ShaderVersion}, font {_renderer.FontPath ?? "raylib's own"}");
             }
             // A screenshot asked for on the command line that could not be written fails the run.
             return _screenshotFailed ? 1 : 0;
+        }
+
+        private void CountInBetween()
+        {
+            var camera = _renderer.LastCamera;
+            if (camera == null) { return; }
+            var view = _engine.Poses.World(camera.GameObject);
+            if (_logicFrames == _lastDrawnLogicFrame && view != _lastView) { _inBetween++; }
+            _lastDrawnLogicFrame = _logicFrames;
+            _lastView = view;
         }
 
         private void StepLogic()

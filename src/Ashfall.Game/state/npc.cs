@@ -5,7 +5,7 @@ using Ashfall.Platform.Scenes;
 namespace Ashfall.Game;
 
 /// <summary>A soldier; the leader soldier also runs the mission clock, the waves and the mission HUD.</summary>
-public partial class npc : Script
+public partial class npc : EnemyScript
 {
     /// <summary>0 soldier mode, 1 zombie mode.</summary>
     public static int gamemode = 0;

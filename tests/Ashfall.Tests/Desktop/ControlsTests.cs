@@ -355,11 +355,11 @@ public sealed class ControlsTests
         Assert.Equal(look + new Vector2(0, DesktopControls.PadLookSpeed), bed.Only(second, Look).Position);
     }
 
-    // 1280x720 off play: the pad cursor starts at (640, 360) and runs 12 pixels a frame at full deflection.
+    // 1280x720 off play: the pad cursor starts at (640, 360) and runs 24 pixels a frame at full deflection.
     [Theory]
-    [InlineData(1f, 0f, 10, 760f, 360f, true)]
-    [InlineData(0f, 1f, 10, 640f, 240f, true)]
-    [InlineData(-0.5f, -0.5f, 4, 616f, 384f, true)]
+    [InlineData(1f, 0f, 5, 760f, 360f, true)]
+    [InlineData(0f, 1f, 5, 640f, 240f, true)]
+    [InlineData(-0.5f, -0.5f, 2, 616f, 384f, true)]
     [InlineData(0.15f, -0.1f, 30, 640f, 360f, false)]
     [InlineData(-1f, -1f, 200, 0f, 719f, true)]
     [InlineData(1f, 1f, 200, 1279f, 0f, true)]
@@ -391,7 +391,7 @@ public sealed class ControlsTests
             case "lost": bed.View.Life = 0; break;
             case "passed": bed.View.HadPass = 1; break;
         }
-        bed.Input.PadMove = new Vector2(1, -1);
+        bed.Input.PadMove = new Vector2(0.5f, -0.5f);
         bed.Frames(5);
         bed.Input.PadMove = Vector2.Zero;
         Assert.True(bed.Controls.PadCursorShown);
@@ -404,10 +404,10 @@ public sealed class ControlsTests
         Assert.Single(down);
         Assert.Equal(new Touch(Pointer, new Vector2(700, 300), TouchPhase.Stationary), bed.Only(bed.Frame(), Pointer));
         bed.Input.PadMove = new Vector2(-1, 0);
-        Assert.Equal(new Touch(Pointer, new Vector2(688, 300), TouchPhase.Moved), bed.Only(bed.Frame(), Pointer));
+        Assert.Equal(new Touch(Pointer, new Vector2(676, 300), TouchPhase.Moved), bed.Only(bed.Frame(), Pointer));
         bed.Input.PadMove = Vector2.Zero;
         bed.Input.PadJump = false;
-        Assert.Equal(new Touch(Pointer, new Vector2(688, 300), TouchPhase.Ended), bed.Only(bed.Frame(), Pointer));
+        Assert.Equal(new Touch(Pointer, new Vector2(676, 300), TouchPhase.Ended), bed.Only(bed.Frame(), Pointer));
         // A held as a finger off play never jumps later.
         Assert.Empty(bed.Frames(10));
     }
@@ -419,7 +419,7 @@ public sealed class ControlsTests
         bed.Input.MousePosition = new Vector2(100, 200);
         bed.Frame();
         bed.Input.PadMove = new Vector2(0, 1);
-        bed.Frames(2);
+        bed.Frame();
         bed.Input.PadMove = Vector2.Zero;
         Assert.True(bed.Controls.PadCursorShown);
 

@@ -439,13 +439,13 @@ public sealed class ZombieTests
         host.RunFrames(10);
         var start = body.Position;
         var turn = body.Rotation;
-        host.RunFrames(60);
+        host.RunFrames(FrameClock.Rate);
         float ground = Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(body.Position.X, body.Position.Z));
         if (runs)
         {
             Assert.InRange(ground, 2.85f, 3.05f);
             Assert.True(body.Position.X < start.X, "the zombie ran away from the player");
-            // A sixtieth of the remaining turn each frame: about 60 of the 90 degrees after 70 frames.
+            // A thirtieth of the remaining turn each frame: about 67 of the 90 degrees after 40 frames.
             Assert.True(Vector3.Dot(body.Forward, -Vector3.UnitX) > 0.8f, $"the zombie faces {body.Forward}");
         }
         else
