@@ -24,6 +24,7 @@ public static class CommandLineParser
         new("scene", "K", Mode.Both, "start at scene K: 0 menu, 1 map 0, 2 map 1, 3 the sky that play scenes add (birds and clouds) alone (default 0)", (o, n, v) => o.Scene = ParseInt(n, v, 0)),
         new("set", "FIELD=VALUE", Mode.Both, "assign a shared field by class.field before the first scene (--set npc.gamemode=1)", (o, n, v) => o.Sets.Add(ParsePair(n, v))),
         new("pref", "KEY=VALUE", Mode.Both, "store a preference before the first scene, in the key's own type (golden an int, sensitivity a float); another key is an int, or a float when the value has a decimal point", (o, n, v) => o.Prefs.Add(ParsePair(n, v))),
+        new("settings", "KEY=VALUE", Mode.Game, "a desktop option or binding for this run, not stored (--settings mouse_speed=1.5, --settings bind.jump=Pad A; keys as in settings.json)", (o, n, v) => o.Settings.Add(ParsePair(n, v))),
         new("frames", "N", Mode.Both, "run N logic frames, then quit (sim: required)", (o, n, v) => o.Frames = ParseInt(n, v, 0)),
         new("screenshot", "FILE", Mode.Game, "write a PNG of frame --at N (counted from 0, as sim counts)", (o, _, v) => o.ScreenshotFile = v),
         new("at", "N", Mode.Game, "the frame of --screenshot", (o, n, v) => o.ScreenshotAt = ParseInt(n, v, 0)),

@@ -21,13 +21,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <param name="folder">The data folder; made when missing.</param>
     /// <param name="warnings">Where the one-line warnings go (standard error when null).</param>
+    /// <param name="fileName">The file in the folder: the game's preferences, or another file of keys kept the same way.</param>
+    /// <param name="what">What the file holds, as the warnings name it.</param>
     /// <param name="types">The type of each key the program knows (see <see cref="PreferenceFile.TryParse"/>).</param>
-    public FilePreferenceStore(string folder, TextWriter? warnings = null, IReadOnlyDictionary<string, PreferenceType>? types = null)
+    public FilePreferenceStore(string folder, TextWriter? warnings = null, string fileName = FileName, string what = "preferences",
+        IReadOnlyDictionary<string, PreferenceType>? types = null)
     {
         warnings ??= Console.Error;
         Directory.CreateDirectory(folder);
         Folder = folder;
-        FilePath = Path.Combine(folder, FileName);
+        FilePath = Path.Combine(folder, fileName);
         BackupPath = FilePath + ".bak";
 
         var loaded = new List<KeyValuePair<string, PreferenceValue>>();
@@ -41,7 +44,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         else if (main == ReadResult.Bad)
         {
             string aside = MoveAside(FilePath);
-            string message = $"ashfall: could not read the preferences {FilePath} ({reason}); kept it as {aside}";
+            string message = $"ashfall: could not read the {what} {FilePath} ({reason}); kept it as {aside}";
             var backup = TryRead(BackupPath, types, loaded, out bytes, out var backupReason);
             if (backup == ReadResult.Ok)
             {
@@ -61,7 +64,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             warnings.WriteLine(message);
         }
         Load(loaded);
-        _writer = new PreferenceWriter(FilePath, BackupPath, good, warnings);
+        _writer = new PreferenceWriter(FilePath, BackupPath, good, warnings, what);
         if (rewrite)
         {
             // Put the recovered values back in place now rather than at the next change.
@@ -124,7 +127,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             if (!info.Exists) { return ReadResult.Missing; }
             if (info.Length > PreferenceFile.MaxBytes)
             {
-                reason = $"{info.Length} bytes, far more than a preferences file holds";
+                reason = $"{info.Length} bytes, far more than such a file holds";
                 return ReadResult.Bad;
             }
             // A device or a FIFO reports no length: it is never opened (reading a FIFO waits for a writer for ever).
@@ -136,7 +139,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             bytes = ReadBounded(info.FullName);
             if (bytes == null)
             {
-                reason = $"more than {PreferenceFile.MaxBytes} bytes, far more than a preferences file holds";
+                reason = $"more than {PreferenceFile.MaxBytes} bytes, far more than such a file holds";
                 return ReadResult.Bad;
             }
         }

@@ -11,6 +11,7 @@ internal sealed class PreferenceWriter : IDisposable
     private readonly string _path;
     private readonly string _backupPath;
     private readonly TextWriter _warnings;
+    private readonly string _what;
     private readonly Thread _thread;
     private KeyValuePair<string, PreferenceValue>[]? _pending;
     private long _queued;
@@ -22,8 +23,9 @@ internal sealed class PreferenceWriter : IDisposable
     /// <summary>The bytes of the file now on disk, known good; they become the backup at the next write.</summary>
     private byte[]? _current;
 
-    public PreferenceWriter(string path, string backupPath, byte[]? current, TextWriter warnings)
+    public PreferenceWriter(string path, string backupPath, byte[]? current, TextWriter warnings, string what = "preferences")
     {
+        _what = what;
         _path = path;
         _backupPath = backupPath;
         _current = current;
@@ -99,7 +101,7 @@ internal sealed class PreferenceWriter : IDisposable
             if (_failing)
             {
                 _failing = false;
-                _warnings.WriteLine($"ashfall: the preferences are saved to {_path} again");
+                _warnings.WriteLine($"ashfall: the {_what} are saved to {_path} again");
             }
         }
         catch (Exception e)
@@ -109,7 +111,7 @@ internal sealed class PreferenceWriter : IDisposable
             if (!_failing)
             {
                 _failing = true;
-                _warnings.WriteLine($"ashfall: could not save the preferences to {_path} ({e.Message}); they are kept in memory until a save works");
+                _warnings.WriteLine($"ashfall: could not save the {_what} to {_path} ({e.Message}); they are kept in memory until a save works");
             }
         }
     }
@@ -125,7 +127,7 @@ internal sealed class PreferenceWriter : IDisposable
         {
             if (_backupWarned) { return; }
             _backupWarned = true;
-            _warnings.WriteLine($"ashfall: could not keep the previous preferences as {_backupPath} ({e.Message}); saving {_path} without a backup");
+            _warnings.WriteLine($"ashfall: could not keep the previous {_what} as {_backupPath} ({e.Message}); saving {_path} without a backup");
         }
     }
 

@@ -24,6 +24,8 @@ public sealed class SoldierHitTests
             Assert.Equal(lifeAfter[shot], soldier.man.life);
             Assert.Equal(4 * (shot + 1), menu.golden);
             Assert.Equal(4 * (shot + 1), npc.levergolden);
+            // Stored as it is earned, so leaving for the menu keeps it.
+            Assert.Equal(4 * (shot + 1), world.Prefs.GetInt("golden"));
             Assert.Equal(shot == 2 ? 1 : 0, npc.kill);
             Assert.Equal(1, sound.enemy);
             sound.enemy = 0;
@@ -48,6 +50,7 @@ public sealed class SoldierHitTests
 
         Assert.Equal(head ? -2 : 2, soldier.man.life);
         Assert.Equal(head ? 2 : 4, menu.golden);
+        Assert.Equal(head ? 2 : 4, world.Prefs.GetInt("golden"));
         Assert.Equal(head ? 1 : 0, npc.headhot);
         Assert.Equal(head ? 1 : 0, npc.kill);
         Assert.Equal(head ? 1 : 0, sound.headsound);
@@ -114,6 +117,7 @@ public sealed class SoldierHitTests
         Assert.Equal(reached ? 2 : 4, soldier.man.life);
         Assert.Equal(reached ? 0 : 1, animations.kinfe_hit);
         Assert.Equal(reached ? 2 : 0, menu.golden);
+        Assert.Equal(reached ? 2 : 0, world.Prefs.GetInt("golden"));
         Assert.Equal(reached ? 1 : 0, npc.headhot);
         if (reached) { Assert.Equal(soldier.GameObject.Position, world.Host.Find("Blood_Explosion")!.Position); }
     }

@@ -14,7 +14,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
     private FilePreferenceStore Open() => new(_folder.Path, _warnings);
 
-    private FilePreferenceStore OpenTyped() => new(_folder.Path, _warnings, PreferenceKeys.Types);
+    private FilePreferenceStore OpenTyped() => new(_folder.Path, _warnings, types: PreferenceKeys.Types);
 
     private string[] WarningLines => _warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 

@@ -59,6 +59,7 @@ public sealed class ZombieTests
         Assert.Equal(1, npc.kill);
         Assert.Equal(4 * hitsToFall, menu.golden);
         Assert.Equal(4 * hitsToFall, npc.levergolden);
+        Assert.Equal(4 * hitsToFall, host.Engine.Prefs.GetInt("golden"));
         Assert.Equal(0, npc.headhot);
 
         Shoot(host);
@@ -92,6 +93,7 @@ public sealed class ZombieTests
         Assert.Equal(life, Life(host, "Zombiea"));
         Assert.Equal(gold, menu.golden);
         Assert.Equal(gold, npc.levergolden);
+        Assert.Equal(gold, host.Engine.Prefs.GetInt("golden"));
         Assert.Equal(headshots, npc.headhot);
         Assert.Equal(headshots, sound.headsound);
         Assert.Equal(1, px.havedhit);
@@ -125,6 +127,7 @@ public sealed class ZombieTests
         Assert.Equal(reached ? 0 : 1, animations.kinfe_hit);
         Assert.Equal(reached ? 1 : 0, npc.headhot);
         Assert.Equal(reached ? 2 : 0, menu.golden);
+        Assert.Equal(reached ? 2 : 0, host.Engine.Prefs.GetInt("golden"));
     }
 
     /// <summary>
