@@ -117,14 +117,17 @@ public abstract class EnemyScript : Script
 
     /// <summary>
     /// Gold for a hit, to the player's gold and the level's tally, and stored at once so that leaving for the
-    /// menu by any way keeps it (a revive takes the level's tally back).
+    /// menu by any way keeps it (a revive takes the level's tally back). Both stop at the int limit instead of
+    /// wrapping round to a debt.
     /// </summary>
     private void EarnGold(int gold)
     {
-        menu.golden += gold;
-        npc.levergolden += gold;
+        menu.golden = SaturatingAdd(menu.golden, gold);
+        npc.levergolden = SaturatingAdd(npc.levergolden, gold);
         Prefs.SetInt(PreferenceKeys.Golden, menu.golden);
     }
+
+    private static int SaturatingAdd(int total, int amount) => (int)Math.Clamp((long)total + amount, int.MinValue, int.MaxValue);
 
     /// <summary>An enemy's blow or shot: the player loses a life, hears it and sees the hit flash.</summary>
     protected static void HurtPlayer()

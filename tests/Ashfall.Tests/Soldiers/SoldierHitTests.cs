@@ -56,6 +56,24 @@ public sealed class SoldierHitTests
         Assert.Equal(head ? 1 : 0, sound.headsound);
     }
 
+    [Theory]
+    [InlineData(1.0f, int.MaxValue - 1)]
+    [InlineData(2.3f, int.MaxValue - 1)]
+    [InlineData(1.0f, int.MaxValue)]
+    public void Gold_earned_near_the_int_limit_stops_there_instead_of_wrapping(float eyeHeight, int gold)
+    {
+        var fixture = SoldierWorld.With(("Charactera", Ahead));
+        fixture.PlayerPosition = new Vector3(0f, eyeHeight, 0f);
+        var world = new SoldierWorld(fixture);
+        menu.golden = gold;
+        npc.levergolden = gold;
+
+        world.Shoot();
+
+        Assert.Equal(int.MaxValue, menu.golden);
+        Assert.Equal(int.MaxValue, npc.levergolden);
+    }
+
     [Fact]
     public void A_shot_or_a_knife_blow_on_a_dead_soldier_changes_nothing()
     {

@@ -68,6 +68,20 @@ public sealed class ZombieTests
     }
 
     [Theory]
+    [InlineData(1.69f)]
+    [InlineData(2.2f)]
+    public void Gold_earned_near_the_int_limit_stops_there_instead_of_wrapping(float eyeAbove)
+    {
+        var host = Boot(new Vector3(0, 3f + eyeAbove, 0), ("Zombiea", new Vector3(0, 3f, 10f)));
+        host.RunFrame();
+        menu.golden = int.MaxValue - 1;
+        npc.levergolden = int.MaxValue - 1;
+        Shoot(host);
+        Assert.Equal(int.MaxValue, menu.golden);
+        Assert.Equal(int.MaxValue, npc.levergolden);
+    }
+
+    [Theory]
     [InlineData(1.69f, 6, 4, 0)]
     [InlineData(1.71f, -2, 2, 1)]
     [InlineData(2.2f, -2, 2, 1)]
