@@ -17,7 +17,7 @@ internal sealed class Renderer : IDisposable
     private static readonly string[] HelpKeys = KeyGuide.Keys;
     private static readonly string[] HelpDoes = KeyGuide.Does;
 
-    private const string HelpHint = "F1  controls";
+    private const string HelpHint = "F1  controls     F10  options";
 
     private readonly TextureCache _textures = new();
     private readonly TextRenderer _text = new();
@@ -28,7 +28,11 @@ internal sealed class Renderer : IDisposable
     {
         _scene = new SceneRenderer(_textures);
         _gui = new GuiRenderer(_textures, _text);
+        Overlay = new OverlayRenderer(_text, _textures);
     }
+
+    /// <summary>The options overlay, its gear and the hit marker, drawn over the game's frame.</summary>
+    public OverlayRenderer Overlay { get; }
 
     public string ShaderVersion => _scene.ShaderVersion;
     public string? FontPath => _text.FontPath;

@@ -3,11 +3,14 @@ using System.Numerics;
 using Ashfall.Desktop.Audio;
 using Ashfall.Desktop.CommandLine;
 using Ashfall.Desktop.Controls;
+using Ashfall.Desktop.Overlay;
 using Ashfall.Desktop.Rendering;
+using Ashfall.Desktop.Settings;
 using Ashfall.Desktop.Sim;
 using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
 using Raylib_cs;
+using Rect = Ashfall.Platform.Mathematics.Rect;
 
 namespace Ashfall.Desktop.Window;
 
@@ -28,6 +31,7 @@ public static class DesktopGame
 
         // A bad --set or --pref is reported before any window opens.
         GameSetup setup;
+        SettingsFile settings;
         SimInput? replay = null;
         try
         {
@@ -37,6 +41,12 @@ public static class DesktopGame
                 SimCommand.ApplyRecordedDefaults(options, replay);
             }
             setup = GameSetup.ForWindow(options);
+            try { settings = SettingsFile.Open(setup.Prefs.Folder, options.Settings, Console.Error); }
+            catch
+            {
+                setup.Dispose();
+                throw;
+            }
         }
         catch (UsageException e)
         {
@@ -53,6 +63,7 @@ public static class DesktopGame
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            settings.Dispose();
             setup.Dispose();
             Console.Error.WriteLine("ashfall: the window could not be opened (no usable display or OpenGL)");
             return 1;
@@ -61,18 +72,21 @@ public static class DesktopGame
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fps is int fps) { Raylib.SetTargetFPS(fps); }
         Raylib.SetWindowMinSize(480, 270);
-        if (options.Fullscreen) { Raylib.ToggleBorderlessWindowed(); }
+        bool fullscreen = options.Fullscreen || settings.Settings.On(SettingId.Fullscreen);
+        if (fullscreen) { Raylib.ToggleBorderlessWindowed(); }
+        WindowIcon.Set();
 
         Session? session = null;
         try
         {
-            session = new Session(options, setup, replay);
+            session = new Session(options, setup, replay, settings.Settings, fullscreen);
             return session.Loop();
         }
         finally
         {
             // Preferences reach the disk and the sounds and GPU resources go before the window does.
             session?.Dispose();
+            settings.Dispose();
             setup.Dispose();
             Raylib.CloseWindow();
         }
@@ -87,6 +101,13 @@ public static class DesktopGame
         private readonly AudioMixer _audio;
         private readonly DesktopControls _controls = new();
         private readonly FrameRunner _runner;
+        private readonly OptionsLayer _layer;
+        private readonly WindowSettings _window;
+        private readonly HitMarker _marker = new();
+        private int _settingsVersion = -1;
+        private bool _muted;
+        // A scripted session's touches and keys, played instead of the mouse and keyboard.
+        private readonly SimInput? _replay;
         private readonly FixedStepper _stepper = new();
         private readonly FrameStats? _stats;
         private readonly Letterbox _letterbox = new();
@@ -111,8 +132,13 @@ public static class DesktopGame
         /// <summary>Frames drawn before the renderer's allocations are counted: uploads and first texts come first.</summary>
         private const int WarmUpFrames = 300;
 
-        public Session(GameOptions options, GameSetup setup, SimInput? replay)
+        public Session(GameOptions options, GameSetup setup, SimInput? replay, DesktopSettings settings, bool fullscreen)
         {
+            _layer = new OptionsLayer(settings, _controls);
+            _window = new WindowSettings(fullscreen, options.Fps != null);
+            // --fullscreen holds for the run as the settings' full screen would.
+            if (fullscreen && !settings.On(SettingId.Fullscreen)) { settings.Override(DesktopSettings.All[(int)SettingId.Fullscreen].Key, "1"); }
+            _help = settings.On(SettingId.GuideOnStart);
             _options = options;
             _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
             _engine = setup.Engine;
@@ -129,9 +155,11 @@ public static class DesktopGame
             _settler = new LoadSettler(Settled);
             if (options.Stats) { _stats = new FrameStats(); }
             // A scripted session's touches and keys are played instead of the mouse and keyboard.
+            _replay = replay;
             _runner = setup.Runner;
             _runner.Source = replay != null ? replay : new ControlsInput(_controls, _engine);
             if (setup.Recorder != null) { _runner.Listen(setup.Recorder); }
+            _runner.Listen(new HitMarkerFrames(_marker, _engine));
             _runner.Listen(new FrameSounds(_audio, _engine));
         }
 
@@ -177,11 +205,10 @@ public static class DesktopGame
                 firstFrame = false;
 
                 TrackWindowSize();
-                var commands = _controls.Sample(RaylibInput.Read());
-                if ((commands & DesktopCommands.ToggleFullscreen) != 0) { Raylib.ToggleBorderlessWindowed(); }
-                if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
+                var commands = SampleDevices(ref elapsed);
 
                 int steps = _stepper.Advance(elapsed);
+                if (_layer.HoldsLogic(View())) { steps = 0; }
                 // Never step past the frame to photograph or the last frame asked for. Frame N is the one counted from
                 // 0, as sim and --record count them: the picture is drawn once N + 1 logic frames have run.
                 if (!_screenshotTaken && _options.ScreenshotFile != null && LogicFrames <= _options.ScreenshotAt)
@@ -199,9 +226,10 @@ public static class DesktopGame
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 int gameW = _engine.Screen.Width, gameH = _engine.Screen.Height;
                 _letterbox.Begin(_windowW, _windowH, gameW, gameH);
-                _renderer.Draw(_engine, _help, hint: _engine.Scene.Index == 0,
-                    padCursor: _controls.PadCursorShown ? _controls.PadCursor : null);
+                _renderer.Draw(_engine, _help && !_layer.Overlay.IsOpen, hint: _engine.Scene.Index == 0 && !_layer.Overlay.IsOpen,
+                    padCursor: _controls.PadCursorShown && !_layer.Overlay.IsOpen ? _controls.PadCursor : null);
                 if (_stats != null) { CountInBetween(); }
+                DrawLayer(gameW, gameH);
                 _letterbox.End(_windowW, _windowH, gameW, gameH);
                 if (++_drawn > WarmUpFrames)
                 {
@@ -237,6 +265,66 @@ public static class DesktopGame
             return _screenshotFailed ? 1 : 0;
         }
 
+        private PlayView View() => PlayView.FromGame(_engine.Scene.Index, _engine.Screen.Width, _engine.Screen.Height);
+
+        /// <summary>
+        /// Reads the devices once: the options overlay and the focus take their share, the controls the rest. A
+        /// window that has its focus back goes on from where it stopped, with no frames run to catch up.
+        /// </summary>
+        private DesktopCommands SampleDevices(ref double elapsed)
+        {
+            var view = View();
+            bool wasUnfocused = _layer.Unfocused;
+            // A scripted session plays its own input and keeps its frames whatever the focus.
+            if (_replay == null) { _layer.SetFocus(Raylib.IsWindowFocused(), view); }
+            if (wasUnfocused && !_layer.Unfocused) { elapsed = FrameClock.FixedDelta; }
+
+            var input = RaylibInput.Read(_layer.Settings.Bindings, _controls.CursorCaptured && !_layer.CursorFree);
+            bool overlayWasOpen = _layer.Overlay.IsOpen;
+            var gear = _layer.GearRect(_engine.Scene, _engine.Screen.Width, _engine.Screen.Height);
+            _layer.Filter(ref input, view, gear, _controls.PadCursorShown ? _controls.PadCursor : null);
+            if (overlayWasOpen && _layer.Overlay.IsOpen)
+            {
+                _layer.Overlay.Update(RaylibInput.ReadOverlay(), new OverlayLayout(_engine.Screen.Width, _engine.Screen.Height),
+                    Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+            }
+            var commands = _controls.Sample(input);
+            if ((commands & DesktopCommands.ToggleFullscreen) != 0)
+            {
+                _window.Toggled();
+                _layer.Settings.Set(SettingId.Fullscreen, _window.Fullscreen ? 1 : 0);
+            }
+            if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
+            if (_settingsVersion != _layer.Settings.Version || _muted != _layer.Muted)
+            {
+                _settingsVersion = _layer.Settings.Version;
+                _muted = _layer.Muted;
+                _layer.Apply();
+                _window.Apply(_layer.Settings, _muted);
+            }
+            return commands;
+        }
+
+        /// <summary>The desktop's own layer over the game's frame: the hit marker, the gear, the options overlay.</summary>
+        private void DrawLayer(int width, int height)
+        {
+            double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+            if (_layer.Settings.On(SettingId.HitMarker) && _engine.Scene.Index is 1 or 2 && _marker.Bearing() is float bearing)
+            {
+                OverlayRenderer.DrawHitMarker(bearing, _marker.Strength(now), width, height);
+            }
+            if (_layer.Overlay.IsOpen)
+            {
+                _renderer.Overlay.Draw(_layer.Overlay, _layer.Settings, width, height);
+                return;
+            }
+            if (_layer.GearRect(_engine.Scene, width, height) is Rect gear)
+            {
+                var mouse = Raylib.GetMousePosition();
+                _renderer.Overlay.DrawGear(gear, gear.Contains(new System.Numerics.Vector2(mouse.X, mouse.Y)));
+            }
+        }
+
         private void CountInBetween()
         {
             var camera = _renderer.LastCamera;
@@ -261,8 +349,9 @@ public static class DesktopGame
 
         private void UpdateCursor()
         {
-            if (_controls.CursorCaptured == _cursorCaptured) { return; }
-            _cursorCaptured = _controls.CursorCaptured;
+            bool captured = _controls.CursorCaptured && !_layer.CursorFree;
+            if (captured == _cursorCaptured) { return; }
+            _cursorCaptured = captured;
             if (_cursorCaptured) { Raylib.DisableCursor(); }
             else { Raylib.EnableCursor(); }
         }

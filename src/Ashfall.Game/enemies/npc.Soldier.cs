@@ -69,6 +69,9 @@ public partial class npc
     private ParticleEffect? _flash;
     private bool _leader;
 
+    /// <summary>The wave clearings this soldier has come back for.</summary>
+    private int _revival;
+
     /// <summary>This soldier's record (<c>npcarry[0]</c>).</summary>
     public npcman man => npcarry[0];
 
@@ -91,6 +94,7 @@ public partial class npc
         m.ini = GameObject.Position;
         m.attack_per = Random.Range(0, 2);
         _leader = GameObject.Name == LeaderName;
+        _revival = revivals;
 
         reader = GameObject.GetComponent<LineEffect>() ?? throw Missing("a tracer line");
         reader.SetWidth(0.3f, 0.3f);
