@@ -34,6 +34,7 @@ public sealed class TraceWriter : IDisposable
         _json.WriteNumber("w", engine.Screen.Width);
         _json.WriteNumber("h", engine.Screen.Height);
         _json.WriteNumber("seed", seed);
+        _json.WriteNumber("hz", FrameClock.Rate);
         _json.WriteStartObject("textures");
         foreach (var name in engine.Resources.TextureNames)
         {

@@ -15,7 +15,7 @@ public sealed class ClipPlayer : Component, ITicked
     private PoseBinding? _posed;
     private AnimationClip? _posedClip;
 
-    // Kept in double: summing 1/60 in float drifts, and a 1 s clip would end after 61 frames instead of 60.
+    // Kept in double: summing the frame time in float drifts, and a 1 s clip would end a frame late.
     private double _time;
 
     /// <summary>A clip ends once its time is within this of its length (far less than a frame).</summary>

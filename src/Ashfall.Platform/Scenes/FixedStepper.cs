@@ -1,7 +1,7 @@
 namespace Ashfall.Platform.Scenes;
 
 /// <summary>
-/// Turns wall-clock time into a whole number of 60 Hz logic frames with an accumulator. The host passes the
+/// Turns wall-clock time into a whole number of logic frames at <see cref="FrameClock.Rate"/> a second with an accumulator. The host passes the
 /// elapsed seconds; the engine never reads a clock itself.
 /// </summary>
 public sealed class FixedStepper

@@ -192,6 +192,50 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void Mouse_motion_of_every_drawn_frame_since_the_last_logic_frame_makes_one_look_move_of_their_sum()
+    {
+        var bed = new ControlsBed();
+        bed.Frame();
+        bed.Input.MouseDelta = new Vector2(10, -3);
+        var down = bed.Only(bed.Frame(), Look);
+
+        // Three frames drawn before the next logic frame, the mouse moving in two of them.
+        bed.Controls.Sample(bed.Input with { MouseDelta = new Vector2(4, -1) });
+        bed.Controls.Sample(bed.Input with { MouseDelta = Vector2.Zero });
+        bed.Controls.Sample(bed.Input with { MouseDelta = new Vector2(5, -2) });
+        bed.Controls.Step(bed.View, bed.Output);
+        Assert.Equal(new Touch(Look, down.Position + new Vector2(9, 3), TouchPhase.Moved), bed.Only(new List<Touch>(bed.Output.Touches), Look));
+
+        // A second logic frame run to catch up, with no drawn frame between, has no motion left to use.
+        bed.Controls.Step(bed.View, bed.Output);
+        Assert.Equal(TouchPhase.Stationary, bed.Only(new List<Touch>(bed.Output.Touches), Look).Phase);
+    }
+
+    [Theory]
+    [InlineData("jump")]
+    [InlineData("change")]
+    [InlineData("aim")]
+    [InlineData("pause")]
+    public void A_key_pressed_and_let_go_between_two_logic_frames_still_taps_once(string key)
+    {
+        var bed = new ControlsBed();
+        bed.Frames(3);
+        var tapped = new DesktopInput();
+        switch (key)
+        {
+            case "jump": tapped.Jump = true; break;
+            case "change": tapped.ChangeWeapon = true; break;
+            case "aim": tapped.RightButton = true; break;
+            case "pause": tapped.Pause = true; break;
+        }
+        bed.Controls.Sample(bed.Input);
+        bed.Controls.Sample(tapped);
+        bed.Controls.Sample(bed.Input);
+        var touches = bed.Frames(8);
+        Assert.Single(touches.FindAll(t => t.Phase == TouchPhase.Began));
+    }
+
+    [Fact]
     public void Slow_motion_gathers_until_it_would_turn_and_fast_motion_is_cut_to_the_top_step()
     {
         var bed = new ControlsBed();
@@ -355,11 +399,11 @@ public sealed class ControlsTests
         Assert.Equal(look + new Vector2(0, DesktopControls.PadLookSpeed), bed.Only(second, Look).Position);
     }
 
-    // 1280x720 off play: the pad cursor starts at (640, 360) and runs 12 pixels a frame at full deflection.
+    // 1280x720 off play: the pad cursor starts at (640, 360) and runs 24 pixels a frame at full deflection.
     [Theory]
-    [InlineData(1f, 0f, 10, 760f, 360f, true)]
-    [InlineData(0f, 1f, 10, 640f, 240f, true)]
-    [InlineData(-0.5f, -0.5f, 4, 616f, 384f, true)]
+    [InlineData(1f, 0f, 5, 760f, 360f, true)]
+    [InlineData(0f, 1f, 5, 640f, 240f, true)]
+    [InlineData(-0.5f, -0.5f, 2, 616f, 384f, true)]
     [InlineData(0.15f, -0.1f, 30, 640f, 360f, false)]
     [InlineData(-1f, -1f, 200, 0f, 719f, true)]
     [InlineData(1f, 1f, 200, 1279f, 0f, true)]
@@ -391,7 +435,7 @@ public sealed class ControlsTests
             case "lost": bed.View.Life = 0; break;
             case "passed": bed.View.HadPass = 1; break;
         }
-        bed.Input.PadMove = new Vector2(1, -1);
+        bed.Input.PadMove = new Vector2(0.5f, -0.5f);
         bed.Frames(5);
         bed.Input.PadMove = Vector2.Zero;
         Assert.True(bed.Controls.PadCursorShown);
@@ -404,10 +448,10 @@ public sealed class ControlsTests
         Assert.Single(down);
         Assert.Equal(new Touch(Pointer, new Vector2(700, 300), TouchPhase.Stationary), bed.Only(bed.Frame(), Pointer));
         bed.Input.PadMove = new Vector2(-1, 0);
-        Assert.Equal(new Touch(Pointer, new Vector2(688, 300), TouchPhase.Moved), bed.Only(bed.Frame(), Pointer));
+        Assert.Equal(new Touch(Pointer, new Vector2(676, 300), TouchPhase.Moved), bed.Only(bed.Frame(), Pointer));
         bed.Input.PadMove = Vector2.Zero;
         bed.Input.PadJump = false;
-        Assert.Equal(new Touch(Pointer, new Vector2(688, 300), TouchPhase.Ended), bed.Only(bed.Frame(), Pointer));
+        Assert.Equal(new Touch(Pointer, new Vector2(676, 300), TouchPhase.Ended), bed.Only(bed.Frame(), Pointer));
         // A held as a finger off play never jumps later.
         Assert.Empty(bed.Frames(10));
     }
@@ -419,7 +463,7 @@ public sealed class ControlsTests
         bed.Input.MousePosition = new Vector2(100, 200);
         bed.Frame();
         bed.Input.PadMove = new Vector2(0, 1);
-        bed.Frames(2);
+        bed.Frame();
         bed.Input.PadMove = Vector2.Zero;
         Assert.True(bed.Controls.PadCursorShown);
 

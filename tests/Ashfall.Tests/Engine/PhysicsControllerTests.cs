@@ -83,7 +83,7 @@ public class PhysicsControllerTests
         Box(scene, "wall", new Vector3(0, 2, 5.5f), new Vector3(100, 4, 1));
         var cc = Controller(scene, "player", Vector3.Zero);
         var seen = CollisionFlags.None;
-        for (int f = 0; f < 120; f++)
+        for (int f = 0; f < 2 * FrameClock.Rate; f++)
         {
             cc.SimpleMove(new Vector3(3, 0, 3));
             seen |= cc.CollisionFlags;
@@ -146,8 +146,8 @@ public class PhysicsControllerTests
         float rise = MathF.Tan(degrees * MathF.PI / 180f);
         Terrain(scene, 81, 0.25f, (x, z) => MathF.Max(0f, z - 12f) * rise, new Vector3(-10, 0, -10));
         var cc = Controller(scene, "player", new Vector3(0, 0.5f, 0));
-        Walk(cc, Vector3.Zero, 30);
-        Walk(cc, new Vector3(0, 0, 3), 150);
+        Walk(cc, Vector3.Zero, FrameClock.Rate / 2);
+        Walk(cc, new Vector3(0, 0, 3), 5 * FrameClock.Rate / 2);
         var p = cc.GameObject.Position;
         if (climbs) { Assert.True(p.Z > 4f && p.Y > 1f, $"stopped at {p}"); }
         else { Assert.True(p.Z < 2.6f && p.Y < 0.4f, $"climbed to {p}"); }
@@ -254,7 +254,7 @@ public class PhysicsControllerTests
         scene.Add(player);
         Walk(cc, Vector3.Zero, 10);
         Assert.InRange(player.Position.Y, 2f - 1e-3f, 2.05f);
-        Walk(cc, new Vector3(3, 0, 0), 60);
+        Walk(cc, new Vector3(3, 0, 0), FrameClock.Rate);
         Assert.InRange(player.Position.X, 2.9f, 3.01f);
         Assert.InRange(player.Position.Z, -0.01f, 0.01f);
     }
@@ -269,7 +269,7 @@ public class PhysicsControllerTests
         var b = cc.WorldBounds;
         Assert.True(Vector3.Distance(new Vector3(-0.5f, 0.02f, -0.5f), b.Min) < 1e-4f, b.ToString());
         Assert.True(Vector3.Distance(new Vector3(0.5f, 2.02f, 0.5f), b.Max) < 1e-4f, b.ToString());
-        Walk(cc, new Vector3(0, 0, 2), 60);
+        Walk(cc, new Vector3(0, 0, 2), FrameClock.Rate);
         Assert.True(cc.IsGrounded);
         Assert.InRange(cc.GameObject.Position.Y, -1e-3f, 0.05f);
         Assert.InRange(cc.GameObject.Position.Z, 1.9f, 2.01f);
@@ -299,7 +299,7 @@ public class PhysicsControllerTests
         Walk(cc, Vector3.Zero, 3);
         Assert.True(cc.SimpleMove(new Vector3(3, 100, -1.5f)));
         Assert.Equal(0f, cc.FallSpeed);
-        Walk(cc, new Vector3(3, 100, -1.5f), 59);
+        Walk(cc, new Vector3(3, 100, -1.5f), FrameClock.Rate - 1);
         var p = cc.GameObject.Position;
         Assert.Equal(3f, p.X, 2);
         Assert.Equal(-1.5f, p.Z, 2);

@@ -11,7 +11,7 @@ namespace Ashfall.Tests.Feedback;
 [Collection(GameStateCollection.Name)]
 public sealed class WeaponCycleTests
 {
-    private const int ReloadFrames = (int)(WeaponFixture.ReloadSeconds * 60);
+    private const int ReloadFrames = (int)(WeaponFixture.ReloadSeconds * FrameClock.Rate);
 
     private static HeadlessHost Boot(int gunflag, int bullets)
     {
@@ -158,7 +158,7 @@ public sealed class WeaponCycleTests
         host.RunFrame();
         var knife = Clips(host, "knife");
         Assert.True(knife.IsPlaying("Take 0011"));
-        Assert.Equal(1f / 60f, knife.Time, 4);
+        Assert.Equal(FrameClock.FixedDelta, knife.Time, 4);
 
         host.RunFrames(ReloadFrames - 2);
         Assert.True(knife.IsPlaying("Take 0011"), "the second stab ended with the first");

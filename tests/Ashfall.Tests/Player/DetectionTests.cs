@@ -54,7 +54,7 @@ public sealed class DetectionTests
         Near(impact, cube.Position);
         Assert.True(cube.ActiveSelf);
         // Turned towards the wall (facing back at the player) by at most the turn of one frame.
-        float turn = MathF.Min(MathF.PI, rig.Player.speed * (1f / 60f) * 10f);
+        float turn = MathF.Min(MathF.PI, rig.Player.speed * FrameClock.FixedDelta * 10f);
         Assert.Equal(turn, Rotations.AngleRadians(Vector3.UnitZ, cube.Forward), 3);
 
         // Looking away does not move a marker that has landed.

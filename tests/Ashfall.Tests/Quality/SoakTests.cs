@@ -2,6 +2,7 @@ using System.Text.Json;
 using Ashfall.Desktop.Window;
 using Ashfall.Game.State;
 using Ashfall.Platform.Input;
+using Ashfall.Platform.Scenes;
 using Ashfall.Tests.Sim;
 using Ashfall.Tests.Storage;
 using Xunit.Abstractions;
@@ -17,7 +18,7 @@ namespace Ashfall.Tests.Quality;
 [Collection(GameStateCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
-    public const int Hour = 216_000;
+    public const int Hour = 3600 * FrameClock.Rate;
 
     /// <summary>Plays <paramref name="frames"/> frames from the title with the bot of <paramref name="seed"/>.</summary>
     internal static PlayLog Soak(int seed, int frames, string? recordTo = null)
@@ -96,7 +97,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         var path = Environment.GetEnvironmentVariable("ASHFALL_PLAY_RECORDING");
         if (string.IsNullOrEmpty(path)) { return; }
         SharedState.Reset();
-        output.WriteLine(Soak(seed: 2, frames: 18_000, path).ToString());
+        output.WriteLine(Soak(seed: 2, frames: 5 * 60 * FrameClock.Rate, path).ToString());
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class TraceWriterTests
     public void The_header_gives_the_screen_the_seed_and_every_texture_size()
     {
         var header = Trace(Host(), 0, false)[0].GetProperty("header");
-        Assert.Equal("{\"w\":800,\"h\":600,\"seed\":4,\"textures\":{\"arrow\":[3,5],\"lookat\":[4,2]}}", header.GetRawText());
+        Assert.Equal("{\"w\":800,\"h\":600,\"seed\":4,\"hz\":30,\"textures\":{\"arrow\":[3,5],\"lookat\":[4,2]}}", header.GetRawText());
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public sealed class EffectScriptTests
         Assert.Equal(Ahead.Z - 0.5f, blood.Position.Z, 2);
         // At most 7 rad/s for one frame towards the normal (0, 0, -1).
         float turned = Platform.Mathematics.Rotations.AngleRadians(before, blood.Forward);
-        Assert.InRange(turned, 7f / 60f - 1e-3f, 7f / 60f + 1e-3f);
+        Assert.InRange(turned, 7f * FrameClock.FixedDelta - 1e-3f, 7f * FrameClock.FixedDelta + 1e-3f);
         // The hit asked for the effect and the px script served it.
         Assert.Equal(0, px.havedhit);
         Assert.True(blood.GetComponent<ParticleEffect>()!.IsPlaying);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ashfall.Game;
 using Ashfall.Platform.Animation;
+using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Tests.Soldiers;
 
@@ -21,7 +22,9 @@ public sealed class SoldierSightAndFireTests
         var world = new SoldierWorld(SoldierWorld.With(("Charactera", start)));
         var soldier = world.Soldier();
 
-        world.RunFrames(10);
+        // A sixth of a second: short enough that a soldier starting just past ten has not yet reached it.
+        const int frames = FrameClock.Rate / 6;
+        world.RunFrames(frames);
 
         Assert.Equal(1, soldier.ishit);
         float moved = (Flat(soldier.GameObject.Position) - Flat(start)).Length();
@@ -29,7 +32,7 @@ public sealed class SoldierSightAndFireTests
         {
             // Twice in a frame, at 2n and then n: three times the level part of the unit sight direction per second.
             var sight = Vector3.Normalize(new Vector3(0f, 2f - 0.8f, 0f) - start);
-            Assert.Equal(10 * 3f * Flat(sight).Length() / 60f, moved, 2);
+            Assert.Equal(frames * 3f * Flat(sight).Length() * FrameClock.FixedDelta, moved, 2);
             // Straight at the player.
             Assert.True(Flat(soldier.GameObject.Position).Length() < Flat(start).Length());
         }

@@ -14,7 +14,7 @@ namespace Ashfall.Tests.World;
 [Collection(GameStateCollection.Name)]
 public sealed class SceneryScriptTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = FrameClock.FixedDelta;
 
     /// <summary>A floor, and a helicopter tilted a little so that its own up is not the world's.</summary>
     private static HeadlessHost Helicopter(bool withMoveplane, bool withFly, int stmoveBefore = 123)
@@ -120,7 +120,7 @@ public sealed class SceneryScriptTests
             return scene;
         });
         var host = new HeadlessHost(catalog).Boot(0);
-        host.RunFrames(120);
+        host.RunFrames(2 * FrameClock.Rate);
         var p = host.Find("Sheep")!.Position;
         Assert.Equal(2f, p.X, 1);
         Assert.Equal(0f, p.Z, 3);

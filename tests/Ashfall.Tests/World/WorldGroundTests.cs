@@ -11,7 +11,8 @@ namespace Ashfall.Tests.World;
 /// <summary>Spawn points, start points and the walls of both maps, tried with real controllers on the real ground.</summary>
 public sealed class WorldGroundTests
 {
-    private const int LandingFrames = 60;
+    // Within a second.
+    private const int LandingFrames = FrameClock.Rate;
 
     private static Vector3 Start(int map) => map == 0 ? Map0Terrain.PlayerStart : Map1Terrain.PlayerStart;
     private static Vector3[] Soldiers(int map) => map == 0 ? Map0Terrain.SoldierSpawns : Map1Terrain.SoldierSpawns;
@@ -28,7 +29,7 @@ public sealed class WorldGroundTests
     private static GameObject Zombie(string name, Vector3 at) =>
         WorldBed.Body(name, at, Characters.ZombieCenter, Characters.ZombieHeight, Characters.BodyRadius, WorldLayers.IgnoreRaycast);
 
-    /// <summary>Each body must start above the ground and stand on it, still, within 60 frames.</summary>
+    /// <summary>Each body must start above the ground and stand on it, still, within a second.</summary>
     private static void AssertAllLand(int map, (GameObject Body, Vector3 From)[] bodies, float footOffset)
     {
         var objects = new GameObject[bodies.Length];

@@ -24,7 +24,7 @@ public sealed class WorldPoseTests
         var host = new HeadlessHost(catalog);
         play(body);
         host.Boot(0);
-        host.RunFrames((int)(seconds * 60f));
+        host.RunFrames((int)(seconds * FrameClock.Rate));
         return body;
     }
 

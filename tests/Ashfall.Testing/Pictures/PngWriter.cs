@@ -4,7 +4,7 @@ using Ashfall.Platform.Resources;
 
 namespace Ashfall.Content.Textures;
 
-/// <summary>Writes 8-bit RGBA pictures as PNG files (used for screenshots and for looking at the textures).</summary>
+/// <summary>Writes 8-bit RGBA pictures as PNG files, for looking at the textures a test made.</summary>
 public static class PngWriter
 {
     private static readonly uint[] CrcTable = MakeCrcTable();
