@@ -40,7 +40,7 @@ public static class DesktopGame
                 replay = SimInput.Read(options.InputFile);
                 SimCommand.ApplyRecordedDefaults(options, replay);
             }
-            setup = GameSetup.ForWindow(options);
+            setup = GameSetup.ForWindow(options, boot: false);
             try { settings = SettingsFile.Open(setup.Prefs.Folder, options.Settings, Console.Error); }
             catch
             {
@@ -54,6 +54,8 @@ public static class DesktopGame
             return UsageException.ExitCode;
         }
 
+        // The first scene is built while the window opens.
+        var booting = Task.Run(setup.Boot);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // In step with the display unless --fps sets a cap of its own (0: none, for measuring).
         var flags = ConfigFlags.ResizableWindow;
@@ -63,6 +65,9 @@ public static class DesktopGame
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            // The build finishes (or fails: the window's failure is the one to tell) before what it uses goes.
+            try { booting.Wait(); }
+            catch (AggregateException) { }
             settings.Dispose();
             setup.Dispose();
             Console.Error.WriteLine("ashfall: the window could not be opened (no usable display or OpenGL)");
@@ -79,6 +84,7 @@ public static class DesktopGame
         Session? session = null;
         try
         {
+            booting.GetAwaiter().GetResult();
             session = new Session(options, setup, replay, settings.Settings, fullscreen);
             return session.Loop();
         }
@@ -133,9 +139,6 @@ public static class DesktopGame
 
         /// <summary>Frames drawn before the renderer's allocations are counted: uploads and first texts come first.</summary>
         private const int WarmUpFrames = 300;
-
-        /// <summary>The logic frames of a fresh process whose times are given apart from the rest.</summary>
-        private const int FreshLogicFrames = 1000;
 
         public Session(GameOptions options, GameSetup setup, SimInput? replay, DesktopSettings settings, bool fullscreen)
         {
@@ -271,7 +274,7 @@ public static class DesktopGame
                     $"{_inBetween} frames showed the view at a new in-between pose; " +
                     $"shader {_renderer.ShaderVersion}, font {_renderer.FontPath ?? "raylib's own"}");
                 Console.Error.WriteLine($"ashfall: the first frame was shown {_firstShown.TotalSeconds:0.000} s after the process started; " +
-                    _logicStats!.LogicLine(FreshLogicFrames));
+                    _logicStats!.LogicLine(FrameStats.FreshLogicFrames));
             }
             // A screenshot asked for on the command line that could not be written fails the run.
             return _screenshotFailed ? 1 : 0;

@@ -5,6 +5,9 @@ namespace Ashfall.Desktop.Window;
 /// <summary>Times of drawn or logic frames, summed up on exit as median and 99th percentile.</summary>
 internal sealed class FrameStats
 {
+    /// <summary>The logic frames of a fresh process whose times are given apart from the rest.</summary>
+    public const int FreshLogicFrames = 1000;
+
     private double[] _ms = new double[1 << 14];
 
     public int Count { get; private set; }
