@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Ashfall.Desktop.CommandLine;
+using Ashfall.Game.State;
 using Ashfall.Platform.Input;
+using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
 
 namespace Ashfall.Desktop.Sim;
@@ -13,7 +15,7 @@ namespace Ashfall.Desktop.Sim;
 /// that go down. A recording's first line <c>{"recorded": {"seed": S, "size": "WxH", "scene": K}}</c> gives
 /// defaults. Lines may come in any order but may not cover a frame twice.
 /// </summary>
-public sealed class SimInput
+public sealed class SimInput : IInputSource
 {
     private readonly List<Entry> _entries = new();
     private int _cursor;
@@ -81,6 +83,8 @@ public sealed class SimInput
         input.CheckOverlaps();
         return input;
     }
+
+    void IInputSource.Fill(long frame, InputFrame into) => Fill((int)Math.Min(frame, int.MaxValue), into);
 
     /// <summary>Writes frame <paramref name="frame"/>'s input; frames must be asked for in increasing order.</summary>
     public void Fill(int frame, InputFrame into)
@@ -163,7 +167,7 @@ public sealed class SimInput
                     break;
                 case "prefs":
                     if (p.Value.ValueKind != JsonValueKind.Object) { throw new LineException("recorded \"prefs\" must be an object of key to int or float"); }
-                    if (!PreferenceFile.TryParse(Encoding.UTF8.GetBytes(p.Value.GetRawText()), RecordedPrefs, out string reason))
+                    if (!PreferenceFile.TryParse(Encoding.UTF8.GetBytes(p.Value.GetRawText()), RecordedPrefs, out string reason, PreferenceKeys.Types))
                     {
                         throw new LineException($"recorded \"prefs\": {reason}");
                     }
