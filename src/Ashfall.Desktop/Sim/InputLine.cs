@@ -18,8 +18,17 @@ public sealed class InputLine
     public List<Touch>? Touches { get; set; }
     public List<string>? Keys { get; set; }
 
+    /// <summary>
+    /// On a recording's last line alone: the session's last frame, so a replay runs this + 1 frames (a recording
+    /// without it was cut short).
+    /// </summary>
+    public long? End { get; set; }
+
     /// <summary>The members of a frame line, for messages.</summary>
-    public const string Members = "frame, from, to, touches, keys";
+    public const string Members = "frame, from, to, touches, keys, end";
+
+    /// <summary>The most fingers a frame can hold.</summary>
+    public const int MaxTouches = 64;
 
     /// <summary>One finger: its id, phase (began, moved, stationary, ended, canceled) and pixels from the bottom-left.</summary>
     public sealed class Touch

@@ -43,17 +43,26 @@ public sealed class SimInput
 
     public static SimInput Read(string path)
     {
-        IEnumerable<string> lines;
+        byte[] bytes;
         try
         {
-            lines = File.ReadAllLines(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new UsageException($"--input {path}: cannot read it ({e.Message})");
         }
-        return Parse(lines, path);
+        if (IsUtf16(bytes)) { throw new UsageException($"--input {path}: the file is UTF-16 text; save it as UTF-8"); }
+        var text = Encoding.UTF8.GetString(bytes.AsSpan(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0));
+        return Parse(text.Split('\n'), path);
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>A byte order mark of UTF-16, or the zero bytes between ASCII characters that UTF-16 leaves.</summary>
+    private static bool IsUtf16(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])
+        || (bytes.Length >= 2 && (bytes[0] == 0) != (bytes[1] == 0));
 
     /// <summary>Reads the lines; a bad one throws <see cref="UsageException"/> naming its line number.</summary>
     public static SimInput Parse(IEnumerable<string> lines, string source)
@@ -65,6 +74,10 @@ public sealed class SimInput
         {
             number++;
             if (string.IsNullOrWhiteSpace(line)) { continue; }
+            if (input._endLine > 0)
+            {
+                throw new UsageException($"{source} line {number}: the recording ended on line {input._endLine}");
+            }
             var bytes = Encoding.UTF8.GetBytes(line);
             try
             {
@@ -86,9 +99,33 @@ public sealed class SimInput
             }
             first = false;
         }
+        if (first) { throw new UsageException($"{source}: the file is empty (an input file has a line for each frame or range of frames)"); }
         input.CheckOverlaps();
+        if (input.RecordedLine > 0 && input._endLine == 0)
+        {
+            input.Warning = input._entries.Count == 0
+                ? $"{source} has no end line (the recording was cut short), and no frame has input"
+                : $"{source} has no end line (the recording was cut short); its input ends on frame {input.LastCovered()}";
+        }
         return input;
     }
+
+    /// <summary>What the reader noticed without refusing the file (a recording cut short), or null.</summary>
+    public string? Warning { get; private set; }
+
+    /// <summary>A recording's last frame, from its end line; null without one.</summary>
+    public int? EndFrame { get; private set; }
+
+    /// <summary>The last frame any line covers so far, -1 when none.</summary>
+    private int LastCovered()
+    {
+        int last = -1;
+        foreach (var e in _entries) { last = Math.Max(last, e.To); }
+        return last;
+    }
+
+    /// <summary>The number of the line that ended the recording, 0 while none has.</summary>
+    private int _endLine;
 
     /// <summary>Writes frame <paramref name="frame"/>'s input; frames must be asked for in increasing order.</summary>
     public void Fill(int frame, InputFrame into)
@@ -109,12 +146,24 @@ public sealed class SimInput
         if (line.Recorded is { } recorded)
         {
             if (!first) { throw new LineException("\"recorded\" belongs on the first line only"); }
-            if (line.Frame != null || line.From != null || line.To != null || line.Touches != null || line.Keys != null)
+            if (line.Frame != null || line.From != null || line.To != null || line.Touches != null || line.Keys != null || line.End != null)
             {
                 throw new LineException("the \"recorded\" line holds nothing else");
             }
             RecordedLine = number;
             TakeRecorded(recorded);
+            return;
+        }
+        if (FrameNumber(line.End, "end") is int end)
+        {
+            if (line.Frame != null || line.From != null || line.To != null || line.Touches != null || line.Keys != null)
+            {
+                throw new LineException("the \"end\" line holds nothing else");
+            }
+            int covered = LastCovered();
+            if (end < covered) { throw new LineException($"the recording ends on frame {end}, before frame {covered} that an earlier line covers"); }
+            _endLine = number;
+            EndFrame = end;
             return;
         }
         int? frame = FrameNumber(line.Frame, "frame"), from = FrameNumber(line.From, "from"), to = FrameNumber(line.To, "to");
@@ -165,6 +214,10 @@ public sealed class SimInput
     private static Touch[] TakeTouches(List<InputLine.Touch>? touches)
     {
         if (touches == null) { return []; }
+        if (touches.Count > InputLine.MaxTouches)
+        {
+            throw new LineException($"a frame holds at most {InputLine.MaxTouches} touches, and this line lists {touches.Count}");
+        }
         var taken = new Touch[touches.Count];
         var fingers = new HashSet<int>();
         for (int i = 0; i < taken.Length; i++)
@@ -264,6 +317,7 @@ public sealed class SimInput
         {
             "frame" or "from" or "to" => $"{member} must be a whole number 0 or more, not {ElementText(line, path)}",
             "touches" or "keys" => $"\"{member}\" must be an array",
+            "end" => $"end must be a whole number 0 or more, not {ElementText(line, path)}",
             "recorded" => "\"recorded\" must be an object",
             _ => $"unknown field \"{member}\" (fields are {InputLine.Members})",
         };

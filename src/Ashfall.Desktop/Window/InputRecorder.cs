@@ -12,9 +12,11 @@ namespace Ashfall.Desktop.Window;
 /// Writes the touches and keys of every logic frame in the input format of <c>ashfall sim</c> (<see cref="InputLine"/>),
 /// after a first line that gives sim the seed, size and scene of the session, the preferences it started with and
 /// its --set assignments, so that sim starts the same game. Frames with no input are left out; a run of identical
-/// frames (a finger held still) becomes one <c>from</c>/<c>to</c> line. The last line covers the session's last
-/// frame, so the number of frames to replay is its frame plus one. Two line objects take turns (the one being
-/// filled and the one waiting to be written), so a frame allocates nothing.
+/// frames (a finger held still) becomes one <c>from</c>/<c>to</c> line. The first line reaches the file at once and
+/// what was played at the end of every second of play, so a session that is killed replays up to its last whole
+/// second. The last line, <c>{"end": F}</c>, names the session's last frame, so the number of frames to replay is
+/// F + 1. Two line objects take turns (the one being filled and the one waiting to be
+/// written), so a frame allocates nothing.
 /// </summary>
 internal sealed class InputRecorder : IDisposable
 {
@@ -66,10 +68,22 @@ internal sealed class InputRecorder : IDisposable
             foreach (var (name, value) in sets) { start.Set.Add($"{name}={value}"); }
         }
         WriteLine(new InputLine { Recorded = start });
+        _file.Flush();
     }
 
     /// <summary>Adds logic frame <paramref name="index"/> (counted from 0, as sim counts).</summary>
     public void Add(long index, InputFrame frame)
+    {
+        Record(index, frame);
+        if ((index + 1) % FrameClock.Rate == 0)
+        {
+            // A second of play is on its way to the disk: a kill from here on loses none of it.
+            Flush();
+            _file.Flush();
+        }
+    }
+
+    private void Record(long index, InputFrame frame)
     {
         _last = index;
         if (frame.Touches.Count == 0 && frame.KeysDown.Count == 0)
@@ -118,13 +132,9 @@ internal sealed class InputRecorder : IDisposable
     public void Dispose()
     {
         Flush();
-        if (_last > _lastWritten)
-        {
-            // The session's last frame, with nothing down, so the file tells how many frames to replay.
-            _from = _to = _last;
-            _pending.Clear();
-            Flush();
-        }
+        // The last line names the session's last frame, so the file tells how many frames to replay, and sim can
+        // tell a whole recording from a cut one.
+        if (_last >= 0) { WriteLine(new InputLine { End = _last }); }
         _json.Dispose();
         _file.Dispose();
     }
