@@ -18,7 +18,7 @@ namespace Ashfall.Desktop.Window;
 /// F + 1. Two line objects take turns (the one being filled and the one waiting to be
 /// written), so a frame allocates nothing.
 /// </summary>
-internal sealed class InputRecorder : IDisposable
+internal sealed class InputRecorder : IFrameListener, IDisposable
 {
     private static readonly byte[] NewLine = "\n"u8.ToArray();
 
@@ -72,6 +72,8 @@ internal sealed class InputRecorder : IDisposable
     }
 
     /// <summary>Adds logic frame <paramref name="index"/> (counted from 0, as sim counts).</summary>
+    void IFrameListener.InputTaken(long frame, InputFrame input) => Add(frame, input);
+
     public void Add(long index, InputFrame frame)
     {
         Record(index, frame);

@@ -93,7 +93,9 @@ public partial class control_look
         fog.StartDistance = 1f;
         fog.EndDistance = 3f;
 
-        rotationY = -70f;
+        // Every level opens with the view level: a pitch held down would point the opening at the ground and
+        // halve the walk, which follows the pitch.
+        rotationY = 0f;
         pauseflag = 0;
         BuildStyles();
     }
@@ -105,7 +107,11 @@ public partial class control_look
         if (moveplane.stmove < 400) { moveplane.stmove += 1; }
 
         pressPause();
-        if (pauseflag != 0) { return; }
+        if (pauseflag != 0)
+        {
+            FreeLiftedStick();
+            return;
+        }
 
         var layout = Layout;
         movehit(layout.Slider);
