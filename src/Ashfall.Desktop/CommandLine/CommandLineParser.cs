@@ -188,13 +188,12 @@ public static class CommandLineParser
         if (!sim)
         {
             sb.AppendLine();
-            sb.AppendLine("keys (F1 in the game shows them too):");
-            for (int i = 0; i < KeyGuide.Keys.Length; i++)
+            sb.AppendLine("keys, as bound by default (F1 in the game shows the bindings in use; F10 changes them):");
+            var guide = KeyGuide.Defaults();
+            for (int i = 0; i < guide.Keys.Length; i++)
             {
-                sb.Append("  ").Append(KeyGuide.Keys[i].PadRight(26)).Append(' ').AppendLine(KeyGuide.Does[i]);
+                sb.Append("  ").Append(guide.Keys[i].PadRight(34)).Append(' ').AppendLine(guide.Does[i]);
             }
-            sb.AppendLine("  gamepad                    sticks walk and look, triggers fire and aim, A jump, Y or RB change weapon,");
-            sb.AppendLine("                             Start pause, B back");
         }
         sb.AppendLine();
         sb.AppendLine("A bad option or input line prints one line naming it and exits with code 2.");

@@ -296,6 +296,7 @@ public static class DesktopGame
                 _layer.Settings.Set(SettingId.Fullscreen, _window.Fullscreen ? 1 : 0);
             }
             if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
+            _renderer.Guide.Update(_layer.Settings.Bindings, _layer.Settings.Version, RaylibInput.PadConnected);
             if (_settingsVersion != _layer.Settings.Version || _muted != _layer.Muted)
             {
                 _settingsVersion = _layer.Settings.Version;
