@@ -53,6 +53,7 @@ public static class DesktopGame
             Console.Error.WriteLine($"ashfall: {e.Message}");
             return UsageException.ExitCode;
         }
+        if (replay?.Warning != null) { Console.Error.WriteLine($"ashfall: warning: {replay.Warning}"); }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // In step with the display unless --fps sets a cap of its own (0: none, for measuring).
