@@ -30,6 +30,9 @@ public sealed class GameOptions
     /// <summary>Preferences stored before <see cref="Prefs"/>: those a recorded session started with.</summary>
     public List<KeyValuePair<string, PreferenceValue>> StartPrefs { get; } = new();
 
+    /// <summary>Desktop options and bindings for this run only (<c>--settings KEY=VALUE</c>), not stored.</summary>
+    public List<KeyValuePair<string, string>> Settings { get; } = new();
+
     /// <summary>Quit after this many logic frames; null runs until the window closes.</summary>
     public long? Frames { get; set; }
 

@@ -93,6 +93,21 @@ public sealed class DesktopControls
     private Tap _aim = new() { Finger = new Finger { Id = AimFinger } };
     private Tap _pause = new() { Finger = new Finger { Id = PauseFinger } };
 
+    /// <summary>Look finger pixels per pixel of mouse motion (the options' mouse sensitivity).</summary>
+    public float MouseSpeed { get; set; } = 1f;
+
+    /// <summary>Mouse motion up looks down.</summary>
+    public bool InvertY { get; set; }
+
+    /// <summary>Scales <see cref="PadLookSpeed"/> (the options' gamepad look speed).</summary>
+    public float PadLookScale { get; set; } = 1f;
+
+    /// <summary>Stick deflection below which a stick counts as centred.</summary>
+    public float DeadZone { get; set; } = PadDeadZone;
+
+    /// <summary>Taps the pause button at the next logic frame, as the pause key does (focus loss, the options opened in play).</summary>
+    public void RequestPause() => Queue(ref _pause);
+
     /// <summary>True while the game is being played with the mouse captured; the window hides and locks the cursor.</summary>
     public bool CursorCaptured => _captured;
 
@@ -126,7 +141,7 @@ public sealed class DesktopControls
         }
 
         // Screen y grows downwards, touch y upwards.
-        if (_captured) { _look += new Vector2(input.MouseDelta.X, -input.MouseDelta.Y); }
+        if (_captured) { _look += new Vector2(input.MouseDelta.X, InvertY ? input.MouseDelta.Y : -input.MouseDelta.Y) * MouseSpeed; }
 
         var commands = DesktopCommands.None;
         if (input.Fullscreen && !p.Fullscreen) { commands |= DesktopCommands.ToggleFullscreen; }
@@ -167,7 +182,7 @@ public sealed class DesktopControls
         // The look finger goes first, so the look handler finds it before any other free finger.
         if (open)
         {
-            if (_held.PadLook.LengthSquared() > PadDeadZone * PadDeadZone) { _look += _held.PadLook * PadLookSpeed; }
+            if (_held.PadLook.LengthSquared() > DeadZone * DeadZone) { _look += _held.PadLook * (PadLookSpeed * PadLookScale); }
             StepLook(view, frame);
         }
         else
@@ -255,7 +270,7 @@ public sealed class DesktopControls
         _padCursorActive = !view.Playing;
         if (!_padCursorActive) { return; }
         var stick = _held.PadMove;
-        if (stick.LengthSquared() > PadDeadZone * PadDeadZone)
+        if (stick.LengthSquared() > DeadZone * DeadZone)
         {
             // Stick y is up, screen y down.
             _padCursor += new Vector2(stick.X, -stick.Y) * (PadCursorSpeed * h);
@@ -333,13 +348,13 @@ public sealed class DesktopControls
 
     private static void Queue(ref Tap tap) => tap.Pending = Math.Min(tap.Pending + 1, MaxPendingTaps);
 
-    private static Vector2 StickPush(in DesktopInput input)
+    private Vector2 StickPush(in DesktopInput input)
     {
         float x = (input.StrafeRight ? 1 : 0) - (input.StrafeLeft ? 1 : 0);
         float y = (input.Forward ? 1 : 0) - (input.Backward ? 1 : 0);
         if (x != 0 || y != 0) { return new Vector2(x, y) * (input.Walk ? WalkPush : FastPush); }
         var pad = input.PadMove;
-        if (pad.LengthSquared() > PadDeadZone * PadDeadZone) { return pad * FastPush; }
+        if (pad.LengthSquared() > DeadZone * DeadZone) { return pad * FastPush; }
         return Vector2.Zero;
     }
 

@@ -3,12 +3,14 @@ using System.Numerics;
 using Ashfall.Desktop.Audio;
 using Ashfall.Desktop.CommandLine;
 using Ashfall.Desktop.Controls;
+using Ashfall.Desktop.Overlay;
 using Ashfall.Desktop.Rendering;
+using Ashfall.Desktop.Settings;
 using Ashfall.Desktop.Sim;
-using Ashfall.Platform.Input;
 using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
 using Raylib_cs;
+using Rect = Ashfall.Platform.Mathematics.Rect;
 
 namespace Ashfall.Desktop.Window;
 
@@ -29,6 +31,7 @@ public static class DesktopGame
 
         // A bad --set or --pref is reported before any window opens.
         GameSetup setup;
+        SettingsFile settings;
         SimInput? replay = null;
         try
         {
@@ -38,12 +41,19 @@ public static class DesktopGame
                 SimCommand.ApplyRecordedDefaults(options, replay);
             }
             setup = GameSetup.ForWindow(options);
+            try { settings = SettingsFile.Open(setup.Prefs.Folder, options.Settings, Console.Error); }
+            catch
+            {
+                setup.Dispose();
+                throw;
+            }
         }
         catch (UsageException e)
         {
             Console.Error.WriteLine($"ashfall: {e.Message}");
             return UsageException.ExitCode;
         }
+        if (replay?.Warning != null) { Console.Error.WriteLine($"ashfall: warning: {replay.Warning}"); }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // In step with the display unless --fps sets a cap of its own (0: none, for measuring).
@@ -54,6 +64,7 @@ public static class DesktopGame
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            settings.Dispose();
             setup.Dispose();
             Console.Error.WriteLine("ashfall: the window could not be opened (no usable display or OpenGL)");
             return 1;
@@ -62,18 +73,21 @@ public static class DesktopGame
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fps is int fps) { Raylib.SetTargetFPS(fps); }
         Raylib.SetWindowMinSize(480, 270);
-        if (options.Fullscreen) { Raylib.ToggleBorderlessWindowed(); }
+        bool fullscreen = options.Fullscreen || settings.Settings.On(SettingId.Fullscreen);
+        if (fullscreen) { Raylib.ToggleBorderlessWindowed(); }
+        WindowIcon.Set();
 
         Session? session = null;
         try
         {
-            session = new Session(options, setup, replay);
+            session = new Session(options, setup, replay, settings.Settings, fullscreen);
             return session.Loop();
         }
         finally
         {
             // Preferences reach the disk and the sounds and GPU resources go before the window does.
             session?.Dispose();
+            settings.Dispose();
             setup.Dispose();
             Raylib.CloseWindow();
         }
@@ -87,17 +101,21 @@ public static class DesktopGame
         private readonly Renderer _renderer;
         private readonly AudioMixer _audio;
         private readonly DesktopControls _controls = new();
-        private readonly InputFrame _frame = new();
+        private readonly FrameRunner _runner;
+        private readonly OptionsLayer _layer;
+        private readonly WindowSettings _window;
+        private readonly HitMarker _marker = new();
+        private int _settingsVersion = -1;
+        private bool _muted;
+        private bool _hadFocus;
+        // A scripted session's touches and keys, played instead of the mouse and keyboard.
+        private readonly SimInput? _replay;
         private readonly FixedStepper _stepper = new();
         private readonly FrameStats? _stats;
         private readonly Letterbox _letterbox = new();
         private readonly LoadSettler _settler;
         private int _windowW, _windowH;
-        private readonly InputRecorder? _recorder;
-        // A scripted session's touches and keys, played instead of the mouse and keyboard.
-        private readonly SimInput? _replay;
         private readonly string _dataFolder;
-        private long _logicFrames;
         private bool _help;
         private bool _screenshotTaken;
         private bool _screenshotFailed;
@@ -116,10 +134,14 @@ public static class DesktopGame
         /// <summary>Frames drawn before the renderer's allocations are counted: uploads and first texts come first.</summary>
         private const int WarmUpFrames = 300;
 
-        public Session(GameOptions options, GameSetup setup, SimInput? replay)
+        public Session(GameOptions options, GameSetup setup, SimInput? replay, DesktopSettings settings, bool fullscreen)
         {
+            _layer = new OptionsLayer(settings, _controls);
+            _window = new WindowSettings(fullscreen, options.Fps != null);
+            // --fullscreen holds for the run as the settings' full screen would.
+            if (fullscreen && !settings.On(SettingId.Fullscreen)) { settings.Override(DesktopSettings.All[(int)SettingId.Fullscreen].Key, "1"); }
+            _help = settings.On(SettingId.GuideOnStart);
             _options = options;
-            _replay = replay;
             _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
             _engine = setup.Engine;
             // Logic runs at its fixed rate and the window draws at the display's, each drawn frame blended between
@@ -134,8 +156,17 @@ public static class DesktopGame
             _engine.SceneActivated += OnSceneActivated;
             _settler = new LoadSettler(Settled);
             if (options.Stats) { _stats = new FrameStats(); }
-            _recorder = setup.Recorder;
+            // A scripted session's touches and keys are played instead of the mouse and keyboard.
+            _replay = replay;
+            _runner = setup.Runner;
+            _runner.Source = replay != null ? replay : new ControlsInput(_controls, _engine);
+            if (setup.Recorder != null) { _runner.Listen(setup.Recorder); }
+            _runner.Listen(new HitMarkerFrames(_marker, _engine));
+            _runner.Listen(new FrameSounds(_audio, _engine));
         }
+
+        /// <summary>Logic frames run so far.</summary>
+        private long LogicFrames => _runner.Frame;
 
         private void OnSceneActivated(Scene scene)
         {
@@ -176,31 +207,31 @@ public static class DesktopGame
                 firstFrame = false;
 
                 TrackWindowSize();
-                var commands = _controls.Sample(RaylibInput.Read());
-                if ((commands & DesktopCommands.ToggleFullscreen) != 0) { Raylib.ToggleBorderlessWindowed(); }
-                if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
+                var commands = SampleDevices(ref elapsed);
 
                 int steps = _stepper.Advance(elapsed);
+                if (_layer.HoldsLogic(View())) { steps = 0; }
                 // Never step past the frame to photograph or the last frame asked for. Frame N is the one counted from
                 // 0, as sim and --record count them: the picture is drawn once N + 1 logic frames have run.
-                if (!_screenshotTaken && _options.ScreenshotFile != null && _logicFrames <= _options.ScreenshotAt)
+                if (!_screenshotTaken && _options.ScreenshotFile != null && LogicFrames <= _options.ScreenshotAt)
                 {
-                    steps = (int)Math.Min(steps, _options.ScreenshotAt + 1 - _logicFrames);
+                    steps = (int)Math.Min(steps, _options.ScreenshotAt + 1 - LogicFrames);
                 }
-                if (_options.Frames is long limit) { steps = (int)Math.Min(steps, limit - _logicFrames); }
-                for (int i = 0; i < steps && !_engine.QuitRequested; i++) { StepLogic(); }
+                if (_options.Frames is long limit) { steps = (int)Math.Min(steps, limit - LogicFrames); }
+                for (int i = 0; i < steps && !_engine.QuitRequested; i++) { _runner.Step(); }
                 UpdateCursor();
                 // The frame to photograph shows its logic frame as it stands, so the picture is the same at any drawing rate.
-                bool photograph = !_screenshotTaken && _options.ScreenshotFile != null && _logicFrames > _options.ScreenshotAt;
+                bool photograph = !_screenshotTaken && _options.ScreenshotFile != null && LogicFrames > _options.ScreenshotAt;
                 _engine.Poses.BeginDraw(photograph ? 1f : (float)_stepper.Alpha);
 
                 Raylib.BeginDrawing();
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 int gameW = _engine.Screen.Width, gameH = _engine.Screen.Height;
                 _letterbox.Begin(_windowW, _windowH, gameW, gameH);
-                _renderer.Draw(_engine, _help, hint: _engine.Scene.Index == 0,
-                    padCursor: _controls.PadCursorShown ? _controls.PadCursor : null);
+                _renderer.Draw(_engine, _help && !_layer.Overlay.IsOpen, hint: _engine.Scene.Index == 0 && !_layer.Overlay.IsOpen,
+                    padCursor: _controls.PadCursorShown && !_layer.Overlay.IsOpen ? _controls.PadCursor : null);
                 if (_stats != null) { CountInBetween(); }
+                DrawLayer(gameW, gameH);
                 _letterbox.End(_windowW, _windowH, gameW, gameH);
                 if (++_drawn > WarmUpFrames)
                 {
@@ -219,12 +250,12 @@ public static class DesktopGame
                 Raylib.EndDrawing();
                 _settler.FrameDrawn();
 
-                if (_options.Frames is long frames && _logicFrames >= frames) { break; }
+                if (_options.Frames is long frames && LogicFrames >= frames) { break; }
             }
             if (_stats != null)
             {
                 double seconds = Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
-                Console.Out.WriteLine(_stats.Line(seconds > 0 ? _logicFrames / seconds : 0));
+                Console.Out.WriteLine(_stats.Line(seconds > 0 ? LogicFrames / seconds : 0));
                 Console.Error.WriteLine($"ashfall: an empty frame (clear only) takes {_emptyMedian:0.000} ms; " +
                     $"the median frame is {(_emptyMedian > 0 ? _stats.Median / _emptyMedian : 0):0.0} times that; " +
                     $"the last frame drew {_renderer.MeshesDrawn} meshes, {_renderer.TrianglesDrawn} triangles; " +
@@ -236,25 +267,78 @@ public static class DesktopGame
             return _screenshotFailed ? 1 : 0;
         }
 
+        private PlayView View() => PlayView.FromGame(_engine.Scene.Index, _engine.Screen.Width, _engine.Screen.Height);
+
+        /// <summary>
+        /// Reads the devices once: the options overlay and the focus take their share, the controls the rest. A
+        /// window that has its focus back goes on from where it stopped, with no frames run to catch up.
+        /// </summary>
+        private DesktopCommands SampleDevices(ref double elapsed)
+        {
+            var view = View();
+            bool wasUnfocused = _layer.Unfocused;
+            // A scripted session plays its own input and keeps its frames whatever the focus; a window that opens
+            // without the focus (a screenshot run with no window manager) has nothing to lose until it first has it.
+            bool focused = Raylib.IsWindowFocused();
+            _hadFocus |= focused;
+            if (_replay == null && _hadFocus) { _layer.SetFocus(focused, view); }
+            if (wasUnfocused && !_layer.Unfocused) { elapsed = FrameClock.FixedDelta; }
+
+            var input = RaylibInput.Read(_layer.Settings.Bindings, _controls.CursorCaptured && !_layer.CursorFree);
+            bool overlayWasOpen = _layer.Overlay.IsOpen;
+            var gear = _layer.GearRect(_engine.Scene, _engine.Screen.Width, _engine.Screen.Height);
+            _layer.Filter(ref input, view, gear, _controls.PadCursorShown ? _controls.PadCursor : null);
+            if (overlayWasOpen && _layer.Overlay.IsOpen)
+            {
+                _layer.Overlay.Update(RaylibInput.ReadOverlay(), new OverlayLayout(_engine.Screen.Width, _engine.Screen.Height),
+                    Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+            }
+            var commands = _controls.Sample(input);
+            if ((commands & DesktopCommands.ToggleFullscreen) != 0)
+            {
+                _window.Toggled();
+                _layer.Settings.Set(SettingId.Fullscreen, _window.Fullscreen ? 1 : 0);
+            }
+            if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
+            _renderer.Guide.Update(_layer.Settings.Bindings, _layer.Settings.Version, RaylibInput.PadConnected);
+            if (_settingsVersion != _layer.Settings.Version || _muted != _layer.Muted)
+            {
+                _settingsVersion = _layer.Settings.Version;
+                _muted = _layer.Muted;
+                _layer.Apply();
+                _window.Apply(_layer.Settings, _muted);
+            }
+            return commands;
+        }
+
+        /// <summary>The desktop's own layer over the game's frame: the hit marker, the gear, the options overlay.</summary>
+        private void DrawLayer(int width, int height)
+        {
+            double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+            if (_layer.Settings.On(SettingId.HitMarker) && _engine.Scene.Index is 1 or 2 && _marker.Bearing() is float bearing)
+            {
+                OverlayRenderer.DrawHitMarker(bearing, _marker.Strength(now), width, height);
+            }
+            if (_layer.Overlay.IsOpen)
+            {
+                _renderer.Overlay.Draw(_layer.Overlay, _layer.Settings, width, height);
+                return;
+            }
+            if (_layer.GearRect(_engine.Scene, width, height) is Rect gear)
+            {
+                var mouse = Raylib.GetMousePosition();
+                _renderer.Overlay.DrawGear(gear, gear.Contains(new System.Numerics.Vector2(mouse.X, mouse.Y)));
+            }
+        }
+
         private void CountInBetween()
         {
             var camera = _renderer.LastCamera;
             if (camera == null) { return; }
             var view = _engine.Poses.World(camera.GameObject);
-            if (_logicFrames == _lastDrawnLogicFrame && view != _lastView) { _inBetween++; }
-            _lastDrawnLogicFrame = _logicFrames;
+            if (LogicFrames == _lastDrawnLogicFrame && view != _lastView) { _inBetween++; }
+            _lastDrawnLogicFrame = LogicFrames;
             _lastView = view;
-        }
-
-        private void StepLogic()
-        {
-            var view = PlayView.FromGame(_engine.Scene.Index, _engine.Screen.Width, _engine.Screen.Height);
-            if (_replay != null) { _replay.Fill((int)Math.Min(_logicFrames, int.MaxValue), _frame); }
-            else { _controls.Step(view, _frame); }
-            _recorder?.Add(_logicFrames, _frame);
-            _engine.RunFrame(_frame);
-            _audio.Play(_engine.Audio.Events);
-            _logicFrames++;
         }
 
         /// <summary>
@@ -271,8 +355,9 @@ public static class DesktopGame
 
         private void UpdateCursor()
         {
-            if (_controls.CursorCaptured == _cursorCaptured) { return; }
-            _cursorCaptured = _controls.CursorCaptured;
+            bool captured = _controls.CursorCaptured && !_layer.CursorFree;
+            if (captured == _cursorCaptured) { return; }
+            _cursorCaptured = captured;
             if (_cursorCaptured) { Raylib.DisableCursor(); }
             else { Raylib.EnableCursor(); }
         }

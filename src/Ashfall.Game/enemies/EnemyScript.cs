@@ -1,3 +1,4 @@
+using Ashfall.Game.State;
 using Ashfall.Platform.Cameras;
 using Ashfall.Platform.Gui;
 using Ashfall.Platform.Mathematics;
@@ -81,7 +82,7 @@ public abstract class EnemyScript : Script
     /// The player's shot scores on an enemy: below <paramref name="headLine"/> above its feet a body shot, from
     /// there up a head shot; a kill when the life falls below 0.
     /// </summary>
-    protected static void ScoreShot(ref int life, float heightAboveFeet, float headLine)
+    protected void ScoreShot(ref int life, float heightAboveFeet, float headLine)
     {
         if (heightAboveFeet < headLine)
         {
@@ -118,11 +119,19 @@ public abstract class EnemyScript : Script
     protected bool KnifeReaches(Vector3 eye) =>
         animations.gunflag == -1 && isnear(eye, GameObject.Position) == 1 && animations.kinfe_hit == 1;
 
-    private static void EarnGold(int gold)
+    /// <summary>
+    /// Gold for a hit, to the player's gold and the level's tally, and stored at once so that leaving for the
+    /// menu by any way keeps it (a revive takes the level's tally back). Both stop at the int limit instead of
+    /// wrapping round to a debt.
+    /// </summary>
+    private void EarnGold(int gold)
     {
-        menu.golden += gold;
-        npc.levergolden += gold;
+        menu.golden = SaturatingAdd(menu.golden, gold);
+        npc.levergolden = SaturatingAdd(npc.levergolden, gold);
+        Prefs.SetInt(PreferenceKeys.Golden, menu.golden);
     }
+
+    private static int SaturatingAdd(int total, int amount) => (int)Math.Clamp((long)total + amount, int.MinValue, int.MaxValue);
 
     /// <summary>An enemy's blow or shot: the player loses a life, hears it and sees the hit flash.</summary>
     protected static void HurtPlayer()

@@ -39,10 +39,13 @@ public partial class npc
         if (dead_amery > 400) { dead_amery = 400; }
         if (wave >= 2 && dead_amery == 6) { sound.passsound = 1; }
 
-        if (gamemode == 0 && wave <= 1 && dead_amery > 300)
+        // The first soldier to see the cleared wave starts the revival; every soldier, before or after it in the
+        // frame, then comes back exactly once.
+        if (gamemode == 0 && wave <= 1 && dead_amery > 300) { CountRevival(Prefs); }
+        if (_revival != revivals)
         {
-            revive();
-            CountRevival(_leader, Prefs);
+            _revival = revivals;
+            if (gamemode == 0) { revive(); }
         }
     }
 
@@ -60,14 +63,17 @@ public partial class npc
     }
 
     /// <summary>
-    /// The bookkeeping after an enemy came back from the all-dead rule: the gold is saved and, unless the level
-    /// was just passed, the leader's revival counts a wave and the banner starts.
+    /// A cleared wave, once for all the enemies of the level: every enemy script comes back for it, the all-dead
+    /// count starts again, the gold is saved and, unless the level was just passed, it counts a wave and the banner starts.
     /// </summary>
-    public static void CountRevival(bool leader, IPreferenceStore prefs)
+    public static void CountRevival(IPreferenceStore prefs)
     {
+        revivals++;
+        // The count starts again, so the enemies that have not yet come back cannot clear the wave a second time.
+        dead_amery = 0;
         prefs.SetInt(PreferenceKeys.Golden, menu.golden);
         if (passflag != 0) { return; }
-        if (leader) { wave++; }
+        wave++;
         if (wave <= 2) { wavenum = 1; }
     }
 

@@ -53,6 +53,9 @@ public partial class zombie
 
     private CharacterController? _controller;
 
+    /// <summary>The wave clearings this zombie has come back for.</summary>
+    private int _revival;
+
     private bool Alive => zombienpc[0] >= 0;
 
     private int FullLife => GameObject.Name == "FemaleZombie" ? 10 : 8;
@@ -62,6 +65,7 @@ public partial class zombie
         anim = GameObject.GetComponent<ClipPlayer>();
         anim?.Stop();
         zombienpc[0] = FullLife;
+        _revival = npc.revivals;
         _controller = GameObject.GetComponent<CharacterController>();
         flood = Find("Blood_Explosion");
         camera = Find("Camera")?.GetComponent<Camera>();
@@ -93,7 +97,8 @@ public partial class zombie
         zombienpc[0] = FullLife;
         zombienpc[1] = 0;
         zombienpc[2] = 0;
-        if (menu.scenekind == 0)
+        // Not while the player is down, so that the death tilt plays (the lost board asks for a placement in every pass).
+        if (menu.scenekind == 0 && control_look.life > 0)
         {
             if (npc.gamestart != 0) { control_look.rotationX = 0; }
             else { control_look.rotationY = 0; }
@@ -261,13 +266,18 @@ public partial class zombie
             npc.passflag = 0;
         }
 
-        if (npc.wave <= 1 && npc.dead_amery >= 301 && npc.gamemode == 1)
+        // The first zombie to see the cleared wave starts the revival; every zombie, before or after it in the
+        // frame, then comes back exactly once.
+        if (npc.wave <= 1 && npc.dead_amery >= 301 && npc.gamemode == 1) { npc.CountRevival(Prefs); }
+        if (_revival != npc.revivals)
         {
-            SetAliveShape();
-            zombienpc[0] = FullLife;
-            intalnpc();
-            // The female zombie's return counts the wave, as the leader soldier's does in the soldier mode.
-            npc.CountRevival(GameObject.Name == "FemaleZombie", Prefs);
+            _revival = npc.revivals;
+            if (npc.gamemode == 1)
+            {
+                SetAliveShape();
+                zombienpc[0] = FullLife;
+                intalnpc();
+            }
         }
     }
 

@@ -93,7 +93,9 @@ public partial class control_look
         fog.StartDistance = 1f;
         fog.EndDistance = 3f;
 
-        rotationY = -70f;
+        // Every level opens with the view level: a pitch held down would point the opening at the ground and
+        // halve the walk, which follows the pitch.
+        rotationY = 0f;
         pauseflag = 0;
         BuildStyles();
     }
@@ -105,7 +107,11 @@ public partial class control_look
         if (moveplane.stmove < 400) { moveplane.stmove += 1; }
 
         pressPause();
-        if (pauseflag != 0) { return; }
+        if (pauseflag != 0)
+        {
+            FreeLiftedStick();
+            return;
+        }
 
         var layout = Layout;
         movehit(layout.Slider);
@@ -115,7 +121,7 @@ public partial class control_look
         float look = 0;
         if (c.Length > 2 && c[0] == '0') { look = vals; }
         else if (c.Length > 2 && c[1] == '1') { look = -vals; }
-        speedX = Prefs.HasKey(PreferenceKeys.Xyroal) ? 0.6f * Prefs.GetFloat(PreferenceKeys.Xyroal) + 0.5f : 0.8f;
+        speedX = 0.6f * PreferenceKeys.Setting(Prefs, PreferenceKeys.Xyroal) + 0.5f;
         if (aimflag == 1) { look /= 2; }
         rotationX += look * speedX;
 
@@ -154,7 +160,7 @@ public partial class control_look
         var centre = layout.StickCentre;
         float d = MathF.Abs(ddx - centre.X) + MathF.Abs(ddy - centre.Y);
         float tier = d < 15 ? 1 : d < 30 ? 4 : 7;
-        float sensitivity = Prefs.HasKey(PreferenceKeys.Sensitivity) ? Prefs.GetFloat(PreferenceKeys.Sensitivity) : 0.5f;
+        float sensitivity = PreferenceKeys.Setting(Prefs, PreferenceKeys.Sensitivity);
         speed = 5 * sensitivity + tier;
 
         string? code = st;

@@ -56,11 +56,11 @@ public sealed class GameCommandLineTests
     public void The_game_help_lists_every_game_option_and_no_sim_option()
     {
         var help = CommandLineParser.Help(sim: false);
-        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--seed", "--scene", "--set", "--pref", "--frames", "--screenshot", "--at", "--stats", "--record", "--input", "--help" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--seed", "--scene", "--set", "--pref", "--frames", "--screenshot", "--at", "--stats", "--record", "--input", "--settings", "--help" })
         {
             Assert.Contains(option + " ", help);
         }
-        foreach (var key in new[] { "W A S D", "Shift", "Space", "Esc", "F11", "F2", "F1", "gamepad" }) { Assert.Contains(key, help); }
+        foreach (var key in new[] { "W or Up", "Left Shift", "Space", "Escape", "F11", "F2", "F1", "F10", "Pad A", "Pad left stick" }) { Assert.Contains(key, help); }
         Assert.DoesNotContain("--trace", help);
         Assert.True(CommandLineParser.ParseGame(["--help"]).Help);
     }
@@ -96,6 +96,41 @@ public sealed class GameCommandLineTests
         var e = Assert.Throws<UsageException>(() => GameSetup.ForWindow(CommandLineParser.ParseGame(args), warnings: TextWriter.Null));
         Assert.StartsWith($"{option} {path}: cannot write it", e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("--set", "nosuch.field=1")]
+    [InlineData("--pref", "sensitivity=NaN")]
+    [InlineData("--record", "blocker/session.jsonl")]
+    [InlineData("--screenshot", "blocker/shot.png")]
+    public void A_refused_window_command_line_stores_nothing_in_the_data_folder(string option, string value)
+    {
+        using var folder = new TempFolder();
+        string data = folder.File("data");
+        File.WriteAllText(folder.File("blocker"), "");
+        var args = new List<string> { "--data-dir", data, "--pref", "golden=999", option, value.Replace("blocker", folder.File("blocker")) };
+        if (option == "--screenshot") { args.AddRange(["--at", "5"]); }
+
+        Assert.Throws<UsageException>(() => GameSetup.ForWindow(CommandLineParser.ParseGame(args), warnings: TextWriter.Null));
+
+        Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
+    }
+
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a file in /proc")]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_before_the_window_opens(string what)
+    {
+        using var folder = new TempFolder();
+        string path = what == "a folder" ? folder.File("shots") : "/proc/ashfall-shot.png";
+        if (what == "a folder") { Directory.CreateDirectory(path); }
+        var options = CommandLineParser.ParseGame(["--data-dir", folder.Path, "--screenshot", path, "--at", "5"]);
+
+        var e = Assert.Throws<UsageException>(() => GameSetup.ForWindow(options, warnings: TextWriter.Null));
+
+        Assert.StartsWith($"--screenshot {path}: cannot write it", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.False(File.Exists(path));
     }
 
     [Fact]
