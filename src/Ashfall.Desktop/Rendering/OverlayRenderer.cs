@@ -70,7 +70,7 @@ internal sealed class OverlayRenderer
         float a = bearing * (MathF.PI / 180f);
         var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
         var centre = new Vector2(width * 0.5f, height * 0.5f);
-        var at = centre + new Vector2(dir.X * width * 0.40f, dir.Y * height * 0.38f);
+        var at = centre + new Vector2(dir.X * width * 0.42f, dir.Y * height * 0.40f);
         float size = MathF.Max(14f, height / 16f);
         var side = new Vector2(-dir.Y, dir.X);
         var tip = at + dir * size;

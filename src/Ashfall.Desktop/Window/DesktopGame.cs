@@ -53,6 +53,7 @@ public static class DesktopGame
             Console.Error.WriteLine($"ashfall: {e.Message}");
             return UsageException.ExitCode;
         }
+        if (replay?.Warning != null) { Console.Error.WriteLine($"ashfall: warning: {replay.Warning}"); }
 
         // The first scene is built while the window opens.
         var booting = Task.Run(setup.Boot);
@@ -112,6 +113,7 @@ public static class DesktopGame
         private readonly HitMarker _marker = new();
         private int _settingsVersion = -1;
         private bool _muted;
+        private bool _hadFocus;
         // A scripted session's touches and keys, played instead of the mouse and keyboard.
         private readonly SimInput? _replay;
         private readonly FixedStepper _stepper = new();
@@ -297,8 +299,11 @@ public static class DesktopGame
         {
             var view = View();
             bool wasUnfocused = _layer.Unfocused;
-            // A scripted session plays its own input and keeps its frames whatever the focus.
-            if (_replay == null) { _layer.SetFocus(Raylib.IsWindowFocused(), view); }
+            // A scripted session plays its own input and keeps its frames whatever the focus; a window that opens
+            // without the focus (a screenshot run with no window manager) has nothing to lose until it first has it.
+            bool focused = Raylib.IsWindowFocused();
+            _hadFocus |= focused;
+            if (_replay == null && _hadFocus) { _layer.SetFocus(focused, view); }
             if (wasUnfocused && !_layer.Unfocused) { elapsed = FrameClock.FixedDelta; }
 
             var input = RaylibInput.Read(_layer.Settings.Bindings, _controls.CursorCaptured && !_layer.CursorFree);
@@ -317,6 +322,7 @@ public static class DesktopGame
                 _layer.Settings.Set(SettingId.Fullscreen, _window.Fullscreen ? 1 : 0);
             }
             if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
+            _renderer.Guide.Update(_layer.Settings.Bindings, _layer.Settings.Version, RaylibInput.PadConnected);
             if (_settingsVersion != _layer.Settings.Version || _muted != _layer.Muted)
             {
                 _settingsVersion = _layer.Settings.Version;

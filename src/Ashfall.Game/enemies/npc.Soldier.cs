@@ -152,11 +152,7 @@ public partial class npc
         }
         if (gamestart > 19) { gamestart = 0; }
 
-        if ((m.name == "Characterc" && lever <= 0) || (m.name == "Characterd" && lever <= 1))
-        {
-            GameObject.Position = HeldBack;
-            m.life = -1;
-        }
+        HoldBackByLevel();
 
         var cam = camera!.GameObject;
         var p = GameObject.Position;
@@ -185,6 +181,19 @@ public partial class npc
         _controller.Radius = 0.5f;
         man.life = 4;
         intalnpc();
+        // A soldier held back by the level stays out of play: it never shows at a spawn point.
+        HoldBackByLevel();
+    }
+
+    /// <summary>On the low levels "Characterc" (level 0) and "Characterd" (levels 0 and 1) stay parked and dead.</summary>
+    private void HoldBackByLevel()
+    {
+        var m = man;
+        if ((m.name == "Characterc" && lever <= 0) || (m.name == "Characterd" && lever <= 1))
+        {
+            GameObject.Position = HeldBack;
+            m.life = -1;
+        }
     }
 
     /// <summary>Places the soldier at a random spawn point of the map and picks its first state.</summary>
