@@ -85,6 +85,7 @@ public static class DesktopGame
         private readonly DesktopControls _controls = new();
         private readonly InputFrame _frame = new();
         private readonly FixedStepper _stepper = new();
+        private readonly ClickWatcher _clicks = ClickWatcher.Open(Console.Error);
         private readonly FrameStats? _stats;
         private readonly Letterbox _letterbox = new();
         private readonly LoadSettler _settler;
@@ -163,7 +164,7 @@ public static class DesktopGame
                 firstFrame = false;
 
                 TrackWindowSize();
-                var commands = _controls.Sample(RaylibInput.Read());
+                var commands = _controls.Sample(RaylibInput.Read(_clicks));
                 if ((commands & DesktopCommands.ToggleFullscreen) != 0) { Raylib.ToggleBorderlessWindowed(); }
                 if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
 
@@ -291,6 +292,7 @@ public static class DesktopGame
             _engine.SceneActivated -= OnSceneActivated;
             _engine.Scenes.WaitForBuilds();
             _audio.Dispose();
+            _clicks.Dispose();
             _letterbox.Dispose();
             _renderer.Dispose();
         }

@@ -9,7 +9,8 @@ internal static class RaylibInput
 {
     private const int Pad = 0;
 
-    public static DesktopInput Read()
+    /// <summary>Samples the devices; <paramref name="clicks"/> adds the mouse presses that came and went since the last sample.</summary>
+    public static DesktopInput Read(ClickWatcher clicks)
     {
         // A key pressed and let go between two polls never shows as down; raylib's queue of pressed keys still has
         // it, so a quick tap counts as down for one sample.
@@ -49,6 +50,8 @@ internal static class RaylibInput
             Screenshot = f2 || Down(KeyboardKey.F2),
             Help = f1 || Down(KeyboardKey.F1),
         };
+        // A captured cursor is held inside the window.
+        clicks.Poll(Raylib.IsWindowFocused(), Raylib.IsCursorOnScreen() || Raylib.IsCursorHidden()).AddTo(ref input);
         if (Raylib.IsGamepadAvailable(Pad))
         {
             // Gamepad sticks give y downwards.
