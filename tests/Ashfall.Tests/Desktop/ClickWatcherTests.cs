@@ -1,0 +1,139 @@
+using System.Numerics;
+using Ashfall.Desktop.Controls;
+using Ashfall.Desktop.Window;
+using Ashfall.Platform.Input;
+
+namespace Ashfall.Tests.Desktop;
+
+public sealed class ClickWatcherTests
+{
+    /// <summary>Presses queued by the test, as the display server would have sent them.</summary>
+    private sealed class QueuedPresses : IButtonPressSource
+    {
+        public readonly Queue<int> Buttons = new();
+        public bool Disposed;
+
+        public bool TryTake(out int button) => Buttons.TryDequeue(out button);
+
+        public void Dispose() => Disposed = true;
+    }
+
+    /// <summary>
+    /// One token per sample of the devices: '.' when raylib's poll found the button up, 'd' when down, then one '+'
+    /// for each press the display server sent since the sample before.
+    /// </summary>
+    public static TheoryData<string, int> Timelines() => new()
+    {
+        // A click that went down and up between two polls: raylib never sees it.
+        { ". .+ . . . .", 1 },
+        // A press that raylib and the server both report in the same sample.
+        { ". d+ d d d . . .", 1 },
+        // The press reached the server's queue after raylib's poll, so raylib shows it down one sample later.
+        { ". .+ d d d . . .", 1 },
+        // The server's events came a sample after raylib's poll had it down.
+        { ". d d+ d . . .", 1 },
+        // A click that raylib's poll caught down for just one sample.
+        { ". d+ . . . .", 1 },
+        { ". .+ . . . . .+ . . . .", 2 },
+        { ". d . . . . .+ . . . .", 2 },
+        // Two clicks between the same two polls are one press, as two taps of one key are.
+        { ". .++ . . . .", 1 },
+    };
+
+    public static TheoryData<string, int, string, int> Cases()
+    {
+        var data = new TheoryData<string, int, string, int>();
+        foreach (var row in Timelines())
+        {
+            var timeline = (string)row[0];
+            int presses = (int)row[1];
+            // Drawing as fast as the logic, twice as fast, and half as fast.
+            foreach (var pace in new[] { "1:1", "2:1", "1:2" })
+            {
+                data.Add("left", DesktopControls.PointerFinger, timeline + " " + pace, presses);
+                data.Add("right", DesktopControls.AimFinger, timeline + " " + pace, presses);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_press_touches_down_once_whether_raylib_saw_it_or_only_the_server(string button, int finger, string timeline, int presses)
+    {
+        // The left button is a finger at the cursor on the menu; the right taps the aim button in play.
+        var bed = new ControlsBed(scene: button == "left" ? 0 : 1);
+        bed.Frame();
+        var source = new QueuedPresses();
+        using var watcher = new ClickWatcher(source);
+        var tokens = timeline.Split(' ');
+        var pace = tokens[^1].Split(':');
+        int samplesPerStep = int.Parse(pace[0]), stepsPerSample = int.Parse(pace[1]);
+        bed.Input.MousePosition = new Vector2(300, 200);
+
+        int began = 0, ended = 0, samples = 0;
+        // A few quiet samples at the end let the last finger lift.
+        foreach (var token in tokens[..^1].Concat(Enumerable.Repeat(".", 6)))
+        {
+            for (int i = 1; i < token.Length; i++) { source.Buttons.Enqueue(button == "left" ? 1 : 3); }
+            var input = bed.Input;
+            if (button == "left") { input.LeftButton = token[0] == 'd'; }
+            else { input.RightButton = token[0] == 'd'; }
+            watcher.Poll(focused: true, pointerInside: true).AddTo(ref input);
+            bed.Controls.Sample(input);
+            if (++samples % samplesPerStep != 0) { continue; }
+            for (int s = 0; s < stepsPerSample; s++)
+            {
+                bed.Controls.Step(bed.View, bed.Output);
+                foreach (var t in bed.Output.Touches)
+                {
+                    if (t.FingerId != finger) { continue; }
+                    if (t.Phase == TouchPhase.Began) { began++; }
+                    if (t.Phase == TouchPhase.Ended) { ended++; }
+                }
+            }
+        }
+        Assert.Equal(presses, began);
+        Assert.Equal(presses, ended);
+    }
+
+    [Theory]
+    [InlineData(true, true, 2, 1)]
+    [InlineData(false, true, 0, 0)]
+    [InlineData(true, false, 0, 0)]
+    [InlineData(false, false, 0, 0)]
+    public void Presses_count_only_while_the_window_has_the_focus_and_the_pointer(bool focused, bool inside, int left, int right)
+    {
+        var source = new QueuedPresses();
+        using var watcher = new ClickWatcher(source);
+        // The middle button and the wheel's buttons are not the game's.
+        foreach (int b in new[] { 1, 2, 3, 4, 5, 1, 7 }) { source.Buttons.Enqueue(b); }
+        Assert.Equal(new MouseClicks(left, right), watcher.Poll(focused, inside));
+        // Presses let go while the window was away do not come back once it returns.
+        Assert.Empty(source.Buttons);
+        Assert.Equal(default, watcher.Poll(focused: true, pointerInside: true));
+    }
+
+    [Fact]
+    public void Without_a_display_the_watcher_counts_nothing_and_the_sample_is_raylibs()
+    {
+        using var watcher = new ClickWatcher(null);
+        Assert.False(watcher.Watching);
+        var input = new DesktopInput { LeftButton = true };
+        watcher.Poll(focused: true, pointerInside: true).AddTo(ref input);
+        Assert.True(input.LeftButton);
+        Assert.False(input.RightButton);
+    }
+
+    [Fact]
+    public void Disposing_the_watcher_closes_its_source_and_it_counts_nothing_after()
+    {
+        var source = new QueuedPresses();
+        var watcher = new ClickWatcher(source);
+        watcher.Dispose();
+        Assert.True(source.Disposed);
+        source.Buttons.Enqueue(1);
+        Assert.Equal(default, watcher.Poll(focused: true, pointerInside: true));
+        watcher.Dispose();
+    }
+}
