@@ -24,6 +24,9 @@ public sealed class GameSetup : IDisposable
     private GameSetup(GameOptions options, bool sim, IHostBridge? host, TextWriter warnings)
     {
         SharedState.Reset();
+        // Every option is checked before anything is stored or opened: a refused command line changes nothing.
+        var prefs = new List<KeyValuePair<string, PreferenceValue>>(options.StartPrefs);
+        foreach (var (key, text) in options.Prefs) { prefs.Add(new(key, ParsePreference(key, text))); }
         Resources = new ResourceRegistry();
         ContentRegistration.RegisterAll(Resources);
         // The pictures of the screen the window opens on are drawn while the scene is built and the window opens,
@@ -43,6 +46,9 @@ public sealed class GameSetup : IDisposable
         {
             throw new UsageException($"{options.SceneSource} {options.Scene}: there is no such scene (scenes are 0 to {Content.Count - 1})");
         }
+        // The shared fields live in memory only, and the next start resets them.
+        StartAsIfChosenOnTheMenu(options);
+        foreach (var (name, text) in options.Sets) { Assign(name, text); }
 
         string folder;
         if (options.DataDir != null) { folder = options.DataDir; }
@@ -51,7 +57,7 @@ public sealed class GameSetup : IDisposable
         else { folder = FilePreferenceStore.DefaultFolder; }
         try
         {
-            Prefs = new FilePreferenceStore(folder, warnings);
+            Prefs = new FilePreferenceStore(folder, warnings, types: PreferenceKeys.Types);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -61,11 +67,9 @@ public sealed class GameSetup : IDisposable
 
         try
         {
-            foreach (var (key, value) in options.StartPrefs) { Prefs.Set(key, value); }
-            foreach (var (key, text) in options.Prefs) { Prefs.Set(key, ParsePreference(key, text)); }
+            if (!sim) { OpenWindowFiles(options); }
+            foreach (var (key, value) in prefs) { Prefs.Set(key, value); }
             Prefs.EndFrame();
-            StartAsIfChosenOnTheMenu(options);
-            foreach (var (name, text) in options.Sets) { Assign(name, text); }
         }
         catch
         {
@@ -88,12 +92,13 @@ public sealed class GameSetup : IDisposable
             Engine.Scenes.SynchronousBuilds = options.FramesAsInSim;
         }
         Engine.Boot(options.Scene);
-        if (!sim) { OpenWindowFiles(options); }
+        Recorder?.Begin(options, Engine);
     }
 
     /// <summary>
-    /// The recording starts and the screenshot's folder is made before the window opens, so a path that cannot be
-    /// written is one line and exit code 2 rather than a failure in the middle of the session.
+    /// The recording is opened and the screenshot's file tried before the window opens and before any preference is
+    /// stored, so a path that cannot be written is one line and exit code 2 rather than a failure in the middle of
+    /// the session.
     /// </summary>
     private void OpenWindowFiles(GameOptions options)
     {
@@ -103,19 +108,28 @@ public sealed class GameSetup : IDisposable
             if (options.ScreenshotFile is string shot)
             {
                 option = $"--screenshot {shot}";
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(shot))!);
+                TryWriting(shot);
             }
             if (options.RecordFile is string record)
             {
                 option = $"--record {record}";
-                Recorder = InputRecorder.Start(options, Engine);
+                Recorder = InputRecorder.Open(record);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Dispose();
             throw new UsageException($"{option}: cannot write it ({e.Message})");
         }
+    }
+
+    /// <summary>Makes the file's folder and checks that the file can be written, leaving no file that was not there.</summary>
+    private static void TryWriting(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        bool existed = File.Exists(full);
+        using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+        if (!existed) { File.Delete(full); }
     }
 
     /// <summary>The engine for the window; its scene loads build in the background.</summary>
@@ -137,22 +151,33 @@ public sealed class GameSetup : IDisposable
     public GameContent Content { get; }
     public FilePreferenceStore Prefs { get; }
 
-    /// <summary>"golden=20" stores an int, "sensitivity=0.0" a float: the decimal point decides.</summary>
+    /// <summary>
+    /// The value of <c>--pref KEY=TEXT</c>. A key the game knows takes its own type (<c>sensitivity=1</c> is the
+    /// float 1.0, <c>golden=20.0</c> the int 20); another key is an int unless the text has a decimal point. Only
+    /// finite numbers are stored.
+    /// </summary>
     public static PreferenceValue ParsePreference(string key, string text)
     {
-        if (text.Contains('.'))
+        string option = $"--pref {key}={text}";
+        bool number = float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f);
+        if (number && !float.IsFinite(f)) { throw new UsageException($"{option}: \"{text}\" is not a finite float"); }
+        bool knownKey = PreferenceKeys.Types.TryGetValue(key, out var known);
+        var type = knownKey ? known : text.Contains('.') ? PreferenceType.Float : PreferenceType.Int;
+        if (type == PreferenceType.Float)
         {
-            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
-            {
-                return PreferenceValue.Of(f);
-            }
-            throw new UsageException($"--pref {key}={text}: \"{text}\" is not a float");
+            if (number) { return PreferenceValue.Of(f); }
+            throw new UsageException($"{option}: \"{text}\" is not a number ({key} holds a float)");
         }
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)) { return PreferenceValue.Of(i); }
+        // 20.0 for a key that holds an int is the int it spells.
+        if (knownKey && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d)
+            && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue)
         {
-            return PreferenceValue.Of(i);
+            return PreferenceValue.Of((int)d);
         }
-        throw new UsageException($"--pref {key}={text}: \"{text}\" is not an int (write a float with a decimal point)");
+        throw new UsageException(knownKey
+            ? $"{option}: \"{text}\" is not a whole number in the int range ({key} holds an int)"
+            : $"{option}: \"{text}\" is not an int (write a float with a decimal point)");
     }
 
     /// <summary>

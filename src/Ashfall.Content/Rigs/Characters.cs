@@ -15,9 +15,7 @@ public static class Characters
 
     /// <summary>
     /// The zombies and their bodies, in the order their scripts run. "FemaleZombie", "MaleZombiea" and
-    /// "FatZombiea" have rules of their own. The female zombie's return counts the wave and zombies that run
-    /// after her in the same frame already see the new count, so she runs last: every zombie then comes back
-    /// for the second and third waves.
+    /// "FatZombiea" have rules of their own.
     /// </summary>
     public static readonly (string Name, BodyShape Shape)[] Zombies =
     [

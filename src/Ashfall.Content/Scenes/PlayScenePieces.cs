@@ -139,7 +139,7 @@ public static class PlayScenePieces
         for (int i = 0; i < Characters.Zombies.Length; i++)
         {
             var (name, shape) = Characters.Zombies[i];
-            scene.Add(Characters.Zombie(name, shape, zombieSpawns[i] + new Vector3(2f * i, 0f, 0f), map));
+            scene.Add(Characters.Zombie(name, shape, zombieSpawns[i] + new Vector3(Ashfall.Game.zombie.SpawnSpread * i, 0f, 0f), map));
         }
     }
 }

@@ -1,3 +1,4 @@
+using Ashfall.Content.Maps;
 using Ashfall.Game;
 using Ashfall.Platform.Effects;
 using Ashfall.Platform.Resources;
@@ -14,7 +15,7 @@ public static partial class ScriptHooks
     static partial void AttachSoldier(GameObject soldier, int map)
     {
         if (soldier.GetComponent<LineEffect>() == null) { soldier.AddComponent(new LineEffect()); }
-        soldier.AddComponent(new npc { font = HudFont });
+        soldier.AddComponent(new npc { font = HudFont, per = Map0Terrain.SoldierSpawns, per_ocean = Map1Terrain.SoldierSpawns });
     }
 
     static partial void AttachSoldierMuzzleFlash(GameObject flash)

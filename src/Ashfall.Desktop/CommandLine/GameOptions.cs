@@ -30,12 +30,18 @@ public sealed class GameOptions
     /// <summary>Preferences stored before <see cref="Prefs"/>: those a recorded session started with.</summary>
     public List<KeyValuePair<string, PreferenceValue>> StartPrefs { get; } = new();
 
+    /// <summary>Desktop options and bindings for this run only (<c>--settings KEY=VALUE</c>), not stored.</summary>
+    public List<KeyValuePair<string, string>> Settings { get; } = new();
+
     /// <summary>Quit after this many logic frames; null runs until the window closes.</summary>
     public long? Frames { get; set; }
 
     public string? ScreenshotFile { get; set; }
     public long ScreenshotAt { get; set; }
     public bool Stats { get; set; }
+
+    /// <summary>A cap on drawn frames a second, 0 for none; null draws in step with the display (vsync).</summary>
+    public int? Fps { get; set; }
     public string? RecordFile { get; set; }
 
     /// <summary>

@@ -93,6 +93,21 @@ public sealed class DesktopControls
     private Tap _aim = new() { Finger = new Finger { Id = AimFinger } };
     private Tap _pause = new() { Finger = new Finger { Id = PauseFinger } };
 
+    /// <summary>Look finger pixels per pixel of mouse motion (the options' mouse sensitivity).</summary>
+    public float MouseSpeed { get; set; } = 1f;
+
+    /// <summary>Mouse motion up looks down.</summary>
+    public bool InvertY { get; set; }
+
+    /// <summary>Scales <see cref="PadLookSpeed"/> (the options' gamepad look speed).</summary>
+    public float PadLookScale { get; set; } = 1f;
+
+    /// <summary>Stick deflection below which a stick counts as centred.</summary>
+    public float DeadZone { get; set; } = PadDeadZone;
+
+    /// <summary>Taps the pause button at the next logic frame, as the pause key does (focus loss, the options opened in play).</summary>
+    public void RequestPause() => Queue(ref _pause);
+
     /// <summary>True while the game is being played with the mouse captured; the window hides and locks the cursor.</summary>
     public bool CursorCaptured => _captured;
 
@@ -126,7 +141,7 @@ public sealed class DesktopControls
         }
 
         // Screen y grows downwards, touch y upwards.
-        if (_captured) { _look += new Vector2(input.MouseDelta.X, -input.MouseDelta.Y); }
+        if (_captured) { _look += new Vector2(input.MouseDelta.X, InvertY ? input.MouseDelta.Y : -input.MouseDelta.Y) * MouseSpeed; }
 
         var commands = DesktopCommands.None;
         if (input.Fullscreen && !p.Fullscreen) { commands |= DesktopCommands.ToggleFullscreen; }
@@ -162,14 +177,12 @@ public sealed class DesktopControls
         }
 
         bool open = view.ControlsOpen;
-        float s = view.Scale;
-        float w = view.Width;
-        float h = view.Height;
+        var layout = view.Layout;
 
         // The look finger goes first, so the look handler finds it before any other free finger.
         if (open)
         {
-            if (_held.PadLook.LengthSquared() > PadDeadZone * PadDeadZone) { _look += _held.PadLook * PadLookSpeed; }
+            if (_held.PadLook.LengthSquared() > DeadZone * DeadZone) { _look += _held.PadLook * (PadLookSpeed * PadLookScale); }
             StepLook(view, frame);
         }
         else
@@ -182,10 +195,10 @@ public sealed class DesktopControls
         StepPadCursor(view);
         StepPointer(view, captured, open, frame);
 
-        StepTap(ref _jump, open, new Vector2(w - 30 * s, 130 * s), frame);
-        StepTap(ref _change, open, new Vector2(w - 150 * s, 40 * s), frame);
-        StepTap(ref _aim, open, new Vector2(w - 230 * s, 40 * s), frame);
-        StepTap(ref _pause, playing, new Vector2(15 * s, h - 15 * s), frame);
+        StepTap(ref _jump, open, layout.TouchAt(layout.Jump), frame);
+        StepTap(ref _change, open, layout.TouchAt(layout.ChangeWeapon), frame);
+        StepTap(ref _aim, open, layout.TouchAt(layout.Aim), frame);
+        StepTap(ref _pause, playing, layout.TouchAt(layout.PauseSquare), frame);
 
         if (back) { frame.Key(Key.Escape); }
     }
@@ -235,13 +248,14 @@ public sealed class DesktopControls
             Release(ref _stick, frame);
             return;
         }
-        float s = view.Scale;
-        var centre = new Vector2(view.StickX, 60 * s);
+        var layout = view.Layout;
+        var centre = layout.StickCentre;
         if (!_stick.Down)
         {
             // Touch down on the stick centre, inside the stick square; the push follows in the next frame.
-            float bottom = 10 * s + view.StickLift + 1;
-            float top = 110 * s + view.StickLift - 1;
+            var square = layout.Stick;
+            float bottom = layout.Height - square.YMax + 1;
+            float top = layout.Height - square.Y - 1;
             Press(ref _stick, new Vector2(centre.X, Math.Clamp(centre.Y, bottom, MathF.Max(bottom, top))), frame);
             return;
         }
@@ -256,7 +270,7 @@ public sealed class DesktopControls
         _padCursorActive = !view.Playing;
         if (!_padCursorActive) { return; }
         var stick = _held.PadMove;
-        if (stick.LengthSquared() > PadDeadZone * PadDeadZone)
+        if (stick.LengthSquared() > DeadZone * DeadZone)
         {
             // Stick y is up, screen y down.
             _padCursor += new Vector2(stick.X, -stick.Y) * (PadCursorSpeed * h);
@@ -281,8 +295,9 @@ public sealed class DesktopControls
             ? _held.PadJump
             : _held.LeftButton || (role == PointerRole.Fire && _held.PadFire);
         var cursor = byPad ? _padCursor : _held.MousePosition;
+        var layout = view.Layout;
         var position = role == PointerRole.Fire
-            ? new Vector2(view.Width - 60 * view.Scale, 60 * view.Scale)
+            ? layout.TouchAt(layout.Fire)
             : new Vector2(cursor.X, view.Height - cursor.Y);
 
         if (_pointer.Down)
@@ -333,25 +348,28 @@ public sealed class DesktopControls
 
     private static void Queue(ref Tap tap) => tap.Pending = Math.Min(tap.Pending + 1, MaxPendingTaps);
 
-    private static Vector2 StickPush(in DesktopInput input)
+    private Vector2 StickPush(in DesktopInput input)
     {
         float x = (input.StrafeRight ? 1 : 0) - (input.StrafeLeft ? 1 : 0);
         float y = (input.Forward ? 1 : 0) - (input.Backward ? 1 : 0);
         if (x != 0 || y != 0) { return new Vector2(x, y) * (input.Walk ? WalkPush : FastPush); }
         var pad = input.PadMove;
-        if (pad.LengthSquared() > PadDeadZone * PadDeadZone) { return pad * FastPush; }
+        if (pad.LengthSquared() > DeadZone * DeadZone) { return pad * FastPush; }
         return Vector2.Zero;
     }
 
     /// <summary>
-    /// Where the look finger may wander, in touch pixels: above the buttons and the stick, right of the zoom
-    /// slider and the strip beside it, below the pause icon.
+    /// Where the look finger may wander, in touch pixels: above the jump button by the stick's lift and a margin,
+    /// right of the zoom slider and the strip beside it, below the pause icon.
     /// </summary>
     internal static (Vector2 Min, Vector2 Max, Vector2 Center) LookZone(in PlayView view)
     {
-        float s = view.Scale, w = view.Width, h = view.Height;
-        var min = new Vector2(60 * s + 20, MathF.Max(170 * s + view.StickLift, 0.35f * h));
-        var max = new Vector2(w - 20, h - 40 * s);
+        var layout = view.Layout;
+        float s = layout.S, w = layout.Width, h = layout.Height;
+        var jump = layout.Jump;
+        var slider = layout.Slider;
+        var min = new Vector2(slider.Width + 12 * s + 20, MathF.Max(h - jump.Y + 10 * s + layout.StickLift, 0.35f * h));
+        var max = new Vector2(w - 20, h - layout.PauseIcon.YMax - 8 * s);
         if (max.Y - min.Y < 60) { min.Y = 0.45f * h; max.Y = 0.75f * h; }
         if (max.X - min.X < 60) { min.X = 0.3f * w; max.X = 0.9f * w; }
         return (min, max, (min + max) * 0.5f);

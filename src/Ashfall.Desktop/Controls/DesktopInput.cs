@@ -11,7 +11,11 @@ public struct DesktopInput
     public Vector2 MousePosition;
     public Vector2 MouseDelta;
     public float Wheel;
+
+    /// <summary>The left button; while the cursor is captured in play, the inputs bound to fire.</summary>
     public bool LeftButton;
+
+    /// <summary>The inputs bound to aim.</summary>
     public bool RightButton;
 
     public bool Forward;
@@ -30,6 +34,9 @@ public struct DesktopInput
     public bool Fullscreen;
     public bool Screenshot;
     public bool Help;
+
+    /// <summary>F10: the options overlay.</summary>
+    public bool Options;
 
     /// <summary>Left stick, -1..1 each way, y up.</summary>
     public Vector2 PadMove;

@@ -29,7 +29,10 @@ public struct PlayView
     public int SceneKind;
 
     /// <summary>The stick square's lift that the player script starts with.</summary>
-    public const float DefaultStickLift = 26f;
+    public const float DefaultStickLift = PlayLayout.DefaultStickLift;
+
+    /// <summary>Where the game's controls sit on this screen.</summary>
+    public readonly PlayLayout Layout => PlayLayout.ForScreen(Width, Height, Scale, menu.x, StickX, StickLift);
 
     /// <summary>A play scene with the player standing: not paused, not lost, no pass panel.</summary>
     public readonly bool Playing =>

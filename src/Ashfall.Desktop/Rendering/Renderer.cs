@@ -17,7 +17,7 @@ internal sealed class Renderer : IDisposable
     private static readonly string[] HelpKeys = KeyGuide.Keys;
     private static readonly string[] HelpDoes = KeyGuide.Does;
 
-    private const string HelpHint = "F1  controls";
+    private const string HelpHint = "F1  controls     F10  options";
 
     private readonly TextureCache _textures = new();
     private readonly TextRenderer _text = new();
@@ -28,13 +28,20 @@ internal sealed class Renderer : IDisposable
     {
         _scene = new SceneRenderer(_textures);
         _gui = new GuiRenderer(_textures, _text);
+        Overlay = new OverlayRenderer(_text, _textures);
     }
+
+    /// <summary>The options overlay, its gear and the hit marker, drawn over the game's frame.</summary>
+    public OverlayRenderer Overlay { get; }
 
     public string ShaderVersion => _scene.ShaderVersion;
     public string? FontPath => _text.FontPath;
     public int MeshesDrawn => _scene.DrawnLastFrame;
     public int TrianglesDrawn => _scene.TrianglesLastFrame;
     public int Renderers => _scene.Renderers;
+
+    /// <summary>The camera drawn last in the last frame, null before any.</summary>
+    public Ashfall.Platform.Cameras.Camera? LastCamera => _scene.LastCamera;
 
     /// <summary>Drawn frames so far; the caches stamp what each frame uses with it.</summary>
     private long _frame;
@@ -50,7 +57,7 @@ internal sealed class Renderer : IDisposable
         _textures.Frame = _frame;
         _text.BeginFrame(_frame);
         Raylib.ClearBackground(SceneRenderer.BelowHorizon(engine.Scene).ToRaylib());
-        _scene.Draw(engine.Scene, width, height, _frame);
+        _scene.Draw(engine.Scene, engine.Poses, width, height, _frame);
         _gui.DrawCommands(engine.Gui.Commands);
         _gui.DrawUi(engine.Scene, engine.Screen);
         if (padCursor is Vector2 pad) { DrawPadCursor(pad, height); }

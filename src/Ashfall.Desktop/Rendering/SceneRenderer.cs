@@ -40,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Scene? _scene;
     private int _componentCount = -1;
     private readonly Vector4[] _planes = new Vector4[6];
+    // Where each moving thing is drawn between two logic frames.
+    private PoseInterpolator _poses = new();
 
     // BeginMode3D needs a camera; the matrices it sets are replaced by the game camera's own.
     private readonly Camera3D _placeholder = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -83,9 +85,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int Renderers => _renderers.Count;
 
-    /// <summary>Draws frame number <paramref name="frame"/>.</summary>
-    public void Draw(Scene scene, int width, int height, long frame)
+    /// <summary>The camera drawn last in the last frame, null before any.</summary>
+    public GameCamera? LastCamera { get; private set; }
+
+    /// <summary>Draws frame number <paramref name="frame"/>, every moving thing where <paramref name="poses"/> puts it now.</summary>
+    public void Draw(Scene scene, PoseInterpolator poses, int width, int height, long frame)
     {
+        _poses = poses;
         _meshes.Frame = frame;
         Refresh(scene);
         int cameras = OrderCameras();
@@ -98,6 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawCamera(scene, _order[c], width, height, first: c == 0);
         }
+        LastCamera = cameras > 0 ? _order[cameras - 1] : null;
     }
 
     private void Refresh(Scene scene)
@@ -168,8 +175,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var obj = cam.GameObject;
-        var eye = obj.Position;
-        var view = cam.ViewMatrix;
+        var eye = _poses.Position(obj);
+        var turn = _poses.Rotation(obj);
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(eye), out var view);
+        var right = Vector3.Transform(Vector3.UnitX, turn);
+        var up = Vector3.Transform(Vector3.UnitY, turn);
         var projection = Projection(cam.FieldOfView, vw / (float)vh, cam.NearClip, cam.FarClip);
         var viewProjection = view * projection;
         ExtractPlanes(viewProjection);
@@ -219,16 +229,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        DrawParticles(cam, obj.Right, obj.Up, additive: false);
+        DrawParticles(cam, right, up, additive: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Additive);
-        DrawParticles(cam, obj.Right, obj.Up, additive: true);
+        DrawParticles(cam, right, up, additive: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         // A tracer ends ten units out at the bottom of the view, which on open ground lies under the grass: drawn
         // through the scenery it reaches the screen's edge. Only a soldier who sees the player shows one.
         Rlgl.DisableDepthTest();
-        DrawLines(cam, eye);
+        DrawLines(cam, eye, right);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -247,7 +257,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map->Texture = textured ? _textures.Get(r.Texture!, repeat: true) : _white;
         map->Color = r.Tint.ToRaylib();
         (textured ? _textured : _plain).SetMaterial(!r.Unlit, !r.IgnoreFog);
-        var world = r.GameObject.LocalToWorld;
+        var world = _poses.World(r.GameObject);
         float scale = MaxScale(world);
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         var model = Matrix4x4.Transpose(world);
@@ -302,7 +312,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var env = scene.Environment;
         var horizon = BelowHorizon(scene);
-        float pitch = MathF.Asin(Math.Clamp(cam.GameObject.Forward.Y, -0.999f, 0.999f)) * Rotations.Rad2Deg;
+        var forward = Vector3.Transform(Vector3.UnitZ, _poses.Rotation(cam.GameObject));
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -0.999f, 0.999f)) * Rotations.Rad2Deg;
         var bands = SkyBands(pitch, cam.FieldOfView, top, h);
 
         // Opaque, so the pixels need no blending.
@@ -343,11 +354,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float half = p.Size * 0.5f;
                 var r = right * half;
                 var u = up * half;
+                var at = _poses.Place(p);
                 Rlgl.Color4ub(ColorConvert.Byte(c.R), ColorConvert.Byte(c.G), ColorConvert.Byte(c.B), ColorConvert.Byte(c.A));
-                Corner(p.Position - r + u, 0, 0);
-                Corner(p.Position - r - u, 0, 1);
-                Corner(p.Position + r - u, 1, 1);
-                Corner(p.Position + r + u, 1, 0);
+                Corner(at - r + u, 0, 0);
+                Corner(at - r - u, 0, 1);
+                Corner(at + r - u, 1, 1);
+                Corner(at + r + u, 1, 0);
             }
         }
         if (begun)
@@ -357,18 +369,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawLines(GameCamera cam, Vector3 eye)
+    private void DrawLines(GameCamera cam, Vector3 eye, Vector3 camRight)
     {
         bool begun = false;
         for (int i = 0; i < _lines.Count; i++)
         {
             var l = _lines[i];
             if (!l.IsActiveAndEnabled || !cam.DrawsLayer(l.GameObject.Layer)) { continue; }
-            var along = l.End - l.Start;
+            var (start, end) = _poses.Ends(l);
+            var along = end - start;
             if (along.LengthSquared() < 1e-10f) { continue; }
             // A ribbon turned about its own axis to face the eye.
-            var side = Vector3.Cross(along, eye - (l.Start + l.End) * 0.5f);
-            side = side.LengthSquared() < 1e-12f ? cam.GameObject.Right : Vector3.Normalize(side);
+            var side = Vector3.Cross(along, eye - (start + end) * 0.5f);
+            side = side.LengthSquared() < 1e-12f ? camRight : Vector3.Normalize(side);
             var a = side * (l.StartWidth * 0.5f);
             var b = side * (l.EndWidth * 0.5f);
             if (!begun)
@@ -378,11 +391,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 begun = true;
             }
             Color(l.StartColor);
-            Corner(l.Start + a, 0, 0);
-            Corner(l.Start - a, 0, 1);
+            Corner(start + a, 0, 0);
+            Corner(start - a, 0, 1);
             Color(l.EndColor);
-            Corner(l.End - b, 1, 1);
-            Corner(l.End + b, 1, 0);
+            Corner(end - b, 1, 1);
+            Corner(end + b, 1, 0);
         }
         if (begun)
         {
@@ -439,7 +452,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         distance = 0;
         var bounds = r.Mesh.LocalBounds;
         if (bounds.IsEmpty) { return false; }
-        var m = r.GameObject.LocalToWorld;
+        var m = _poses.World(r.GameObject);
         var centre = Vector3.Transform(bounds.Center, m);
         float radius = (bounds.Size * 0.5f).Length() * MaxScale(m);
         return SphereInView(centre, radius, !r.IgnoreFog, out distance);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Ashfall.Desktop.CommandLine;
+using Ashfall.Game.State;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Storage;
 
@@ -163,7 +164,7 @@ public sealed class SimInput
                     break;
                 case "prefs":
                     if (p.Value.ValueKind != JsonValueKind.Object) { throw new LineException("recorded \"prefs\" must be an object of key to int or float"); }
-                    if (!PreferenceFile.TryParse(Encoding.UTF8.GetBytes(p.Value.GetRawText()), RecordedPrefs, out string reason))
+                    if (!PreferenceFile.TryParse(Encoding.UTF8.GetBytes(p.Value.GetRawText()), RecordedPrefs, out string reason, PreferenceKeys.Types))
                     {
                         throw new LineException($"recorded \"prefs\": {reason}");
                     }

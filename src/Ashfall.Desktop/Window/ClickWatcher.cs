@@ -1,20 +1,17 @@
 namespace Ashfall.Desktop.Window;
 
 /// <summary>
-/// Counts the mouse presses that arrive between two samples of the devices. raylib keeps only whether a button is
+/// Gathers the mouse buttons pressed between two samples of the devices. raylib keeps only whether a button is
 /// down when it polls, so a click that goes down and up between two polls is lost to it; the display server's own
-/// button events still have it. Without a source (no X display, another system) it counts nothing.
+/// button events still have it. Without a source (no X display, another system) it reports none.
 /// </summary>
 internal sealed class ClickWatcher : IDisposable
 {
-    private const int LeftButton = 1;
-    private const int RightButton = 3;
-
     private IButtonPressSource? _source;
 
     public ClickWatcher(IButtonPressSource? source) => _source = source;
 
-    /// <summary>A watcher on the X display the game's window is on, or one that counts nothing.</summary>
+    /// <summary>A watcher on the X display the game's window is on, or one that reports none.</summary>
     public static ClickWatcher Open(TextWriter log) => new(X11ButtonPresses.TryOpen(log));
 
     public bool Watching => _source != null;
@@ -26,13 +23,9 @@ internal sealed class ClickWatcher : IDisposable
     public MouseClicks Poll(bool focused, bool pointerInside)
     {
         if (_source == null) { return default; }
-        int left = 0, right = 0;
-        while (_source.TryTake(out int button))
-        {
-            if (button == LeftButton) { left++; }
-            else if (button == RightButton) { right++; }
-        }
-        return focused && pointerInside ? new MouseClicks(left, right) : default;
+        var clicks = default(MouseClicks);
+        while (_source.TryTake(out int button)) { clicks = clicks.With(button); }
+        return focused && pointerInside ? clicks : default;
     }
 
     public void Dispose()

@@ -1,13 +1,17 @@
 using System.Diagnostics;
+using System.Numerics;
 using Ashfall.Desktop.Audio;
 using Ashfall.Desktop.CommandLine;
 using Ashfall.Desktop.Controls;
+using Ashfall.Desktop.Overlay;
 using Ashfall.Desktop.Rendering;
+using Ashfall.Desktop.Settings;
 using Ashfall.Desktop.Sim;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
 using Raylib_cs;
+using Rect = Ashfall.Platform.Mathematics.Rect;
 
 namespace Ashfall.Desktop.Window;
 
@@ -28,6 +32,7 @@ public static class DesktopGame
 
         // A bad --set or --pref is reported before any window opens.
         GameSetup setup;
+        SettingsFile settings;
         SimInput? replay = null;
         try
         {
@@ -37,6 +42,12 @@ public static class DesktopGame
                 SimCommand.ApplyRecordedDefaults(options, replay);
             }
             setup = GameSetup.ForWindow(options);
+            try { settings = SettingsFile.Open(setup.Prefs.Folder, options.Settings, Console.Error); }
+            catch
+            {
+                setup.Dispose();
+                throw;
+            }
         }
         catch (UsageException e)
         {
@@ -45,31 +56,38 @@ public static class DesktopGame
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // In step with the display unless --fps sets a cap of its own (0: none, for measuring).
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Fps == null) { flags |= ConfigFlags.VSyncHint; }
         if (options.Antialias) { flags |= ConfigFlags.Msaa4xHint; }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            settings.Dispose();
             setup.Dispose();
             Console.Error.WriteLine("ashfall: the window could not be opened (no usable display or OpenGL)");
             return 1;
         }
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fps is int fps) { Raylib.SetTargetFPS(fps); }
         Raylib.SetWindowMinSize(480, 270);
-        if (options.Fullscreen) { Raylib.ToggleBorderlessWindowed(); }
+        bool fullscreen = options.Fullscreen || settings.Settings.On(SettingId.Fullscreen);
+        if (fullscreen) { Raylib.ToggleBorderlessWindowed(); }
+        WindowIcon.Set();
 
         Session? session = null;
         try
         {
-            session = new Session(options, setup, replay);
+            session = new Session(options, setup, replay, settings.Settings, fullscreen);
             return session.Loop();
         }
         finally
         {
             // Preferences reach the disk and the sounds and GPU resources go before the window does.
             session?.Dispose();
+            settings.Dispose();
             setup.Dispose();
             Raylib.CloseWindow();
         }
@@ -83,6 +101,11 @@ public static class DesktopGame
         private readonly Renderer _renderer;
         private readonly AudioMixer _audio;
         private readonly DesktopControls _controls = new();
+        private readonly OptionsLayer _layer;
+        private readonly WindowSettings _window;
+        private readonly HitMarker _marker = new();
+        private int _settingsVersion = -1;
+        private bool _muted;
         private readonly InputFrame _frame = new();
         private readonly FixedStepper _stepper = new();
         private readonly ClickWatcher _clicks = ClickWatcher.Open(Console.Error);
@@ -104,16 +127,29 @@ public static class DesktopGame
         private long _drawn;
         private long _drawBytes;
         private long _drawBytesFrames;
+        // Drawn frames that showed the view at another in-between pose than the frame drawn before, with no logic frame
+        // run in between: what the blending buys.
+        private long _inBetween;
+        private long _lastDrawnLogicFrame = -1;
+        private Matrix4x4 _lastView;
 
         /// <summary>Frames drawn before the renderer's allocations are counted: uploads and first texts come first.</summary>
         private const int WarmUpFrames = 300;
 
-        public Session(GameOptions options, GameSetup setup, SimInput? replay)
+        public Session(GameOptions options, GameSetup setup, SimInput? replay, DesktopSettings settings, bool fullscreen)
         {
+            _layer = new OptionsLayer(settings, _controls);
+            _window = new WindowSettings(fullscreen, options.Fps != null);
+            // --fullscreen holds for the run as the settings' full screen would.
+            if (fullscreen && !settings.On(SettingId.Fullscreen)) { settings.Override(DesktopSettings.All[(int)SettingId.Fullscreen].Key, "1"); }
+            _help = settings.On(SettingId.GuideOnStart);
             _options = options;
             _replay = replay;
             _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
             _engine = setup.Engine;
+            // Logic runs at its fixed rate and the window draws at the display's, each drawn frame blended between
+            // the two latest logic frames.
+            _engine.Poses.Enabled = true;
             // sim plays a recording at one size, so then the game's screen keeps the size it was asked for and a
             // window of another size (full screen, resized) shows it scaled.
             _fixedScreen = options.FramesAsInSim;
@@ -153,6 +189,7 @@ public static class DesktopGame
             if (_stats != null) { _emptyMedian = MeasureEmptyFrames(60); }
             long last = Stopwatch.GetTimestamp();
             long lastFrameStart = last;
+            long loopStart = last;
             bool firstFrame = true;
             while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
             {
@@ -164,11 +201,10 @@ public static class DesktopGame
                 firstFrame = false;
 
                 TrackWindowSize();
-                var commands = _controls.Sample(RaylibInput.Read(_clicks));
-                if ((commands & DesktopCommands.ToggleFullscreen) != 0) { Raylib.ToggleBorderlessWindowed(); }
-                if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
+                var commands = SampleDevices(ref elapsed);
 
                 int steps = _stepper.Advance(elapsed);
+                if (_layer.HoldsLogic(View())) { steps = 0; }
                 // Never step past the frame to photograph or the last frame asked for. Frame N is the one counted from
                 // 0, as sim and --record count them: the picture is drawn once N + 1 logic frames have run.
                 if (!_screenshotTaken && _options.ScreenshotFile != null && _logicFrames <= _options.ScreenshotAt)
@@ -178,20 +214,25 @@ public static class DesktopGame
                 if (_options.Frames is long limit) { steps = (int)Math.Min(steps, limit - _logicFrames); }
                 for (int i = 0; i < steps && !_engine.QuitRequested; i++) { StepLogic(); }
                 UpdateCursor();
+                // The frame to photograph shows its logic frame as it stands, so the picture is the same at any drawing rate.
+                bool photograph = !_screenshotTaken && _options.ScreenshotFile != null && _logicFrames > _options.ScreenshotAt;
+                _engine.Poses.BeginDraw(photograph ? 1f : (float)_stepper.Alpha);
 
                 Raylib.BeginDrawing();
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 int gameW = _engine.Screen.Width, gameH = _engine.Screen.Height;
                 _letterbox.Begin(_windowW, _windowH, gameW, gameH);
-                _renderer.Draw(_engine, _help, hint: _engine.Scene.Index == 0,
-                    padCursor: _controls.PadCursorShown ? _controls.PadCursor : null);
+                _renderer.Draw(_engine, _help && !_layer.Overlay.IsOpen, hint: _engine.Scene.Index == 0 && !_layer.Overlay.IsOpen,
+                    padCursor: _controls.PadCursorShown && !_layer.Overlay.IsOpen ? _controls.PadCursor : null);
+                if (_stats != null) { CountInBetween(); }
+                DrawLayer(gameW, gameH);
                 _letterbox.End(_windowW, _windowH, gameW, gameH);
                 if (++_drawn > WarmUpFrames)
                 {
                     _drawBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                     _drawBytesFrames++;
                 }
-                if (!_screenshotTaken && _options.ScreenshotFile is string shot && _logicFrames > _options.ScreenshotAt)
+                if (photograph && _options.ScreenshotFile is string shot)
                 {
                     _screenshotFailed = !SaveScreenshot(shot);
                     _screenshotTaken = true;
@@ -207,24 +248,98 @@ public static class DesktopGame
             }
             if (_stats != null)
             {
-                Console.Out.WriteLine(_stats.Line());
+                double seconds = Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
+                Console.Out.WriteLine(_stats.Line(seconds > 0 ? _logicFrames / seconds : 0));
                 Console.Error.WriteLine($"ashfall: an empty frame (clear only) takes {_emptyMedian:0.000} ms; " +
                     $"the median frame is {(_emptyMedian > 0 ? _stats.Median / _emptyMedian : 0):0.0} times that; " +
                     $"the last frame drew {_renderer.MeshesDrawn} meshes, {_renderer.TrianglesDrawn} triangles; " +
                     $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}; " +
+                    $"{_inBetween} frames showed the view at a new in-between pose; " +
                     $"shader {_renderer.ShaderVersion}, font {_renderer.FontPath ?? "raylib's own"}");
             }
             // A screenshot asked for on the command line that could not be written fails the run.
             return _screenshotFailed ? 1 : 0;
         }
 
+        private PlayView View() => PlayView.FromGame(_engine.Scene.Index, _engine.Screen.Width, _engine.Screen.Height);
+
+        /// <summary>
+        /// Reads the devices once: the options overlay and the focus take their share, the controls the rest. A
+        /// window that has its focus back goes on from where it stopped, with no frames run to catch up.
+        /// </summary>
+        private DesktopCommands SampleDevices(ref double elapsed)
+        {
+            var view = View();
+            bool wasUnfocused = _layer.Unfocused;
+            // A scripted session plays its own input and keeps its frames whatever the focus.
+            if (_replay == null) { _layer.SetFocus(Raylib.IsWindowFocused(), view); }
+            if (wasUnfocused && !_layer.Unfocused) { elapsed = FrameClock.FixedDelta; }
+
+            var input = RaylibInput.Read(_layer.Settings.Bindings, _controls.CursorCaptured && !_layer.CursorFree, _clicks);
+            bool overlayWasOpen = _layer.Overlay.IsOpen;
+            var gear = _layer.GearRect(_engine.Scene, _engine.Screen.Width, _engine.Screen.Height);
+            _layer.Filter(ref input, view, gear, _controls.PadCursorShown ? _controls.PadCursor : null);
+            if (overlayWasOpen && _layer.Overlay.IsOpen)
+            {
+                _layer.Overlay.Update(RaylibInput.ReadOverlay(), new OverlayLayout(_engine.Screen.Width, _engine.Screen.Height),
+                    Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+            }
+            var commands = _controls.Sample(input);
+            if ((commands & DesktopCommands.ToggleFullscreen) != 0)
+            {
+                _window.Toggled();
+                _layer.Settings.Set(SettingId.Fullscreen, _window.Fullscreen ? 1 : 0);
+            }
+            if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
+            if (_settingsVersion != _layer.Settings.Version || _muted != _layer.Muted)
+            {
+                _settingsVersion = _layer.Settings.Version;
+                _muted = _layer.Muted;
+                _layer.Apply();
+                _window.Apply(_layer.Settings, _muted);
+            }
+            return commands;
+        }
+
+        /// <summary>The desktop's own layer over the game's frame: the hit marker, the gear, the options overlay.</summary>
+        private void DrawLayer(int width, int height)
+        {
+            double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+            if (_layer.Settings.On(SettingId.HitMarker) && _engine.Scene.Index is 1 or 2 && _marker.Bearing() is float bearing)
+            {
+                OverlayRenderer.DrawHitMarker(bearing, _marker.Strength(now), width, height);
+            }
+            if (_layer.Overlay.IsOpen)
+            {
+                _renderer.Overlay.Draw(_layer.Overlay, _layer.Settings, width, height);
+                return;
+            }
+            if (_layer.GearRect(_engine.Scene, width, height) is Rect gear)
+            {
+                var mouse = Raylib.GetMousePosition();
+                _renderer.Overlay.DrawGear(gear, gear.Contains(new System.Numerics.Vector2(mouse.X, mouse.Y)));
+            }
+        }
+
+        private void CountInBetween()
+        {
+            var camera = _renderer.LastCamera;
+            if (camera == null) { return; }
+            var view = _engine.Poses.World(camera.GameObject);
+            if (_logicFrames == _lastDrawnLogicFrame && view != _lastView) { _inBetween++; }
+            _lastDrawnLogicFrame = _logicFrames;
+            _lastView = view;
+        }
+
         private void StepLogic()
         {
-            var view = PlayView.FromGame(_engine.Scene.Index, _engine.Screen.Width, _engine.Screen.Height);
+            var view = View();
             if (_replay != null) { _replay.Fill((int)Math.Min(_logicFrames, int.MaxValue), _frame); }
             else { _controls.Step(view, _frame); }
             _recorder?.Add(_logicFrames, _frame);
+            _marker.BeforeFrame(_engine.Scene);
             _engine.RunFrame(_frame);
+            _marker.AfterFrame(_engine.Scene, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
             _audio.Play(_engine.Audio.Events);
             _logicFrames++;
         }
@@ -243,8 +358,9 @@ public static class DesktopGame
 
         private void UpdateCursor()
         {
-            if (_controls.CursorCaptured == _cursorCaptured) { return; }
-            _cursorCaptured = _controls.CursorCaptured;
+            bool captured = _controls.CursorCaptured && !_layer.CursorFree;
+            if (captured == _cursorCaptured) { return; }
+            _cursorCaptured = captured;
             if (_cursorCaptured) { Raylib.DisableCursor(); }
             else { Raylib.EnableCursor(); }
         }

@@ -27,7 +27,7 @@ internal sealed class FrameStats
         return sorted[Math.Clamp(rank, 0, Count - 1)];
     }
 
-    /// <summary><c>frames N median X ms p99 Y ms</c>.</summary>
-    public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"frames {Count} median {Median:0.000} ms p99 {Percentile(0.99):0.000} ms");
+    /// <summary><c>frames N median X ms p99 Y ms logic H Hz</c>: the drawn frames, and the logic frames a second kept up.</summary>
+    public string Line(double logicHz) => string.Create(CultureInfo.InvariantCulture,
+        $"frames {Count} median {Median:0.000} ms p99 {Percentile(0.99):0.000} ms logic {logicHz:0.0} Hz");
 }

@@ -4,8 +4,8 @@ namespace Ashfall.Desktop.Window;
 internal interface IButtonPressSource : IDisposable
 {
     /// <summary>
-    /// Takes the next press that has arrived, numbered as windows see it after the pointer mapping (1 left, 3 right);
-    /// false, at once, when none is waiting.
+    /// Takes the next press that has arrived, numbered as the game's mouse codes are (0 left, 1 right, 2 middle, 3
+    /// and up the side buttons); false, at once, when none is waiting.
     /// </summary>
     bool TryTake(out int button);
 }

@@ -28,17 +28,28 @@ internal sealed class InputRecorder : IDisposable
     private long _last = -1;
     private long _lastWritten = -1;
 
-    /// <summary>Starts recording a session that is about to run its first frame in <paramref name="engine"/>.</summary>
-    public static InputRecorder Start(GameOptions options, Engine engine) =>
-        new(options.RecordFile!, options.Seed, engine.Screen.Width, engine.Screen.Height, options.Scene, engine.Prefs.Entries, options.Sets);
+    /// <summary>Opens the file of a session; <see cref="Begin"/> writes its first line once the first scene is booted.</summary>
+    public static InputRecorder Open(string path) => new(path);
 
-    public InputRecorder(string path, int seed, int width, int height, int scene,
-        IReadOnlyList<KeyValuePair<string, PreferenceValue>>? prefs = null, IReadOnlyList<KeyValuePair<string, string>>? sets = null)
+    private InputRecorder(string path)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         _file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
         _json = new Utf8JsonWriter(_line);
+    }
+
+    public InputRecorder(string path, int seed, int width, int height, int scene,
+        IReadOnlyList<KeyValuePair<string, PreferenceValue>>? prefs = null, IReadOnlyList<KeyValuePair<string, string>>? sets = null)
+        : this(path) => WriteFirstLine(seed, width, height, scene, prefs, sets);
+
+    /// <summary>Writes the first line of a session that is about to run its first frame in <paramref name="engine"/>.</summary>
+    public void Begin(GameOptions options, Engine engine) =>
+        WriteFirstLine(options.Seed, engine.Screen.Width, engine.Screen.Height, options.Scene, engine.Prefs.Entries, options.Sets);
+
+    private void WriteFirstLine(int seed, int width, int height, int scene,
+        IReadOnlyList<KeyValuePair<string, PreferenceValue>>? prefs, IReadOnlyList<KeyValuePair<string, string>>? sets)
+    {
         _json.WriteStartObject();
         _json.WriteStartObject("recorded");
         _json.WriteNumber("seed", seed);

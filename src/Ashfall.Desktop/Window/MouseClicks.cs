@@ -1,19 +1,17 @@
-using Ashfall.Desktop.Controls;
-
 namespace Ashfall.Desktop.Window;
 
-/// <summary>How many times the left and the right button went down between two samples.</summary>
-internal readonly record struct MouseClicks(int Left, int Right)
+/// <summary>
+/// The mouse buttons that went down between two samples, numbered as the game's mouse codes are: 0 left, 1 right,
+/// 2 middle, 3 and up the side buttons. A button shown down in a sample where raylib's poll had it up touches down
+/// for one frame, as a press seen down once does; a press that raylib also shows down, in the same sample or the one
+/// before or after, stays one press, since the controls count a press only where a button goes from up in one sample
+/// to down in the next. Two presses of one button between the same two samples are one, as two taps of one key are.
+/// </summary>
+internal readonly record struct MouseClicks(int Buttons)
 {
-    /// <summary>
-    /// Shows a button that went down as down in this sample. A click whose press and release both fell between two
-    /// samples then touches down for one frame, as a click seen down once does; a press that the sample already
-    /// shows down, or shows down in the sample before or after, stays one press, because the controls count a press
-    /// only where a button goes from up in one sample to down in the next.
-    /// </summary>
-    public void AddTo(ref DesktopInput input)
-    {
-        input.LeftButton |= Left > 0;
-        input.RightButton |= Right > 0;
-    }
+    public const int MaxButtons = 32;
+
+    public bool Pressed(int button) => (uint)button < MaxButtons && (Buttons & (1 << button)) != 0;
+
+    public MouseClicks With(int button) => (uint)button < MaxButtons ? new(Buttons | (1 << button)) : this;
 }

@@ -1,75 +1,156 @@
 using System.Numerics;
 using Ashfall.Desktop.Controls;
+using Ashfall.Desktop.Overlay;
 using Raylib_cs;
 
 namespace Ashfall.Desktop.Window;
 
-/// <summary>Reads the mouse, the keyboard and the first gamepad from raylib into one sample.</summary>
+/// <summary>Reads the mouse, the keyboard and the first gamepad from raylib into one sample, through the bindings.</summary>
 internal static class RaylibInput
 {
     private const int Pad = 0;
 
-    /// <summary>Samples the devices; <paramref name="clicks"/> adds the mouse presses that came and went since the last sample.</summary>
-    public static DesktopInput Read(ClickWatcher clicks)
+    // Keys seen in raylib's queue of pressed keys in this sample.
+    private static readonly bool[] Tapped = new bool[512];
+    private static readonly List<int> TappedList = new(16);
+
+    // Mouse buttons that went down since the last sample, which raylib's poll may have missed.
+    private static MouseClicks _clicked;
+
+    /// <summary>The first key, mouse button or pad button that went down in the last sample, or 0.</summary>
+    public static int FirstPressed { get; private set; }
+
+    /// <summary>
+    /// Reads one sample. <paramref name="captured"/>: the cursor is captured in play, where the fire action's inputs
+    /// hold the left button. <paramref name="clicks"/> gives the mouse presses since the last sample.
+    /// </summary>
+    public static DesktopInput Read(Bindings bindings, bool captured, ClickWatcher clicks)
     {
+        // A click that went down and up between two polls never shows as down either; the display server still
+        // sent it, so it too counts as down for one sample. A captured cursor is held inside the window.
+        _clicked = clicks.Poll(Raylib.IsWindowFocused(), Raylib.IsCursorOnScreen() || Raylib.IsCursorHidden());
+
         // A key pressed and let go between two polls never shows as down; raylib's queue of pressed keys still has
         // it, so a quick tap counts as down for one sample.
-        bool space = false, q = false, p = false, escape = false, tab = false, f1 = false, f2 = false, f11 = false;
+        foreach (int k in TappedList) { Tapped[k] = false; }
+        TappedList.Clear();
+        FirstPressed = InputCode.None;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.Space: space = true; break;
-                case KeyboardKey.Q: q = true; break;
-                case KeyboardKey.P: p = true; break;
-                case KeyboardKey.Escape: escape = true; break;
-                case KeyboardKey.Tab: tab = true; break;
-                case KeyboardKey.F1: f1 = true; break;
-                case KeyboardKey.F2: f2 = true; break;
-                case KeyboardKey.F11: f11 = true; break;
-            }
+            if ((uint)key >= Tapped.Length) { continue; }
+            if (FirstPressed == InputCode.None) { FirstPressed = key; }
+            Tapped[key] = true;
+            TappedList.Add(key);
         }
+        bool pad = Raylib.IsGamepadAvailable(Pad);
+        if (FirstPressed == InputCode.None) { FirstPressed = FirstButtonPressed(pad); }
+
         var input = new DesktopInput
         {
             MousePosition = Raylib.GetMousePosition(),
             MouseDelta = Raylib.GetMouseDelta(),
             Wheel = Raylib.GetMouseWheelMove(),
-            LeftButton = Raylib.IsMouseButtonDown(MouseButton.Left),
-            RightButton = Raylib.IsMouseButtonDown(MouseButton.Right),
-            Forward = Down(KeyboardKey.W) || Down(KeyboardKey.Up),
-            Backward = Down(KeyboardKey.S) || Down(KeyboardKey.Down),
-            StrafeLeft = Down(KeyboardKey.A) || Down(KeyboardKey.Left),
-            StrafeRight = Down(KeyboardKey.D) || Down(KeyboardKey.Right),
-            Walk = Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift),
-            Jump = space || Down(KeyboardKey.Space),
-            ChangeWeapon = q || Down(KeyboardKey.Q),
-            Pause = p || Down(KeyboardKey.P),
-            Back = escape || Down(KeyboardKey.Escape),
-            ToggleCursor = tab || Down(KeyboardKey.Tab),
-            Fullscreen = f11 || Down(KeyboardKey.F11),
-            Screenshot = f2 || Down(KeyboardKey.F2),
-            Help = f1 || Down(KeyboardKey.F1),
+            LeftButton = captured ? Held(bindings, GameAction.Fire, pads: false) : Down(InputCode.Mouse(MouseButton.Left)),
+            RightButton = Held(bindings, GameAction.Aim, pads: false),
+            Forward = Held(bindings, GameAction.Forward),
+            Backward = Held(bindings, GameAction.Backward),
+            StrafeLeft = Held(bindings, GameAction.StrafeLeft),
+            StrafeRight = Held(bindings, GameAction.StrafeRight),
+            Walk = Held(bindings, GameAction.Walk),
+            Jump = Held(bindings, GameAction.Jump, pads: false),
+            ChangeWeapon = Held(bindings, GameAction.ChangeWeapon, pads: false),
+            Pause = Held(bindings, GameAction.Pause, pads: false),
+            Back = Held(bindings, GameAction.Back, pads: false),
+            ToggleCursor = Held(bindings, GameAction.FreeCursor),
+            Fullscreen = Held(bindings, GameAction.Fullscreen),
+            Screenshot = Held(bindings, GameAction.Screenshot),
+            Help = Down(InputCode.Key(KeyboardKey.F1)),
+            Options = Down(InputCode.Key(KeyboardKey.F10)),
         };
-        // A captured cursor is held inside the window.
-        clicks.Poll(Raylib.IsWindowFocused(), Raylib.IsCursorOnScreen() || Raylib.IsCursorHidden()).AddTo(ref input);
-        if (Raylib.IsGamepadAvailable(Pad))
+        if (pad)
         {
             // Gamepad sticks give y downwards.
             input.PadMove = new Vector2(Axis(GamepadAxis.LeftX), -Axis(GamepadAxis.LeftY));
             input.PadLook = new Vector2(Axis(GamepadAxis.RightX), -Axis(GamepadAxis.RightY));
-            input.PadFire = Button(GamepadButton.RightTrigger2) || Axis(GamepadAxis.RightTrigger) > 0.5f;
-            input.PadAim = Button(GamepadButton.LeftTrigger2) || Axis(GamepadAxis.LeftTrigger) > 0.5f;
-            input.PadJump = Button(GamepadButton.RightFaceDown);
-            input.PadChangeWeapon = Button(GamepadButton.RightFaceUp) || Button(GamepadButton.RightTrigger1);
-            input.PadPause = Button(GamepadButton.MiddleRight);
-            input.PadBack = Button(GamepadButton.RightFaceRight);
+            input.PadFire = Held(bindings, GameAction.Fire, keys: false);
+            input.PadAim = Held(bindings, GameAction.Aim, keys: false);
+            input.PadJump = Held(bindings, GameAction.Jump, keys: false);
+            input.PadChangeWeapon = Held(bindings, GameAction.ChangeWeapon, keys: false);
+            input.PadPause = Held(bindings, GameAction.Pause, keys: false);
+            input.PadBack = Held(bindings, GameAction.Back, keys: false);
         }
         return input;
     }
 
-    private static bool Down(KeyboardKey key) => Raylib.IsKeyDown(key);
+    /// <summary>The overlay's own keys and buttons, which no binding moves.</summary>
+    public static OverlayInput ReadOverlay()
+    {
+        bool pad = Raylib.IsGamepadAvailable(Pad);
+        var stick = pad ? new Vector2(Axis(GamepadAxis.LeftX), Axis(GamepadAxis.LeftY)) : Vector2.Zero;
+        return new OverlayInput
+        {
+            Mouse = Raylib.GetMousePosition(),
+            Click = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
+            Wheel = Raylib.GetMouseWheelMove(),
+            Up = Down(InputCode.Key(KeyboardKey.Up)) || Down(InputCode.Key(KeyboardKey.W)) || PadDown(pad, GamepadButton.LeftFaceUp) || stick.Y < -0.5f,
+            Down = Down(InputCode.Key(KeyboardKey.Down)) || Down(InputCode.Key(KeyboardKey.S)) || PadDown(pad, GamepadButton.LeftFaceDown) || stick.Y > 0.5f,
+            Left = Down(InputCode.Key(KeyboardKey.Left)) || Down(InputCode.Key(KeyboardKey.A)) || PadDown(pad, GamepadButton.LeftFaceLeft) || stick.X < -0.5f,
+            Right = Down(InputCode.Key(KeyboardKey.Right)) || Down(InputCode.Key(KeyboardKey.D)) || PadDown(pad, GamepadButton.LeftFaceRight) || stick.X > 0.5f,
+            Accept = Down(InputCode.Key(KeyboardKey.Enter)) || Down(InputCode.Key(KeyboardKey.KpEnter)) || Down(InputCode.Key(KeyboardKey.Space)) || PadDown(pad, GamepadButton.RightFaceDown),
+            Cancel = Down(InputCode.Key(KeyboardKey.Escape)) || Down(InputCode.Key(KeyboardKey.F10)) || PadDown(pad, GamepadButton.RightFaceRight),
+            Clear = Down(InputCode.Key(KeyboardKey.Delete)) || Down(InputCode.Key(KeyboardKey.Backspace)) || PadDown(pad, GamepadButton.RightFaceLeft),
+            PreviousPage = PadDown(pad, GamepadButton.LeftTrigger1),
+            NextPage = PadDown(pad, GamepadButton.RightTrigger1) || Down(InputCode.Key(KeyboardKey.Tab)),
+            Pressed = FirstPressed,
+            Escape = Down(InputCode.Key(KeyboardKey.Escape)),
+        };
+    }
 
-    private static bool Button(GamepadButton b) => Raylib.IsGamepadButtonDown(Pad, b);
+    public static bool PadConnected => Raylib.IsGamepadAvailable(Pad);
+
+    private static bool Held(Bindings bindings, GameAction action, bool keys = true, bool pads = true)
+    {
+        for (int s = 0; s < Bindings.Slots; s++)
+        {
+            int code = bindings[action, s];
+            bool isPad = InputCode.IsPad(code);
+            if (isPad ? pads : keys) { if (Down(code)) { return true; } }
+        }
+        return false;
+    }
+
+    private static bool Down(int code)
+    {
+        if (InputCode.IsKey(code)) { return Tapped[code] || Raylib.IsKeyDown((KeyboardKey)code); }
+        if (InputCode.IsMouse(code))
+        {
+            int mouse = code - InputCode.MouseBase;
+            return _clicked.Pressed(mouse) || Raylib.IsMouseButtonDown((MouseButton)mouse);
+        }
+        if (!InputCode.IsPad(code) || !Raylib.IsGamepadAvailable(Pad)) { return false; }
+        var button = (GamepadButton)(code - InputCode.PadBase);
+        // Some pads report the triggers as axes only.
+        return Raylib.IsGamepadButtonDown(Pad, button)
+            || (button == GamepadButton.RightTrigger2 && Axis(GamepadAxis.RightTrigger) > 0.5f)
+            || (button == GamepadButton.LeftTrigger2 && Axis(GamepadAxis.LeftTrigger) > 0.5f);
+    }
+
+    private static int FirstButtonPressed(bool pad)
+    {
+        for (int b = 0; b < 7; b++)
+        {
+            if (Raylib.IsMouseButtonPressed((MouseButton)b)) { return InputCode.MouseBase + b; }
+        }
+        if (!pad) { return InputCode.None; }
+        for (int b = 1; b < 18; b++)
+        {
+            if (Raylib.IsGamepadButtonPressed(Pad, (GamepadButton)b)) { return InputCode.PadBase + b; }
+        }
+        return InputCode.None;
+    }
+
+    private static bool PadDown(bool pad, GamepadButton b) => pad && Raylib.IsGamepadButtonDown(Pad, b);
 
     private static float Axis(GamepadAxis a) => Raylib.GetGamepadAxisMovement(Pad, a);
 }

@@ -139,12 +139,25 @@ internal sealed unsafe class X11ButtonPresses : IButtonPressSource
             if (*(int*)(_event + EventTypeAt) != XIRawButtonPress || _getEventData(_display, _event) == 0) { continue; }
             int physical = *(int*)(*(byte**)(_event + DataAt) + DetailAt);
             _freeEventData(_display, _event);
-            button = Mapped(physical);
-            if (button != 0) { return true; }
+            button = GameButton(Mapped(physical));
+            if (button >= 0) { return true; }
         }
-        button = 0;
+        button = -1;
         return false;
     }
+
+    /// <summary>
+    /// X numbers the buttons 1 left, 2 middle, 3 right, 4 to 7 the wheel's four ways, 8 and up the side buttons; the
+    /// game's mouse codes 0 left, 1 right, 2 middle, 3 and up the side buttons. -1 for the wheel and a button turned off.
+    /// </summary>
+    internal static int GameButton(int x) => x switch
+    {
+        1 => 0,
+        2 => 2,
+        3 => 1,
+        >= 8 => x - 5,
+        _ => -1,
+    };
 
     /// <summary>Raw events number the buttons as the mouse does; windows see them through the pointer mapping (a left-handed mouse swaps 1 and 3).</summary>
     private int Mapped(int physical) => physical >= 1 && physical <= _mapCount ? _map[physical - 1] : physical;

@@ -37,13 +37,13 @@ public partial class npc
 
     protected override void OnGui()
     {
-        int w = Screen.Width;
         float x = menu.x;
+        var layout = HudLayout;
 
         _bannerStyle.FontSize = (int)(x * 35);
         if (wavenum != 0 && _leader)
         {
-            Gui.Label(new Rect(x * (wavenum / 8), 200 * x, 40, 40), WaveLabel(wave + 1), _bannerStyle);
+            Gui.Label(layout.WaveBanner(wavenum), WaveLabel(wave + 1), _bannerStyle);
         }
         // Every soldier script moves the banner on, so it slides faster with more soldiers.
         if (wavenum != 0)
@@ -55,11 +55,11 @@ public partial class npc
         _clockStyle.FontSize = (int)(x * 32);
         if (_leader && moveplane.stmove > 180)
         {
-            Draw(new Rect(w / 2 - 90 * x, 20 - 10 * x, 200 * x, 60 * x), control_look.times, ScaleMode.ScaleToFit);
+            Draw(layout.ClockFrame, control_look.times, ScaleMode.ScaleToFit);
         }
         if (moveplane.stmove > 180)
         {
-            Gui.Label(new Rect(w / 2, 20 * x, 40, 40), ClockLabel(), _clockStyle);
+            Gui.Label(layout.Clock, ClockLabel(), _clockStyle);
         }
 
         PassPanel();
@@ -95,23 +95,11 @@ public partial class npc
         _ => 20,
     };
 
-    /// <summary>The offset of this soldier's dot from the mini-map centre: 20 world units are 16 scale units, clamped to a square.</summary>
-    public Vector2 RadarOffset()
-    {
-        float s = scal;
-        var p = GameObject.Position;
-        var c = camera!.GameObject.Position;
-        float dx = s * ((p.X - c.X) / 20f * -16f);
-        float dz = s * ((p.Z - c.Z) / 20f * 16f);
-        return new Vector2(Math.Clamp(dx, -16f * s, 16f * s), Math.Clamp(dz, -16f * s, 16f * s));
-    }
-
     /// <summary>The mini-map with its dots and arrow, the ammunition counter, the scope picture and the zoom slider.</summary>
     public void suan()
     {
         int w = Screen.Width, h = Screen.Height;
-        float s = scal;
-        var radar = RadarOffset();
+        var layout = HudLayout;
         bool playing = control_look.life > 0 && hadpass == 0;
 
         if (_leader && playing)
@@ -123,37 +111,26 @@ public partial class npc
             }
             if (moveplane.stmove > 180)
             {
-                Draw(new Rect(20 * s, 40 * s, 80 * s, 80 * s), control_look.map, ScaleMode.ScaleToFit);
+                Draw(layout.Minimap, control_look.map, ScaleMode.ScaleToFit);
             }
             _ammoStyle.FontSize = (int)(menu.x * 25);
             if (control_look.pauseflag == 0 && animations.gunflag != -1)
             {
-                Gui.Label(new Rect(w - 44, h - 48, 40, 40), AmmoLabel(animations.bullets, MagazineSize(animations.gunflag)), _ammoStyle);
+                Gui.Label(layout.AmmoCounter, AmmoLabel(animations.bullets, MagazineSize(animations.gunflag)), _ammoStyle);
             }
         }
 
-        if (man.life >= 0 && playing && moveplane.stmove > 180)
-        {
-            Draw(new Rect(60 * s - 5 * s + radar.X, 80 * s - 5 * s + radar.Y, 10 * s, 10 * s), control_look.obj, ScaleMode.ScaleToFit);
-        }
-
-        if (playing)
-        {
-            var pivot = new Vector2(60 * s, 80 * s);
-            Gui.RotateAroundPivot(control_look.rotationX, pivot);
-            if (moveplane.stmove > 180)
-            {
-                Draw(new Rect(53 * s, 73 * s, 14 * s, 14 * s), control_look.me, ScaleMode.ScaleToFit);
-            }
-            Gui.RotateAroundPivot(-control_look.rotationX, pivot);
-        }
+        DrawRadar(man.life >= 0, camera!.GameObject.Position);
 
         if (_leader && control_look.aimflag == 1)
         {
-            Draw(new Rect(16, h / 2 - 65 * s, 12 * s, 130 * s), control_look.scals, ScaleMode.StretchToFill);
-            Draw(new Rect(16 - 9 * s, h / 2 - 65 * s + control_look.movedd, 30 * s, 20 * s), control_look.sbutton, ScaleMode.StretchToFill);
+            Draw(layout.SliderTrack, control_look.scals, ScaleMode.StretchToFill);
+            Draw(layout.SliderKnob(control_look.movedd), control_look.sbutton, ScaleMode.StretchToFill);
         }
     }
+
+    /// <summary>The play screen's layout at the current screen size.</summary>
+    private PlayLayout HudLayout => PlayLayout.OfMissionHud(Screen.Width, Screen.Height);
 
     private string WaveLabel(int n)
     {

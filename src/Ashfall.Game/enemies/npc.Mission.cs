@@ -39,10 +39,13 @@ public partial class npc
         if (dead_amery > 400) { dead_amery = 400; }
         if (wave >= 2 && dead_amery == 6) { sound.passsound = 1; }
 
-        if (gamemode == 0 && wave <= 1 && dead_amery > 300)
+        // The first soldier to see the cleared wave starts the revival; every soldier, before or after it in the
+        // frame, then comes back exactly once.
+        if (gamemode == 0 && wave <= 1 && dead_amery > 300) { CountRevival(Prefs); }
+        if (_revival != revivals)
         {
-            revive();
-            CountRevival(_leader, Prefs);
+            _revival = revivals;
+            if (gamemode == 0) { revive(); }
         }
     }
 
@@ -60,14 +63,17 @@ public partial class npc
     }
 
     /// <summary>
-    /// The bookkeeping after an enemy came back from the all-dead rule: the gold is saved and, unless the level
-    /// was just passed, the leader's revival counts a wave and the banner starts.
+    /// A cleared wave, once for all the enemies of the level: every enemy script comes back for it, the all-dead
+    /// count starts again, the gold is saved and, unless the level was just passed, it counts a wave and the banner starts.
     /// </summary>
-    public static void CountRevival(bool leader, IPreferenceStore prefs)
+    public static void CountRevival(IPreferenceStore prefs)
     {
+        revivals++;
+        // The count starts again, so the enemies that have not yet come back cannot clear the wave a second time.
+        dead_amery = 0;
         prefs.SetInt(PreferenceKeys.Golden, menu.golden);
         if (passflag != 0) { return; }
-        if (leader) { wave++; }
+        wave++;
         if (wave <= 2) { wavenum = 1; }
     }
 
@@ -102,31 +108,21 @@ public partial class npc
     public static bool PassPanelShows(bool leader) =>
         dead_amery > 310 && wave > 1 && ((leader && gamemode == 0) || gamemode == 1);
 
-    /// <summary>
-    /// True when a touch's distance from the top edge lies inside the pass panel's band, which reaches 120
-    /// pixels above and 160 below the top of its MENU and PLAY labels.
-    /// </summary>
-    public static bool InPassBand(float fromTop, int screenHeight, float s)
-    {
-        float top = screenHeight / 2 + 60f * s;
-        return top - 120f < fromTop && fromTop < top + 160f;
-    }
-
     private void PassPanel()
     {
         if (!PassPanelShows(_leader)) { return; }
         hadpass = 1;
-        int w = Screen.Width, h = Screen.Height;
-        float s = scal, x = menu.x;
+        float x = menu.x;
+        var layout = HudLayout;
 
-        Draw(new Rect(w / 2 - 180f * s, h / 2 - 100f * s, 360f * s, 200f * s), control_look.passed, ScaleMode.StretchToFill);
+        Draw(layout.Board, control_look.passed, ScaleMode.StretchToFill);
 
+        // The right band goes on to the next level, the left one back to the menu, for a touch in any phase.
         var touches = Input.Touches;
         for (int i = 0; i < touches.Length; i++)
         {
             var t = touches[i].Position;
-            if (!InPassBand(h - t.Y, h, s)) { continue; }
-            if (t.X > w / 2)
+            if (layout.Holds(layout.ResumeBand, t))
             {
                 if (_leader)
                 {
@@ -134,7 +130,7 @@ public partial class npc
                     break;
                 }
             }
-            else if (t.X < w / 2)
+            else if (layout.Holds(layout.PassMenuBand, t))
             {
                 hadpass = 0;
                 wave = 0;
@@ -146,17 +142,18 @@ public partial class npc
         _passValue.FontSize = (int)(x * 35);
         _passTitle.FontSize = (int)(x * 30);
         _passButton.FontSize = (int)(x * 25);
-        float cx = w / 2, cy = h / 2;
-        Gui.Label(new Rect(cx - 40, cy, 40, 40), "HEADSHOTS:", _passLabel);
-        Gui.Label(new Rect(cx, cy, 40, 40), _headhotText.Of(headhot), _passValue);
-        Gui.Label(new Rect(cx - 40, cy - 20 * x, 40, 40), "TIME:", _passLabel);
-        Gui.Label(new Rect(cx, cy - 20 * x, 40, 40), _secondsText.Of(time / 60), _passValue);
-        Gui.Label(new Rect(cx - 40, cy - 40 * x, 40, 40), "KILLED:", _passLabel);
-        Gui.Label(new Rect(cx, cy - 40 * x, 40, 40), _killText.Of(kill), _passValue);
-        Gui.Label(new Rect(cx - 40, cy + 20 * x, 40, 40), "GOLDENS:", _passLabel);
-        Gui.Label(new Rect(cx, cy + 20 * x, 40, 40), _goldText.Of(levergolden), _passValue);
-        Gui.Label(new Rect(cx - 20, cy - 60 * x, 40, 40), "PASS!", _passTitle);
-        Gui.Label(new Rect(cx - 90 * s, cy + 60 * s, 40, 40), "MENU", _passButton);
-        Gui.Label(new Rect(cx + 90 * s, cy + 60 * s, 40, 40), "PLAY", _passButton);
+        PassRow(layout, 0, "HEADSHOTS:", _headhotText.Of(headhot));
+        PassRow(layout, 1, "TIME:", _secondsText.Of(time / 60));
+        PassRow(layout, 2, "KILLED:", _killText.Of(kill));
+        PassRow(layout, 3, "GOLDENS:", _goldText.Of(levergolden));
+        Gui.Label(layout.BoardTitle, "PASS!", _passTitle);
+        Gui.Label(layout.BoardLeftButton, "MENU", _passButton);
+        Gui.Label(layout.BoardRightButton, "PLAY", _passButton);
+    }
+
+    private void PassRow(in PlayLayout layout, int row, string label, string value)
+    {
+        Gui.Label(layout.ResultLabel(row), label, _passLabel);
+        Gui.Label(layout.ResultValue(row), value, _passValue);
     }
 }

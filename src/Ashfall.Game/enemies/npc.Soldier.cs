@@ -43,25 +43,11 @@ public partial class npc
     /// <summary>Name of the object the player's aim ray hit last.</summary>
     public string hitname = "";
 
-    /// <summary>Spawn points of map 0; the third is listed twice, so it is drawn twice as often.</summary>
-    public Vector3[] per =
-    [
-        new(-21f, -2f, 35.4f),
-        new(31f, 1.2f, 52.6f),
-        new(36f, -2f, -23f),
-        new(36f, -2f, -23f),
-        new(-44f, -1.9f, 7.4f),
-    ];
+    /// <summary>Spawn points of map 0, handed over by the map when the soldier is made.</summary>
+    public Vector3[] per = [];
 
-    /// <summary>Spawn points of map 1.</summary>
-    public Vector3[] per_ocean =
-    [
-        new(0.62f, -2.93f, -0.82f),
-        new(0.67f, -2.44f, 31.17f),
-        new(-14.2f, -2.93f, 31.24f),
-        new(-26.3f, -2.93f, 24.17f),
-        new(-27.4f, -2.93f, 1.2f),
-    ];
+    /// <summary>Spawn points of map 1, handed over by the map when the soldier is made.</summary>
+    public Vector3[] per_ocean = [];
 
     /// <summary>The shared hit effect "Blood_Explosion".</summary>
     public GameObject? flood;
@@ -82,6 +68,9 @@ public partial class npc
     private CharacterController _controller = null!;
     private ParticleEffect? _flash;
     private bool _leader;
+
+    /// <summary>The wave clearings this soldier has come back for.</summary>
+    private int _revival;
 
     /// <summary>This soldier's record (<c>npcarry[0]</c>).</summary>
     public npcman man => npcarry[0];
@@ -105,6 +94,7 @@ public partial class npc
         m.ini = GameObject.Position;
         m.attack_per = Random.Range(0, 2);
         _leader = GameObject.Name == LeaderName;
+        _revival = revivals;
 
         reader = GameObject.GetComponent<LineEffect>() ?? throw Missing("a tracer line");
         reader.SetWidth(0.3f, 0.3f);
@@ -204,8 +194,8 @@ public partial class npc
         var m = man;
         m.state = Random.Range(0, 2) == 0 ? 0 : 3;
         GameObject.Position = m.ini;
-        if (menu.scenekind == 0f) { GameObject.Position = per[Random.Range(0, 5)]; }
-        else if (menu.scenekind == 1f) { GameObject.Position = per_ocean[Random.Range(0, 5)]; }
+        if (menu.scenekind == 0f) { GameObject.Position = SpawnPoint(per); }
+        else if (menu.scenekind == 1f) { GameObject.Position = SpawnPoint(per_ocean); }
 
         if (menu.scenekind == 0f)
         {
@@ -245,53 +235,23 @@ public partial class npc
     }
 
     /// <summary>The camera the player sees through: the play camera when it is on, else the scope camera.</summary>
-    private static Camera ActiveCamera() => camera!.IsActiveAndEnabled ? camera : camera1!;
+    private static Camera ActiveCamera() => ActiveCamera(camera, camera1)!;
 
     /// <summary>The player's shot against this soldier, cast along the cross-hair from the play camera's place.</summary>
     public void detecthitnpc()
     {
         var m = man;
-        var active = ActiveCamera();
-        var activeObject = active.GameObject;
-        var remembered = activeObject.Position;
-        activeObject.Position = camera!.GameObject.Position;
-
-        var ray = active.ScreenPointToRay(new Vector2(Screen.Width / 2, Screen.Height / 2));
-        if (Physics.Raycast(ray.Origin, ray.Direction, out var hit, 5000f, ShotMask))
+        if (CastAim(ActiveCamera(), camera, out var hit))
         {
             hitname = hit.GameObject.Name;
             hits = hit.Point;
             if (hitname == m.name && fired == 1 && m.life >= 0)
             {
-                if (flood != null)
-                {
-                    var forward = Rotations.RotateTowards(flood.Forward, hit.Normal, speed * Time.DeltaTime, 0f);
-                    flood.Rotation = Rotations.LookRotation(forward);
-                    flood.Position = hit.Point;
-                }
-                px.havedhit = 1;
-                sound.enemy = 1;
+                ShowShot(flood, hit, speed);
                 m.state = 1;
-
-                float h = hit.Point.Y - GameObject.Position.Y;
-                if (h < HeadLine)
-                {
-                    m.life -= 2;
-                    menu.golden += 4;
-                    levergolden += 4;
-                }
-                else
-                {
-                    m.life = -2;
-                    menu.golden += 2;
-                    levergolden += 2;
-                    sound.headsound = 1;
-                    headhot++;
-                }
-                if (m.life < 0) { kill++; }
+                ScoreShot(ref m.life, hit.Point.Y - GameObject.Position.Y, HeadLine);
             }
         }
-        activeObject.Position = remembered;
 
         if (m.life < 0)
         {
@@ -303,35 +263,16 @@ public partial class npc
     /// <summary>Height above the soldier's feet from which a hit counts as a head shot.</summary>
     public const float HeadLine = 2.0f;
 
-    /// <summary>Layers 8 and 9, the surfaces the player's shots can strike.</summary>
-    public const int ShotMask = (1 << 8) | (1 << 9);
-
     /// <summary>The player's knife: the first soldier in reach takes the blow.</summary>
     public void detect_kinfe()
     {
-        if (animations.gunflag != -1) { return; }
         var m = man;
-        var p = ActiveCamera().GameObject.Position;
-        if (isnear(p, GameObject.Position) == 1 && animations.kinfe_hit == 1 && m.life >= 0)
+        if (m.life >= 0 && KnifeReaches(ActiveCamera().GameObject.Position))
         {
-            sound.enemy = 1;
-            animations.kinfe_hit = 0;
             m.state = 1;
-            m.life -= 2;
-            menu.golden += 2;
-            levergolden += 2;
-            headhot++;
-            if (m.life < 0) { kill++; }
-            if (flood != null) { flood.Position = GameObject.Position; }
-            px.havedhit = 1;
+            ScoreKnife(ref m.life, flood);
         }
     }
-
-    /// <summary>1 when a and b lie within 3 units of each other on x and on z separately (a square), else 0.</summary>
-    public int isnear(Vector3 a, Vector3 b) => fab(a.X, b.X) < 3.0 && fab(a.Z, b.Z) < 3.0 ? 1 : 0;
-
-    /// <summary>The distance between x and y.</summary>
-    public double fab(double x, double y) => x > y ? x - y : y - x;
 
     /// <summary>Drives the behaviour states through the animator, then runs the mission rules.</summary>
     public void playanimator()
@@ -384,10 +325,7 @@ public partial class npc
         {
             if (headhit == 1)
             {
-                control_look.life--;
-                sound.hited = 1;
-                if (control_look.hitlab == 0) { control_look.hitlab = 1; }
-                if (control_look.life <= 0) { sound.deadsound = 1; }
+                HurtPlayer();
                 headhit = 2;
             }
         }

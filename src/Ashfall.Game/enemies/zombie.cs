@@ -18,9 +18,6 @@ public partial class zombie
     private static readonly Vector3 AliveCentre = new(0f, 1.2f, 0f);
     private const float AliveRadius = 0.5f;
 
-    /// <summary>Shot rays see the scenery (layer 8) and the enemies (layer 9) only.</summary>
-    private const int ShotMask = 768;
-
     /// <summary>Reach: closer than this to the player's eye the zombie stops and may attack.</summary>
     public int distance_attack = 3;
 
@@ -45,19 +42,19 @@ public partial class zombie
     /// <summary>From the zombie to the main camera, refreshed while chasing.</summary>
     public Vector3 offset;
 
-    /// <summary>Spawn points of map 0.</summary>
-    public Vector3[] per =
-    [
-        new(-21f, -2f, 35.4f), new(31f, 1.2f, 52.6f), new(36f, -2f, -23f), new(4f, -4f, -32.7f), new(-44f, -1.9f, 7.4f),
-    ];
+    /// <summary>Zombies sent to the same spawn point one after another stand this far apart along x, four in a row.</summary>
+    public const float SpawnSpread = 2f;
 
-    /// <summary>Spawn points of map 1.</summary>
-    public Vector3[] per_ocean =
-    [
-        new(0.62f, -2.93f, -0.82f), new(0.67f, -2.44f, 31.17f), new(-14.2f, -2.93f, 31.24f), new(-26.3f, -2.93f, 24.17f), new(-27.4f, -2.93f, 1.2f),
-    ];
+    /// <summary>Spawn points of map 0, handed over by the map when the zombie is made.</summary>
+    public Vector3[] per = [];
+
+    /// <summary>Spawn points of map 1, handed over by the map when the zombie is made.</summary>
+    public Vector3[] per_ocean = [];
 
     private CharacterController? _controller;
+
+    /// <summary>The wave clearings this zombie has come back for.</summary>
+    private int _revival;
 
     private bool Alive => zombienpc[0] >= 0;
 
@@ -68,6 +65,7 @@ public partial class zombie
         anim = GameObject.GetComponent<ClipPlayer>();
         anim?.Stop();
         zombienpc[0] = FullLife;
+        _revival = npc.revivals;
         _controller = GameObject.GetComponent<CharacterController>();
         flood = Find("Blood_Explosion");
         camera = Find("Camera")?.GetComponent<Camera>();
@@ -88,11 +86,11 @@ public partial class zombie
     {
         if (menu.scenekind == 0)
         {
-            GameObject.Position = per[Random.Range(0, 5)] + new Vector3(2 * local, 0f, 0f);
+            GameObject.Position = SpawnPoint(per) + new Vector3(SpawnSpread * local, 0f, 0f);
         }
         else if (menu.scenekind == 1)
         {
-            GameObject.Position = per_ocean[Random.Range(0, 5)] + new Vector3(2 * local, 0f, 0f);
+            GameObject.Position = SpawnPoint(per_ocean) + new Vector3(SpawnSpread * local, 0f, 0f);
         }
         local += 1;
         if (local == 4) { local = 0; }
@@ -143,13 +141,7 @@ public partial class zombie
         var clip = GetAnimationClipName();
         if (clip != "hit1") { zombienpc[1] = 0; }
 
-        if (clip.Contains("attack", StringComparison.Ordinal) && times % 80 == 0 && control_look.life >= 0)
-        {
-            control_look.life -= 1;
-            sound.hited = 1;
-            if (control_look.hitlab == 0) { control_look.hitlab = 1; }
-            if (control_look.life <= 0) { sound.deadsound = 1; }
-        }
+        if (clip.Contains("attack", StringComparison.Ordinal) && times % 80 == 0 && control_look.life >= 0) { HurtPlayer(); }
 
         times += 1;
 
@@ -220,82 +212,32 @@ public partial class zombie
     /// <summary>The player's shot: a ray from the middle of the screen; head or body by the height of the hit.</summary>
     public void detecthitnpc()
     {
-        var centre = new Vector2(Screen.Width / 2, Screen.Height / 2);
-        var active = camera != null && camera.IsActiveAndEnabled ? camera : camera1;
+        var active = ActiveCamera(camera, camera1);
         if (active == null) { return; }
-        var remembered = active.GameObject.Position;
-        b = remembered;
-        if (npc.camera != null) { active.GameObject.Position = npc.camera.GameObject.Position; }
-
-        var ray = active.ScreenPointToRay(centre);
-        if (Physics.Raycast(ray.Origin, ray.Direction, out var hit, 5000f, ShotMask))
+        b = active.GameObject.Position;
+        if (CastAim(active, npc.camera, out var hit))
         {
             hitname = hit.GameObject.Name;
-            if (hitname == GameObject.Name && npc.fired == 1 && Alive) { TakeShot(hit); }
+            if (hitname == GameObject.Name && npc.fired == 1 && Alive)
+            {
+                ShowShot(flood, hit, speed);
+                zombienpc[1] = 1;
+                ScoreShot(ref zombienpc[0], hit.Point.Y - GameObject.Position.Y, HeadLine);
+            }
         }
-
-        active.GameObject.Position = remembered;
         if (zombienpc[0] < 0) { SetDeadShape(); }
     }
 
-    private void TakeShot(in RaycastHit hit)
-    {
-        if (flood != null)
-        {
-            var turned = Rotations.RotateTowards(flood.Forward, hit.Normal, speed * Time.DeltaTime, 0f);
-            if (turned.LengthSquared() > 1e-8f) { flood.Rotation = Rotations.LookRotation(turned); }
-            flood.Position = hit.Point;
-        }
-        px.havedhit = 1;
-        sound.enemy = 1;
-        zombienpc[1] = 1;
-
-        float h = hit.Point.Y - GameObject.Position.Y;
-        if (h < 1.7f)
-        {
-            zombienpc[0] -= 2;
-            menu.golden += 4;
-            npc.levergolden += 4;
-        }
-        else
-        {
-            zombienpc[0] = -2;
-            menu.golden += 2;
-            npc.levergolden += 2;
-            sound.headsound = 1;
-            npc.headhot += 1;
-        }
-        if (zombienpc[0] < 0) { npc.kill += 1; }
-    }
+    /// <summary>Height above the zombie's feet from which a hit counts as a head shot.</summary>
+    public const float HeadLine = 1.7f;
 
     /// <summary>The player's knife: a blow reaches a zombie within 3 units of the eye in x and z.</summary>
     public void detect_kinfe()
     {
-        if (animations.gunflag != -1) { return; }
-        var active = camera != null && camera.IsActiveAndEnabled ? camera : camera1;
-        if (active == null) { return; }
-        var p = active.GameObject.Position;
-        if (isnear(p, GameObject.Position) == 1 && animations.kinfe_hit == 1 && Alive)
-        {
-            sound.enemy = 1;
-            animations.kinfe_hit = 0;
-            zombienpc[1] = 1;
-            zombienpc[0] -= 2;
-            menu.golden += 2;
-            npc.levergolden += 2;
-            npc.headhot += 1;
-            if (zombienpc[0] < 0) { npc.kill += 1; }
-            if (flood != null) { flood.Position = GameObject.Position; }
-            px.havedhit = 1;
-        }
-    }
-
-    /// <summary>1 when the two points are less than 3 apart in both x and z; the height is ignored.</summary>
-    public int isnear(Vector3 a, Vector3 b)
-    {
-        double dx = Math.Abs((double)a.X - b.X);
-        double dz = Math.Abs((double)a.Z - b.Z);
-        return dx < 3 && dz < 3 ? 1 : 0;
+        var active = ActiveCamera(camera, camera1);
+        if (active == null || !Alive || !KnifeReaches(active.GameObject.Position)) { return; }
+        zombienpc[1] = 1;
+        ScoreKnife(ref zombienpc[0], flood);
     }
 
     /// <summary>Runs straight at the player: two gravity moves a frame, at twice and once the direction.</summary>
@@ -323,13 +265,18 @@ public partial class zombie
             npc.passflag = 0;
         }
 
-        if (npc.wave <= 1 && npc.dead_amery >= 301 && npc.gamemode == 1)
+        // The first zombie to see the cleared wave starts the revival; every zombie, before or after it in the
+        // frame, then comes back exactly once.
+        if (npc.wave <= 1 && npc.dead_amery >= 301 && npc.gamemode == 1) { npc.CountRevival(Prefs); }
+        if (_revival != npc.revivals)
         {
-            SetAliveShape();
-            zombienpc[0] = FullLife;
-            intalnpc();
-            // The female zombie's return counts the wave, as the leader soldier's does in the soldier mode.
-            npc.CountRevival(GameObject.Name == "FemaleZombie", Prefs);
+            _revival = npc.revivals;
+            if (npc.gamemode == 1)
+            {
+                SetAliveShape();
+                zombienpc[0] = FullLife;
+                intalnpc();
+            }
         }
     }
 
@@ -353,31 +300,12 @@ public partial class zombie
     public void suan()
     {
         if (npc.gamemode == 0) { return; }
-        float s = npc.scal;
-        var z = GameObject.Position;
-        var p = camera != null ? camera.GameObject.Position : Vector3.Zero;
-        float cx = Math.Clamp(-16f * s * (z.X - p.X) / 20f, -16f * s, 16f * s);
-        float cy = Math.Clamp(16f * s * (z.Z - p.Z) / 20f, -16f * s, 16f * s);
-
         if (GameObject.Name == "FemaleZombie" && control_look.life >= 1 && npc.hadpass == 0 && control_look.aimflag == 1)
         {
             Gui.Color = Color.White;
             if (animations.gunflag != 3) { control_look.aimflag = 0; }
         }
 
-        if (Alive && control_look.life >= 1 && npc.hadpass == 0 && moveplane.stmove > 180 && control_look.obj != null)
-        {
-            Gui.DrawTexture(new Rect(60 * s - 5 * s + cx, 80 * s - 5 * s + cy, 10 * s, 10 * s),
-                control_look.obj, ScaleMode.ScaleToFit);
-        }
-
-        if (control_look.life >= 1 && npc.hadpass == 0 && moveplane.stmove > 180 && control_look.me != null)
-        {
-            var before = Gui.Matrix;
-            Gui.RotateAroundPivot(control_look.rotationX, new Vector2(60 * s, 80 * s));
-            Gui.DrawTexture(new Rect(60 * s - 7 * s, 80 * s - 7 * s, 14 * s, 14 * s),
-                control_look.me, ScaleMode.ScaleToFit);
-            Gui.Matrix = before;
-        }
+        DrawRadar(Alive, camera != null ? camera.GameObject.Position : Vector3.Zero);
     }
 }

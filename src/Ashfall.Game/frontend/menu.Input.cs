@@ -8,29 +8,25 @@ public partial class menu
     /// Turns the first touch, in the frame it begins, and the back key into menu actions. Each step checks the
     /// screen at its own turn, so a step that changes the screen is seen by the steps after it.
     /// </summary>
+    /// <summary>Where the menu's buttons sit on the screen as it is now.</summary>
+    public MenuLayout Layout => new(Screen.Width, Screen.Height, x, xx, back, next, unlock, set, exit);
+
     protected override void Update()
     {
         LaunchCountdownStep();
 
-        int W = Screen.Width;
-        int H = Screen.Height;
-        float u = x;
+        var layout = Layout;
         bool began = Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began;
         var p = began ? Input.GetTouch(0).Position : default;
-        // Touch y counts from the bottom edge; the zones below mix it with rows from the top.
-        float row = H - p.Y;
-        float backWidth = u * back.Width;
-        float backHeight = u * back.Height;
-        bool inPlay = began && p.X > W - backWidth - 10 && row < backHeight + 10f * u;
-        bool inBack = began && p.X < backWidth + 10 && row < backHeight + 10f * u;
-        bool inArrowBand = H / 2 - 30f * u < p.Y && p.Y < H / 2 + 30f * u;
+        bool inPlay = began && layout.Holds(layout.PlayZone, p);
+        bool inBack = began && layout.Holds(layout.BackZone, p);
 
-        if (lever == 2 && began && p.X < 60f * u + 10 && row > H - 60f * u && p.Y > 0)
+        if (lever == 2 && began && layout.Holds(layout.SettingsZone, p))
         {
             progress.showbox = progress.showbox == 0 ? 1 : 0;
         }
 
-        if (lever == 2 && began && p.X < 50f * u && inArrowBand)
+        if (lever == 2 && began && layout.Holds(layout.PreviousZone, p))
         {
             flaggun -= 1;
             if (flaggun < 0) { flaggun = 8; }
@@ -38,7 +34,7 @@ public partial class menu
             progress.showbox = 0;
         }
 
-        if (lever == 2 && began && p.X > W - 50f * u && inArrowBand)
+        if (lever == 2 && began && layout.Holds(layout.NextZone, p))
         {
             flaggun += 1;
             if (flaggun > 8) { flaggun = 0; }
@@ -71,17 +67,8 @@ public partial class menu
 
         if (isexit == 1 && began)
         {
-            float dw = xx * exit.Width;
-            float dh = xx * exit.Height;
-            bool inAnswerRows = H / 2 + 0.25f * dh < row && row < H / 2 + 0.5f * dh;
-            if (inAnswerRows && W / 2 - 0.33f * dw < p.X && p.X < W / 2)
-            {
-                Engine?.Quit();
-            }
-            if (inAnswerRows && W / 2 < p.X && p.X < W / 2 + 0.33f * dw)
-            {
-                isexit = 0;
-            }
+            if (layout.Holds(layout.QuitZone, p)) { Engine?.Quit(); }
+            if (layout.Holds(layout.StayZone, p)) { isexit = 0; }
         }
 
         bool backKey = Input.GetKeyDown(Key.Escape);
@@ -104,11 +91,6 @@ public partial class menu
             sound.button = 1;
         }
 
-        if (lever == 2 && began)
-        {
-            float uw = 0.8f * u * unlock.Width;
-            float uh = 0.8f * u * unlock.Height;
-            if (386f * u < p.X && p.X < 386f * u + uw && H - uh - 10 < row && row < H) { UnlockAction(); }
-        }
+        if (lever == 2 && began && layout.Holds(layout.UnlockZone, p)) { UnlockAction(); }
     }
 }

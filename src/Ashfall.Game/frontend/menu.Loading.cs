@@ -44,8 +44,8 @@ public partial class menu
         }
         control_look.aimflag = 0;
         control_look.life = 16;
-        // The level's gold tally starts again: gold earned in an attempt left for the menu is already gone with
-        // the stored gold the menu reloaded, and a revive must not take it back a second time.
+        // The level's gold tally starts again: gold earned in an attempt left for the menu was stored as it was
+        // earned and stays the player's, so a revive in the new attempt must not take it back.
         npc.levergolden = 0;
         // So does the all-dead count: a passed level left for the menu keeps it at the top, and an enemy held
         // back on the low levels would take it for a cleared wave in the first frame (a "WAVE 1" banner).

@@ -131,23 +131,22 @@ public partial class menu
         Gui.Label(new Rect(Screen.Width / 2, H / 3, 60, 60), TitleText, _title);
     }
 
-    private void DrawHeader(int W, float u)
+    private void DrawHeader(in MenuLayout layout)
     {
-        float bw = u * back.Width;
-        float bh = u * back.Height;
-        Gui.DrawTexture(new Rect(W - bw - 10, 10f * u, bw, 0.5f * bh), play);
-        _header.FontSize = Size(20f * u);
-        Gui.Label(new Rect(W - bw - 10, 10f * u, bw, bh / 1.8f), PlayText, _header);
-        Gui.DrawTexture(new Rect(10, 10f * u, 0.5f * bw, 0.5f * bh), back);
+        Gui.DrawTexture(layout.PlayPicture, play);
+        _header.FontSize = Size(20f * layout.U);
+        Gui.Label(layout.PlayLabel, PlayText, _header);
+        Gui.DrawTexture(layout.BackPicture, back);
     }
 
     private void DrawMapScreen(int W, int H, float u)
     {
-        DrawHeader(W, u);
+        var layout = Layout;
+        DrawHeader(layout);
 
         // The thumbnails share the aspect of map 0's; the selected one pulses about its centre.
         float r = scenea.Height / (float)scenea.Width;
-        float headerBottom = u * back.Height;
+        float headerBottom = layout.HeaderBottom;
         for (int k = 0; k < 4; k++)
         {
             float s = k == scenekind ? scals : 1f;
@@ -199,18 +198,13 @@ public partial class menu
 
         SelectMode(H, u, upperTop, lowerTop);
 
-        if (isexit == 1)
-        {
-            float dw = xx * exit.Width;
-            float dh = xx * exit.Height;
-            Gui.DrawTexture(new Rect(W / 2 - 0.5f * dw, H / 2 - 0.5f * dh, dw, dh), exit);
-        }
+        if (isexit == 1) { Gui.DrawTexture(layout.Dialog, exit); }
     }
 
     /// <summary>A touch that begins on the thumbnails' band picks the map under it; the columns end at the unselected thumbnails' right edges.</summary>
     private void SelectMap(int H, float u, float r)
     {
-        float top = u * back.Height + 0.5f * (1 - scals) * 120f * u * r;
+        float top = Layout.HeaderBottom + 0.5f * (1 - scals) * 120f * u * r;
         float bottom = top + 120f * u * r * scals;
         foreach (var t in Input.Touches)
         {
@@ -259,10 +253,11 @@ public partial class menu
 
     private void DrawWeaponScreen(int W, int H, float u)
     {
-        DrawHeader(W, u);
+        var layout = Layout;
+        DrawHeader(layout);
         int s = flaggun;
 
-        Gui.DrawTexture(new Rect(10, H - u * set.Height, 0.5f * u * set.Width, 0.5f * u * set.Height), set);
+        Gui.DrawTexture(layout.SettingsIcon, set);
         ShowModel(s);
 
         float goldRatio = golde.Height / (float)golde.Width;
@@ -278,17 +273,10 @@ public partial class menu
             Gui.Label(new Rect(256f * u, H - 50, 40, 40), _forceText, _weaponText);
         }
 
-        if (islock(s) == 1)
-        {
-            float uw = 0.8f * u * unlock.Width;
-            float uh = 0.8f * u * unlock.Height;
-            Gui.DrawTexture(new Rect(386f * u, (H - 10) - uh, uw, uh), unlock);
-        }
+        if (islock(s) == 1) { Gui.DrawTexture(layout.UnlockPicture, unlock); }
 
-        // The arrows keep their own pixel size.
-        float arrowTop = H / 2 - next.Height / 2;
-        Gui.DrawTexture(new Rect(10, arrowTop, next.Width, next.Height), up);
-        Gui.DrawTexture(new Rect(W - next.Width, arrowTop, next.Width, next.Height), next);
+        Gui.DrawTexture(layout.PreviousArrow, up);
+        Gui.DrawTexture(layout.NextArrow, next);
 
         if (progress.showbox == 0)
         {

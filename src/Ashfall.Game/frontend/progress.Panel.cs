@@ -33,15 +33,9 @@ public partial class progress
 
     private void Restore(Slider s, string key)
     {
-        if (Prefs.HasKey(key))
-        {
-            s.Value = Prefs.GetFloat(key);
-        }
-        else
-        {
-            s.Value = 0.5f;
-            Prefs.SetFloat(key, 0.5f);
-        }
+        bool stored = Prefs.HasKey(key);
+        s.Value = PreferenceKeys.Setting(Prefs, key);
+        if (!stored) { Prefs.SetFloat(key, PreferenceKeys.SettingUnset); }
     }
 
     public void SliderValueChange(float value) => Prefs.SetFloat(PreferenceKeys.Sensitivity, value);

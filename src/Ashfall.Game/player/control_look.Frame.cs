@@ -12,7 +12,7 @@ namespace Ashfall.Game;
 public partial class control_look
 {
     /// <summary>Pixels by which the drawn stick and its touch square sit above the stick centre.</summary>
-    public float dydt = 26f;
+    public float dydt = PlayLayout.DefaultStickLift;
 
     /// <summary>Font of the pause and lost screens.</summary>
     public Font? font;
@@ -100,8 +100,6 @@ public partial class control_look
 
     protected override void Update()
     {
-        float s = scal;
-
         // The opening: the view sweeps left while the level's intro plays, and the counter stops at 400.
         if (moveplane.stmove < 90) { rotationX -= 2; }
         if (moveplane.stmove < 400) { moveplane.stmove += 1; }
@@ -109,15 +107,15 @@ public partial class control_look
         pressPause();
         if (pauseflag != 0) { return; }
 
-        float sliderTop = HalfHeight - 65 * s;
-        movehit(10, sliderTop, 48 * s, 130 * s);
+        var layout = Layout;
+        movehit(layout.Slider);
         string c = judueFinger_midd();
-        movehitend(10, sliderTop, 48 * s, 130 * s);
+        movehitend(layout.Slider);
 
         float look = 0;
         if (c.Length > 2 && c[0] == '0') { look = vals; }
         else if (c.Length > 2 && c[1] == '1') { look = -vals; }
-        speedX = Prefs.HasKey(PreferenceKeys.Xyroal) ? 0.6f * Prefs.GetFloat(PreferenceKeys.Xyroal) + 0.5f : 0.8f;
+        speedX = 0.6f * PreferenceKeys.Setting(Prefs, PreferenceKeys.Xyroal) + 0.5f;
         if (aimflag == 1) { look /= 2; }
         rotationX += look * speedX;
 
@@ -136,7 +134,7 @@ public partial class control_look
         var forward = GameObject.Forward;
         curSpeed = 0;
 
-        st = judueFinger(labx - 50 * s, h - 60 * s - 50 * s - dydt, 100 * s);
+        st = judueFinger(layout.Stick);
 
         if (dong != 0)
         {
@@ -147,15 +145,16 @@ public partial class control_look
             if (dong >= 5) { dong = 0; }
         }
 
-        firehit(w - 110 * s, h - 60 * s - 50 * s, 100 * s);
-        jumphit(w - 60 * s, h - 160 * s, 60 * s);
-        changegunhit(w - 180 * s, h - 70 * s, 60 * s);
-        aimhit(w - 260 * s, h - 70 * s, 60 * s);
+        firehit(layout.Fire);
+        jumphit(layout.Jump);
+        changegunhit(layout.ChangeWeapon);
+        aimhit(layout.Aim);
 
         // Walking speed tier: how far the stick finger last sat from the stick centre (Manhattan, touch pixels).
-        float d = MathF.Abs(ddx - labx) + MathF.Abs(ddy - 60 * s);
+        var centre = layout.StickCentre;
+        float d = MathF.Abs(ddx - centre.X) + MathF.Abs(ddy - centre.Y);
         float tier = d < 15 ? 1 : d < 30 ? 4 : 7;
-        float sensitivity = Prefs.HasKey(PreferenceKeys.Sensitivity) ? Prefs.GetFloat(PreferenceKeys.Sensitivity) : 0.5f;
+        float sensitivity = PreferenceKeys.Setting(Prefs, PreferenceKeys.Sensitivity);
         speed = 5 * sensitivity + tier;
 
         string? code = st;

@@ -42,7 +42,7 @@ public partial class control_look
     protected override void OnGui()
     {
         var gui = Gui;
-        float s = scal;
+        var layout = Layout;
 
         // Counted in GUI passes, not frames.
         if (hitlab != 0)
@@ -59,66 +59,56 @@ public partial class control_look
 
         if (openingOver && playing)
         {
-            for (int i = 0; i < 16; i++) { Draw(HealthCell(i), bgbut, ScaleMode.StretchToFill); }
-            for (int i = 0; i < life; i++) { Draw(HealthCell(i), button, ScaleMode.StretchToFill); }
+            for (int i = 0; i < 16; i++) { Draw(layout.HealthCell(i), bgbut, ScaleMode.StretchToFill); }
+            for (int i = 0; i < life; i++) { Draw(layout.HealthCell(i), button, ScaleMode.StretchToFill); }
         }
 
         if (openingOver && pauseflag == 0)
         {
-            Draw(new Rect(2 * s, 2 * s, 30 * s, 30 * s), paused, ScaleMode.StretchToFill);
+            Draw(layout.PauseIcon, paused, ScaleMode.StretchToFill);
         }
 
         if ((openingOver || menu.scenekind != 0) && playing && pauseflag == 0)
         {
-            DrawControls(s);
+            DrawControls(layout);
         }
 
-        if (pauseflag == 1) { DrawPauseScreen(s); }
-        if (life < 1) { DrawLostScreen(s); }
+        if (pauseflag == 1) { DrawPauseScreen(layout); }
+        if (life < 1) { DrawLostScreen(layout); }
     }
 
-    private Rect HealthCell(int i) => new((30 + 10 * i) * scal, 20 * scal, 10 * scal, 8 * scal);
-
-    private void DrawControls(float s)
+    private void DrawControls(in PlayLayout layout)
     {
         const ScaleMode fit = ScaleMode.ScaleToFit;
-        if (animations.gunflag != -1)
-        {
-            Draw(new Rect(0.5f * w - 15 * s, 0.5f * h - 15 * s, 30 * s, 30 * s), midlelab, fit);
-        }
-        Draw(new Rect(labx - 50 * s, h - 60 * s - 50 * s - dydt, 100 * s, 100 * s), movelab, fit);
-        Draw(new Rect(labx + ballx - 15 * s, h - 60 * s + bally - 15 * s - dydt, 30 * s, 30 * s), ball, fit);
-        Draw(new Rect(w - 60 * s - 50 * s, h - 60 * s - 50 * s, 100 * s, 100 * s), fire, fit);
-        Draw(new Rect(w - 60 * s, h - 60 * s - 70 * s - 30 * s, 60 * s, 60 * s), jump, fit);
-        Draw(new Rect(w - 60 * s - 90 * s - 30 * s, h - 40 * s - 30 * s, 60 * s, 60 * s), changegun, fit);
-        if (animations.gunflag == 3)
-        {
-            Draw(new Rect(w - 60 * s - 90 * s - 30 * s - 80 * s, h - 40 * s - 30 * s, 60 * s, 60 * s), aimlab, fit);
-        }
+        if (animations.gunflag != -1) { Draw(layout.Crosshair, midlelab, fit); }
+        Draw(layout.Stick, movelab, fit);
+        Draw(layout.Knob(ballx, bally), ball, fit);
+        Draw(layout.Fire, fire, fit);
+        Draw(layout.Jump, jump, fit);
+        Draw(layout.ChangeWeapon, changegun, fit);
+        if (animations.gunflag == 3) { Draw(layout.Aim, aimlab, fit); }
     }
 
-    private void DrawPauseScreen(float s)
+    private void DrawPauseScreen(in PlayLayout layout)
     {
-        DrawBoard(s);
-        Text(TitleRect(), "PAUSE!", _titleStyle, 30);
-        if (Text(LeftButtonRect(s), "MENU", _buttonStyle, 25)) { LeaveToMenu(); }
-        if (Text(RightButtonRect(s), "REPLAY", _buttonStyle, 25)) { pauseflag = 0; }
+        Draw(layout.Board, passed, ScaleMode.StretchToFill);
+        Text(layout.BoardTitle, "PAUSE!", _titleStyle, 30);
+        if (Text(layout.BoardLeftButton, "MENU", _buttonStyle, 25)) { LeaveToMenu(); }
+        if (Text(layout.BoardRightButton, "REPLAY", _buttonStyle, 25)) { pauseflag = 0; }
     }
 
-    private void DrawLostScreen(float s)
+    private void DrawLostScreen(in PlayLayout layout)
     {
-        DrawBoard(s);
-        float half = HalfHeight;
-        float x = menu.x;
-        ResultRow(half, "HEADSHOTS:", _headshotsText.Of(npc.headhot));
-        ResultRow(half - 20 * x, "TIME:", _secondsText.Of(npc.time / 60));
-        ResultRow(half - 40 * x, "KILLED:", _killedText.Of(npc.kill));
+        Draw(layout.Board, passed, ScaleMode.StretchToFill);
+        ResultRow(layout, 0, "HEADSHOTS:", _headshotsText.Of(npc.headhot));
+        ResultRow(layout, 1, "TIME:", _secondsText.Of(npc.time / 60));
+        ResultRow(layout, 2, "KILLED:", _killedText.Of(npc.kill));
         // The gold of a lost attempt is taken back, so this row always shows 0.
-        ResultRow(half + 20 * x, "GOLDENS:", "0");
+        ResultRow(layout, 3, "GOLDENS:", "0");
 
-        Text(TitleRect(), npc.time > TimeUpAfter ? "TIME UP!" : "LOST!", _titleStyle, 30);
-        if (Text(LeftButtonRect(s), "MENU", _buttonStyle, 25)) { LeaveToMenu(); }
-        if (Text(RightButtonRect(s), "PLAY", _buttonStyle, 25)) { Revive(); }
+        Text(layout.BoardTitle, npc.time > TimeUpAfter ? "TIME UP!" : "LOST!", _titleStyle, 30);
+        if (Text(layout.BoardLeftButton, "MENU", _buttonStyle, 25)) { LeaveToMenu(); }
+        if (Text(layout.BoardRightButton, "PLAY", _buttonStyle, 25)) { Revive(); }
 
         // While lost, every pass puts the player back at the map's start and asks the enemies to restart.
         if (menu.scenekind == 0) { GameObject.Position = StartPointMap0; }
@@ -128,21 +118,11 @@ public partial class control_look
         npc.wave = 0;
     }
 
-    private void ResultRow(float top, string label, string value)
+    private void ResultRow(in PlayLayout layout, int row, string label, string value)
     {
-        float middle = HalfWidth;
-        Text(new Rect(middle - 40, top, 40, 40), label, _labelStyle, 20);
-        Text(new Rect(middle, top, 40, 40), value, _valueStyle, 35);
+        Text(layout.ResultLabel(row), label, _labelStyle, 20);
+        Text(layout.ResultValue(row), value, _valueStyle, 35);
     }
-
-    private void DrawBoard(float s) =>
-        Draw(new Rect(HalfWidth - 180 * s, HalfHeight - 100 * s, 360 * s, 200 * s), passed, ScaleMode.StretchToFill);
-
-    private Rect TitleRect() => new(HalfWidth - 20, HalfHeight - 60 * menu.x, 40, 40);
-
-    private Rect LeftButtonRect(float s) => new(HalfWidth - 90 * s, HalfHeight + 100 * s - 40 * s, 40, 40);
-
-    private Rect RightButtonRect(float s) => new(HalfWidth + 90 * s, HalfHeight + 100 * s - 40 * s, 40, 40);
 
     /// <summary>Every text of these screens is a text button; only the ones with an action are looked at.</summary>
     private bool Text(Rect rect, string text, GuiStyle style, float size)
@@ -182,12 +162,12 @@ public partial class control_look
     /// <summary>The pause icon's corner opens the pause; while paused, wide bands round the two buttons resume or leave.</summary>
     public void pressPause()
     {
-        float s = scal;
+        var layout = Layout;
         var touches = Input.Touches;
         for (int i = 0; i < touches.Length; i++)
         {
             var t = touches[i];
-            if (t.Phase == TouchPhase.Began && t.Position.X < 30 * s && h - t.Position.Y < 30 * s && moveplane.stmove > 180)
+            if (t.Phase == TouchPhase.Began && layout.Holds(layout.PauseCorner, t.Position) && moveplane.stmove > 180)
             {
                 pauseflag = 1;
             }
@@ -197,8 +177,8 @@ public partial class control_look
         {
             var t = touches[i];
             if (t.Phase != TouchPhase.Began) { continue; }
-            if (InRightBand(t.Position)) { pauseflag = 0; }
-            else if (InLeftBand(t.Position)) { LeaveToMenu(); }
+            if (layout.Holds(layout.ResumeBand, t.Position)) { pauseflag = 0; }
+            else if (layout.Holds(layout.MenuBand, t.Position)) { LeaveToMenu(); }
         }
     }
 
@@ -206,30 +186,15 @@ public partial class control_look
     public void inital()
     {
         if (life > 0) { return; }
+        var layout = Layout;
         var touches = Input.Touches;
         for (int i = 0; i < touches.Length; i++)
         {
             var t = touches[i];
             if (t.Phase != TouchPhase.Began) { continue; }
-            if (InRightBand(t.Position)) { Revive(); }
-            else if (InLeftBand(t.Position)) { LeaveToMenu(); }
+            if (layout.Holds(layout.ResumeBand, t.Position)) { Revive(); }
+            else if (layout.Holds(layout.MenuBand, t.Position)) { LeaveToMenu(); }
         }
-    }
-
-    // The bands reach unscaled pixels above and below the buttons' top, H/2 + 60 S; the middle column x = W/2
-    // belongs to neither.
-    private bool InRightBand(Vector2 p)
-    {
-        float row = h - p.Y;
-        float top = HalfHeight + 60 * scal;
-        return p.X > HalfWidth && top - 120 < row && row < top + 160;
-    }
-
-    private bool InLeftBand(Vector2 p)
-    {
-        float row = h - p.Y;
-        float top = HalfHeight + 60 * scal;
-        return p.X < HalfWidth && top - 90 < row && row < top + 140;
     }
 
     /// <summary>Asks the host activity to show its dialog.</summary>

@@ -1,4 +1,5 @@
 using Ashfall.Platform.Input;
+using Ashfall.Platform.Mathematics;
 
 namespace Ashfall.Game;
 
@@ -67,15 +68,14 @@ public partial class control_look
     private bool ControlsOpen =>
         life > 0 && npc.hadpass != 1 && (moveplane.stmove >= 180 || menu.scenekind != 0);
 
-    /// <summary>Strictly inside a screen rectangle (left, top, width, height) given a touch position.</summary>
-    private bool Inside(Vector2 touch, float left, float top, float width, float height)
-    {
-        float row = h - touch.Y;
-        return left < touch.X && touch.X < left + width && top < row && row < top + height;
-    }
+    /// <summary>Where the controls sit now: the creation-time screen size, the current halves, S, the stick centre and lift.</summary>
+    public PlayLayout Layout => new(w, h, Screen.Width, Screen.Height, scal, menu.x, labx, dydt);
 
-    /// <summary>The stick: its square's left, top and side. Returns the stick's direction code.</summary>
-    public string judueFinger(float x1, float y1, float dd)
+    /// <summary>Strictly inside a screen rectangle given a touch position.</summary>
+    private bool Inside(Vector2 touch, Rect r) => ScreenZone.Of(r).Holds(touch, h);
+
+    /// <summary>The stick, in its square. Returns the stick's direction code.</summary>
+    public string judueFinger(Rect square)
     {
         if (!ControlsOpen) { return NoDirection; }
 
@@ -96,7 +96,7 @@ public partial class control_look
             var t = touches[i];
             if (idnum != -1 && t.FingerId != idnum) { continue; }
             if (t.Position.Y < 0) { continue; }
-            if (Inside(t.Position, x1, y1, dd, dd) || t.FingerId == idnum)
+            if (Inside(t.Position, square) || t.FingerId == idnum)
             {
                 taken = i;
                 break;
@@ -109,7 +109,7 @@ public partial class control_look
         {
             startPosFlag = false;
             idnum = touch.FingerId;
-            startFingerPos = new Vector2(labx, 60 * scal);
+            startFingerPos = Layout.StickCentre;
         }
         if (Lifted(touch.Phase) && touch.FingerId == idnum)
         {
@@ -137,9 +137,10 @@ public partial class control_look
     /// <summary>Places the stick knob under the finger, at most 50 S from the stick centre.</summary>
     public void moveball(float x, float y)
     {
-        float ox = x - labx;
-        float oy = (h - y) - (h - 60 * scal);
-        float reach = 50 * scal;
+        var layout = Layout;
+        float ox = x - layout.StickX;
+        float oy = (h - y) - layout.StickCentreRow;
+        float reach = layout.KnobReach;
         float length = MathF.Sqrt(ox * ox + oy * oy);
         if (length > reach)
         {
@@ -156,7 +157,7 @@ public partial class control_look
         var touches = Input.Touches;
         if (touches.Length == 0 || !ControlsOpen) { return NoDirection; }
 
-        float s = scal;
+        var layout = Layout;
         int taken = -1;
         for (int i = 0; i < touches.Length; i++)
         {
@@ -164,14 +165,8 @@ public partial class control_look
             if (idrotal != -1 && t.FingerId != idrotal) { continue; }
             if (t.FingerId == idnum || t.FingerId == idmove) { continue; }
             if (t.Position.Y < 0) { continue; }
-            var p = t.Position;
-            // The stick square shifted 5 S left, the fire, jump and change-weapon squares, and a strip at the
-            // left edge below the slider. The aim square is not kept out; a slider finger is kept out by its id.
-            if (Inside(p, labx - 55 * s, h - 110 * s - dydt, 100 * s, 100 * s)) { continue; }
-            if (Inside(p, w - 110 * s, h - 110 * s, 100 * s, 100 * s)) { continue; }
-            if (Inside(p, w - 60 * s, h - 160 * s, 60 * s, 60 * s)) { continue; }
-            if (Inside(p, w - 180 * s, h - 70 * s, 60 * s, 60 * s)) { continue; }
-            if (Inside(p, 10, h - HalfHeight + 90 * s, 48 * s, 180 * s)) { continue; }
+            // The aim square is not kept out; a slider finger is kept out by its id.
+            if (layout.KeptFromLook(t.Position)) { continue; }
             taken = i;
             break;
         }
@@ -214,15 +209,15 @@ public partial class control_look
         return DirectionCodes[bits];
     }
 
-    /// <summary>The zoom slider (left, top, width, height): takes a finger and drags <see cref="movedd"/>. It has no gate.</summary>
-    public void movehit(float x1, float y1, float dd, float dy)
+    /// <summary>The zoom slider: takes a finger and drags <see cref="movedd"/>. It has no gate.</summary>
+    public void movehit(Rect rail)
     {
         var touches = Input.Touches;
         for (int i = 0; i < touches.Length; i++)
         {
             var t = touches[i];
             if (idmove != -1 && t.FingerId != idmove) { continue; }
-            if (!Inside(t.Position, x1, y1, dd, dy) && t.FingerId != idmove) { continue; }
+            if (!Inside(t.Position, rail) && t.FingerId != idmove) { continue; }
 
             if (t.Phase == TouchPhase.Began && idmove == -1)
             {
@@ -234,7 +229,7 @@ public partial class control_look
                 // Dragging down raises the value; the knob's travel is the rail less 20 S.
                 movedd += dyy - t.Position.Y;
                 dyy = t.Position.Y;
-                float top = dy - 20 * scal;
+                float top = Layout.SliderTravel;
                 if (movedd > top) { movedd = top; }
                 if (movedd < 0) { movedd = 0; }
             }
@@ -242,7 +237,7 @@ public partial class control_look
     }
 
     /// <summary>Frees the zoom slider when its finger lifts.</summary>
-    public void movehitend(float x1, float y1, float dd, float dy)
+    public void movehitend(Rect rail)
     {
         var touches = Input.Touches;
         for (int i = 0; i < touches.Length; i++)
@@ -253,8 +248,8 @@ public partial class control_look
         }
     }
 
-    /// <summary>The fire button (left, top, side): the knife's stab, or a shot with its recoil and marker.</summary>
-    public void firehit(float x1, float y1, float dd)
+    /// <summary>The fire button: the knife's stab, or a shot with its recoil and marker.</summary>
+    public void firehit(Rect square)
     {
         if (!ControlsOpen) { return; }
         var touches = Input.Touches;
@@ -262,7 +257,7 @@ public partial class control_look
         {
             var t = touches[i];
             if (idhit != -1 && t.FingerId != idhit) { continue; }
-            if (!Inside(t.Position, x1, y1, dd, dd)) { continue; }
+            if (!Inside(t.Position, square)) { continue; }
 
             // A finger held still fires again whenever the auto-fire phase comes round to 0; a moving one does not.
             bool trigger = t.Phase == TouchPhase.Began || (t.Phase == TouchPhase.Stationary && moveflag == 0);
@@ -297,8 +292,8 @@ public partial class control_look
         }
     }
 
-    /// <summary>The jump button (left, top, side): lifts the player 0.3 units a frame while its lock runs.</summary>
-    public void jumphit(float x1, float y1, float dd)
+    /// <summary>The jump button: lifts the player 0.3 units a frame while its lock runs.</summary>
+    public void jumphit(Rect square)
     {
         if (!ControlsOpen) { return; }
         if (idjump != -1)
@@ -307,19 +302,19 @@ public partial class control_look
             controller?.Move(new Vector3(0, 0.3f, 0));
             if (idjump >= 5) { idjump = -1; }
         }
-        if (PressedFree(idjump, x1, y1, dd, out int finger))
+        if (PressedFree(idjump, square, out int finger))
         {
             idjump = finger;
             sound.jump = 1;
         }
     }
 
-    /// <summary>The change-weapon button (left, top, side): the next weapon of the cycle, the knife for weapon 4.</summary>
-    public void changegunhit(float x1, float y1, float dd)
+    /// <summary>The change-weapon button: the next weapon of the cycle, the knife for weapon 4.</summary>
+    public void changegunhit(Rect square)
     {
         if (!ControlsOpen) { return; }
         AdvanceLock(ref idgun);
-        if (PressedFree(idgun, x1, y1, dd, out int finger))
+        if (PressedFree(idgun, square, out int finger))
         {
             idgun = finger;
             int next = menu.getGunflag(animations.gunflag);
@@ -328,12 +323,12 @@ public partial class control_look
         }
     }
 
-    /// <summary>The aim button (left, top, side): toggles the scope, which only weapon 3 has.</summary>
-    public void aimhit(float x1, float y1, float dd)
+    /// <summary>The aim button: toggles the scope, which only weapon 3 has.</summary>
+    public void aimhit(Rect square)
     {
         if (!ControlsOpen) { return; }
         AdvanceLock(ref idaim);
-        if (PressedFree(idaim, x1, y1, dd, out int finger))
+        if (PressedFree(idaim, square, out int finger))
         {
             idaim = finger;
             if (animations.gunflag == 3) { aimflag = aimflag == 0 ? 1 : 0; }
@@ -349,7 +344,7 @@ public partial class control_look
     }
 
     /// <summary>A touch that went down in the square while the button's lock is free.</summary>
-    private bool PressedFree(int lockId, float x1, float y1, float dd, out int finger)
+    private bool PressedFree(int lockId, Rect square, out int finger)
     {
         finger = -1;
         if (lockId != -1) { return false; }
@@ -357,7 +352,7 @@ public partial class control_look
         for (int i = 0; i < touches.Length; i++)
         {
             var t = touches[i];
-            if (t.Phase == TouchPhase.Began && Inside(t.Position, x1, y1, dd, dd))
+            if (t.Phase == TouchPhase.Began && Inside(t.Position, square))
             {
                 finger = t.FingerId;
                 return true;

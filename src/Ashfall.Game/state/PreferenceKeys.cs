@@ -1,3 +1,5 @@
+using Ashfall.Platform.Storage;
+
 namespace Ashfall.Game.State;
 
 /// <summary>The keys the game keeps in the preference store.</summary>
@@ -23,6 +25,35 @@ public static class PreferenceKeys
 
     public static readonly IReadOnlyList<string> All =
         [Golden, LockGunB, LockGunC, LockGunD, Lever, LeverZ, Lever1, Lever1Z, Sensitivity, Xyroal];
+
+    /// <summary>The type each key holds; the store reads a file's values and the command line's text as these.</summary>
+    public static readonly IReadOnlyDictionary<string, PreferenceType> Types = new Dictionary<string, PreferenceType>(StringComparer.Ordinal)
+    {
+        [Golden] = PreferenceType.Int,
+        [LockGunB] = PreferenceType.Int,
+        [LockGunC] = PreferenceType.Int,
+        [LockGunD] = PreferenceType.Int,
+        [Lever] = PreferenceType.Int,
+        [LeverZ] = PreferenceType.Int,
+        [Lever1] = PreferenceType.Int,
+        [Lever1Z] = PreferenceType.Int,
+        [Sensitivity] = PreferenceType.Float,
+        [Xyroal] = PreferenceType.Float,
+    };
+
+    /// <summary>The value a setting (<see cref="Sensitivity"/>, <see cref="Xyroal"/>) counts as while never stored.</summary>
+    public const float SettingUnset = 0.5f;
+
+    /// <summary>
+    /// A setting as the game uses it: <see cref="SettingUnset"/> while never stored, else the stored value kept within
+    /// 0 to 1 (a value that is not a number counts as never stored), so no stored value can stop the walk or the turn.
+    /// </summary>
+    public static float Setting(IPreferenceStore prefs, string key)
+    {
+        if (!prefs.HasKey(key)) { return SettingUnset; }
+        float value = prefs.GetFloat(key);
+        return float.IsNaN(value) ? SettingUnset : Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>The level key of a map (0 or 1) and a game mode (0 soldiers, 1 zombies); null for other maps.</summary>
     public static string? LevelKey(int map, int gamemode) => (map, gamemode) switch

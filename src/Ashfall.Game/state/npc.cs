@@ -5,7 +5,7 @@ using Ashfall.Platform.Scenes;
 namespace Ashfall.Game;
 
 /// <summary>A soldier; the leader soldier also runs the mission clock, the waves and the mission HUD.</summary>
-public partial class npc : Script
+public partial class npc : EnemyScript
 {
     /// <summary>0 soldier mode, 1 zombie mode.</summary>
     public static int gamemode = 0;
@@ -52,6 +52,9 @@ public partial class npc : Script
     /// <summary>The world point under the cross-hair.</summary>
     public static Vector3 hits = Vector3.Zero;
 
+    /// <summary>Wave clearings so far: each enemy script comes back once for every clearing it has not yet answered.</summary>
+    internal static int revivals = 0;
+
     /// <summary>The player's scale unit, copied for the enemy scripts' screens.</summary>
     public static float scal = 0f;
 
@@ -80,6 +83,7 @@ public partial class npc : Script
         headhot = 0;
         levergolden = 0;
         restart = 0;
+        revivals = 0;
         fired = 0;
         hits = Vector3.Zero;
         scal = 0f;

@@ -5,7 +5,7 @@ using Ashfall.Platform.Scenes;
 namespace Ashfall.Game;
 
 /// <summary>A zombie of the zombie mode.</summary>
-public partial class zombie : Script
+public partial class zombie : EnemyScript
 {
     /// <summary>Request: re-initialise one zombie after a loss.</summary>
     public static int restart = 0;

@@ -12,6 +12,10 @@ public sealed class ParticleEffect : Component, ITicked
     public struct Particle
     {
         public Vector3 Position;
+
+        /// <summary>Where the particle was at the end of the logic frame before, or where it was born since.</summary>
+        public Vector3 PreviousPosition;
+
         public Vector3 Velocity;
         public float Age;
         public float Life;
@@ -112,6 +116,7 @@ public sealed class ParticleEffect : Component, ITicked
                 continue;
             }
             p.Velocity.Y -= Gravity * dt;
+            p.PreviousPosition = p.Position;
             p.Position += p.Velocity * dt;
             float u = p.Age / p.Life;
             p.Size = (StartSize + (EndSize - StartSize) * u) * p.Scale;
@@ -148,6 +153,7 @@ public sealed class ParticleEffect : Component, ITicked
             _particles[_count++] = new Particle
             {
                 Position = born,
+                PreviousPosition = born,
                 Velocity = velocity,
                 Age = 0,
                 Life = life,

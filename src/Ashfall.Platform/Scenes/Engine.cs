@@ -45,6 +45,9 @@ public sealed class Engine
     public ScreenInfo Screen { get; } = new();
     public AudioEventLog Audio { get; } = new();
 
+    /// <summary>The poses of the two latest logic frames, for a host that draws in between; off unless it turns them on.</summary>
+    public PoseInterpolator Poses { get; } = new();
+
     /// <summary>The running scene.</summary>
     public Scene Scene { get; private set; }
 
@@ -120,6 +123,7 @@ public sealed class Engine
         }
         Gui.EndPass();
         GuiPassEnded?.Invoke();
+        Poses.Capture(Scene);
 
         Prefs.EndFrame();
         Scenes.ApplyRequests();

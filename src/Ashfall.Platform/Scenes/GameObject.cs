@@ -19,6 +19,9 @@ public sealed class GameObject
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
+    /// <summary>The poses that drawing blends between; kept by the engine's <see cref="PoseInterpolator"/>.</summary>
+    internal PoseSlot Pose;
+
     public GameObject(string name, int layer = 0)
     {
         Name = name;

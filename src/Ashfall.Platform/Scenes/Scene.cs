@@ -50,8 +50,12 @@ public sealed class Scene
         return root;
     }
 
+    /// <summary>Grows whenever an object joins the scene, so that lists of its objects know to refresh.</summary>
+    public int ObjectVersion { get; private set; }
+
     internal void Attach(GameObject obj)
     {
+        ObjectVersion++;
         obj.SetScene(this);
         _byName.TryAdd(obj.Name, obj);
         foreach (var c in obj.Components) { AttachComponent(c); }

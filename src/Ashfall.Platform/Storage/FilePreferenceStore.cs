@@ -8,7 +8,9 @@ namespace Ashfall.Platform.Storage;
 /// (temporary file, flushed to disk, moved over the old file; the previous good file stays as
 /// <c>prefs.json.bak</c>). The frame never waits for the disk. A file that cannot be read is kept aside as
 /// <c>prefs.json.bad-&lt;time&gt;</c>, a one-line warning goes to the warning writer, and the store starts from
-/// the backup, else from nothing. <see cref="Dispose"/> waits for the writer.
+/// the backup, else from nothing. Only a regular file is read, and never past <see cref="PreferenceFile.MaxBytes"/>:
+/// a directory, device or FIFO in the file's place is set aside like a bad file. <see cref="Dispose"/> waits for
+/// the writer.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
@@ -19,18 +21,22 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <param name="folder">The data folder; made when missing.</param>
     /// <param name="warnings">Where the one-line warnings go (standard error when null).</param>
-    public FilePreferenceStore(string folder, TextWriter? warnings = null)
+    /// <param name="fileName">The file in the folder: the game's preferences, or another file of keys kept the same way.</param>
+    /// <param name="what">What the file holds, as the warnings name it.</param>
+    /// <param name="types">The type of each key the program knows (see <see cref="PreferenceFile.TryParse"/>).</param>
+    public FilePreferenceStore(string folder, TextWriter? warnings = null, string fileName = FileName, string what = "preferences",
+        IReadOnlyDictionary<string, PreferenceType>? types = null)
     {
         warnings ??= Console.Error;
         Directory.CreateDirectory(folder);
         Folder = folder;
-        FilePath = Path.Combine(folder, FileName);
+        FilePath = Path.Combine(folder, fileName);
         BackupPath = FilePath + ".bak";
 
         var loaded = new List<KeyValuePair<string, PreferenceValue>>();
         byte[]? good = null;
         bool rewrite = false;
-        var main = TryRead(FilePath, loaded, out var bytes, out var reason);
+        var main = TryRead(FilePath, types, loaded, out var bytes, out var reason);
         if (main == ReadResult.Ok)
         {
             good = bytes;
@@ -38,8 +44,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         else if (main == ReadResult.Bad)
         {
             string aside = MoveAside(FilePath);
-            string message = $"ashfall: could not read the preferences {FilePath} ({reason}); kept it as {aside}";
-            var backup = TryRead(BackupPath, loaded, out bytes, out var backupReason);
+            string message = $"ashfall: could not read the {what} {FilePath} ({reason}); kept it as {aside}";
+            var backup = TryRead(BackupPath, types, loaded, out bytes, out var backupReason);
             if (backup == ReadResult.Ok)
             {
                 good = bytes;
@@ -58,7 +64,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             warnings.WriteLine(message);
         }
         Load(loaded);
-        _writer = new PreferenceWriter(FilePath, BackupPath, good, warnings);
+        _writer = new PreferenceWriter(FilePath, BackupPath, good, warnings, what);
         if (rewrite)
         {
             // Put the recovered values back in place now rather than at the next change.
@@ -102,28 +108,62 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     private enum ReadResult { Missing, Ok, Bad }
 
-    private static ReadResult TryRead(string path, List<KeyValuePair<string, PreferenceValue>> into, out byte[]? bytes, out string reason)
+    private static ReadResult TryRead(string path, IReadOnlyDictionary<string, PreferenceType>? types,
+        List<KeyValuePair<string, PreferenceValue>> into, out byte[]? bytes, out string reason)
     {
         bytes = null;
         reason = "";
         into.Clear();
         try
         {
+            if (Directory.Exists(path))
+            {
+                reason = "it is a directory";
+                return ReadResult.Bad;
+            }
             var info = new FileInfo(path);
+            // A symbolic link is judged by what it finally points at; one that points nowhere is no file.
+            if (info.LinkTarget != null) { info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info; }
             if (!info.Exists) { return ReadResult.Missing; }
             if (info.Length > PreferenceFile.MaxBytes)
             {
-                reason = $"{info.Length} bytes, far more than a preferences file holds";
+                reason = $"{info.Length} bytes, far more than such a file holds";
                 return ReadResult.Bad;
             }
-            bytes = File.ReadAllBytes(path);
+            // A device or a FIFO reports no length: it is never opened (reading a FIFO waits for a writer for ever).
+            if (info.Length == 0 && FileKind.NotRegular(info.FullName) is string kind)
+            {
+                reason = $"it is {kind}, not a file";
+                return ReadResult.Bad;
+            }
+            bytes = ReadBounded(info.FullName);
+            if (bytes == null)
+            {
+                reason = $"more than {PreferenceFile.MaxBytes} bytes, far more than such a file holds";
+                return ReadResult.Bad;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             reason = e.Message;
             return ReadResult.Bad;
         }
-        return PreferenceFile.TryParse(bytes, into, out reason) ? ReadResult.Ok : ReadResult.Bad;
+        return PreferenceFile.TryParse(bytes, into, out reason, types) ? ReadResult.Ok : ReadResult.Bad;
+    }
+
+    /// <summary>The file's bytes, read up to the size limit whatever length it reports; null when it holds more.</summary>
+    private static byte[]? ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var buffer = new byte[PreferenceFile.MaxBytes + 1];
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int n = stream.Read(buffer, total, buffer.Length - total);
+            if (n == 0) { break; }
+            total += n;
+        }
+        return total > PreferenceFile.MaxBytes ? null : buffer[..total];
     }
 
     /// <summary>Renames a bad file to <c>name.bad-yyyyMMdd-HHmmss</c> (with a counter when taken); returns the new name.</summary>
@@ -134,7 +174,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) { target = $"{path}.bad-{stamp}-{n}"; }
         try
         {
-            File.Move(path, target);
+            // A directory in the file's place goes aside too, or no save could ever take its name.
+            if (Directory.Exists(path)) { Directory.Move(path, target); }
+            else { File.Move(path, target); }
             return Path.GetFileName(target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Ashfall.Platform.Storage;
@@ -32,8 +33,15 @@ public static class PreferenceFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads a file's bytes into <paramref name="into"/>; false with the reason when it is not a preferences file.</summary>
-    public static bool TryParse(ReadOnlySpan<byte> bytes, List<KeyValuePair<string, PreferenceValue>> into, out string reason)
+    /// <summary>
+    /// Reads a file's bytes into <paramref name="into"/>; false with the reason when it is not a preferences file.
+    /// A key named in <paramref name="types"/> takes its own type: an int key holding a whole float such as 500.0
+    /// reads as that int, a float key holding an int as that float; a fraction in an int key, a number out of the
+    /// key's range, and a float key holding NaN or an infinity make the file unreadable, so nothing reads as 0
+    /// unseen. Other keys are ints when written as digits and floats otherwise.
+    /// </summary>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, List<KeyValuePair<string, PreferenceValue>> into, out string reason,
+        IReadOnlyDictionary<string, PreferenceType>? types = null)
     {
         into.Clear();
         if (bytes.StartsWith(Utf8Bom)) { bytes = bytes[3..]; }
@@ -60,7 +68,8 @@ public static class PreferenceFile
                     return false;
                 }
                 reader.Read();
-                if (!TryValue(ref reader, key, out var value, out reason)) { return false; }
+                PreferenceType? type = types != null && types.TryGetValue(key, out var t) ? t : null;
+                if (!TryValue(ref reader, key, type, out var value, out reason)) { return false; }
                 into.Add(new KeyValuePair<string, PreferenceValue>(key, value));
             }
             if (reader.TokenType != JsonTokenType.EndObject)
@@ -84,7 +93,7 @@ public static class PreferenceFile
         return true;
     }
 
-    private static bool TryValue(ref Utf8JsonReader reader, string key, out PreferenceValue value, out string reason)
+    private static bool TryValue(ref Utf8JsonReader reader, string key, PreferenceType? type, out PreferenceValue value, out string reason)
     {
         value = default;
         reason = "";
@@ -92,32 +101,52 @@ public static class PreferenceFile
         {
             case JsonTokenType.Number:
                 var text = reader.ValueSpan;
-                if (text.IndexOfAny(".Ee"u8) >= 0)
+                bool written = text.IndexOfAny(".Ee"u8) >= 0;
+                if (type == PreferenceType.Int || (type == null && !written))
                 {
-                    if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
+                    if (reader.TryGetInt32(out int i))
                     {
-                        value = PreferenceValue.Of(f);
+                        value = PreferenceValue.Of(i);
                         return true;
                     }
-                    reason = $"key \"{key}\" holds a number out of the float range";
+                    // 500.0 or 5e2 in an int key is the int it spells.
+                    if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d))
+                    {
+                        if (d != Math.Floor(d))
+                        {
+                            reason = $"key \"{key}\" holds {Encoding.UTF8.GetString(text)}, which is not a whole number";
+                            return false;
+                        }
+                        if (d is >= int.MinValue and <= int.MaxValue)
+                        {
+                            value = PreferenceValue.Of((int)d);
+                            return true;
+                        }
+                    }
+                    reason = $"key \"{key}\" holds a number out of the int range";
                     return false;
                 }
-                if (reader.TryGetInt32(out int i))
+                if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
                 {
-                    value = PreferenceValue.Of(i);
+                    value = PreferenceValue.Of(f);
                     return true;
                 }
-                reason = $"key \"{key}\" holds a number out of the int range";
+                reason = $"key \"{key}\" holds a number out of the float range";
                 return false;
             case JsonTokenType.String:
                 if (JsonFloats.TryParseNonFinite(reader.GetString(), out float special))
                 {
-                    value = PreferenceValue.Of(special);
-                    return true;
+                    if (type == null)
+                    {
+                        value = PreferenceValue.Of(special);
+                        return true;
+                    }
+                    reason = $"key \"{key}\" holds {JsonFloats.NonFiniteName(special)}, which is not a number";
+                    return false;
                 }
                 break;
         }
-        reason = $"key \"{key}\" does not hold an int or a float";
+        reason = $"key \"{key}\" does not hold {(type switch { PreferenceType.Int => "an int", PreferenceType.Float => "a float", _ => "an int or a float" })}";
         return false;
     }
 }

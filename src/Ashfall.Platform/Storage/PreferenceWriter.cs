@@ -11,18 +11,21 @@ internal sealed class PreferenceWriter : IDisposable
     private readonly string _path;
     private readonly string _backupPath;
     private readonly TextWriter _warnings;
+    private readonly string _what;
     private readonly Thread _thread;
     private KeyValuePair<string, PreferenceValue>[]? _pending;
     private long _queued;
     private long _written;
     private bool _stopping;
-    private bool _warned;
+    private bool _failing;
+    private bool _backupWarned;
 
     /// <summary>The bytes of the file now on disk, known good; they become the backup at the next write.</summary>
     private byte[]? _current;
 
-    public PreferenceWriter(string path, string backupPath, byte[]? current, TextWriter warnings)
+    public PreferenceWriter(string path, string backupPath, byte[]? current, TextWriter warnings, string what = "preferences")
     {
+        _what = what;
         _path = path;
         _backupPath = backupPath;
         _current = current;
@@ -92,19 +95,39 @@ internal sealed class PreferenceWriter : IDisposable
         try
         {
             var bytes = PreferenceFile.Format(snapshot);
-            if (_current != null) { WriteAtomically(_backupPath, _current); }
+            if (_current != null) { KeepBackup(_current); }
             WriteAtomically(_path, bytes);
             _current = bytes;
+            if (_failing)
+            {
+                _failing = false;
+                _warnings.WriteLine($"ashfall: the {_what} are saved to {_path} again");
+            }
         }
         catch (Exception e)
         {
             // The thread must live on whatever happens, or a flush would wait forever. The game goes on with its
-            // values in memory; say so once rather than every frame.
-            if (!_warned)
+            // values in memory; say so once rather than every frame, and once more when a save works again.
+            if (!_failing)
             {
-                _warned = true;
-                _warnings.WriteLine($"ashfall: could not save the preferences to {_path} ({e.Message}); they are kept in memory only");
+                _failing = true;
+                _warnings.WriteLine($"ashfall: could not save the {_what} to {_path} ({e.Message}); they are kept in memory until a save works");
             }
+        }
+    }
+
+    /// <summary>A backup that cannot be written (a directory in its place) costs the backup, never the save.</summary>
+    private void KeepBackup(byte[] previous)
+    {
+        try
+        {
+            WriteAtomically(_backupPath, previous);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_backupWarned) { return; }
+            _backupWarned = true;
+            _warnings.WriteLine($"ashfall: could not keep the previous {_what} as {_backupPath} ({e.Message}); saving {_path} without a backup");
         }
     }
 
@@ -116,6 +139,16 @@ internal sealed class PreferenceWriter : IDisposable
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leave no stray copy behind (a directory in the target's place refuses the move).
+            try { File.Delete(temp); }
+            catch (IOException) { }
+            throw;
+        }
     }
 }

@@ -75,12 +75,13 @@ public sealed class ClickWatcherTests
         // A few quiet samples at the end let the last finger lift.
         foreach (var token in tokens[..^1].Concat(Enumerable.Repeat(".", 6)))
         {
-            for (int i = 1; i < token.Length; i++) { source.Buttons.Enqueue(button == "left" ? 1 : 3); }
-            var input = bed.Input;
-            if (button == "left") { input.LeftButton = token[0] == 'd'; }
-            else { input.RightButton = token[0] == 'd'; }
-            watcher.Poll(focused: true, pointerInside: true).AddTo(ref input);
-            bed.Controls.Sample(input);
+            int code = button == "left" ? 0 : 1;
+            for (int i = 1; i < token.Length; i++) { source.Buttons.Enqueue(code); }
+            // The window shows a button down where raylib's poll found it down or the server sent a press.
+            bool down = token[0] == 'd' || watcher.Poll(focused: true, pointerInside: true).Pressed(code);
+            if (button == "left") { bed.Input.LeftButton = down; }
+            else { bed.Input.RightButton = down; }
+            bed.Controls.Sample(bed.Input);
             if (++samples % samplesPerStep != 0) { continue; }
             for (int s = 0; s < stepsPerSample; s++)
             {
@@ -98,31 +99,44 @@ public sealed class ClickWatcherTests
     }
 
     [Theory]
-    [InlineData(true, true, 2, 1)]
-    [InlineData(false, true, 0, 0)]
-    [InlineData(true, false, 0, 0)]
-    [InlineData(false, false, 0, 0)]
-    public void Presses_count_only_while_the_window_has_the_focus_and_the_pointer(bool focused, bool inside, int left, int right)
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    public void Presses_count_only_while_the_window_has_the_focus_and_the_pointer(bool focused, bool inside, bool counted)
     {
         var source = new QueuedPresses();
         using var watcher = new ClickWatcher(source);
-        // The middle button and the wheel's buttons are not the game's.
-        foreach (int b in new[] { 1, 2, 3, 4, 5, 1, 7 }) { source.Buttons.Enqueue(b); }
-        Assert.Equal(new MouseClicks(left, right), watcher.Poll(focused, inside));
+        foreach (int b in new[] { 0, 1, 0, 4 }) { source.Buttons.Enqueue(b); }
+        var clicks = watcher.Poll(focused, inside);
+        foreach (int b in new[] { 0, 1, 4 }) { Assert.Equal(counted, clicks.Pressed(b)); }
+        foreach (int b in new[] { 2, 3, 5, -1, 40 }) { Assert.False(clicks.Pressed(b)); }
         // Presses let go while the window was away do not come back once it returns.
         Assert.Empty(source.Buttons);
         Assert.Equal(default, watcher.Poll(focused: true, pointerInside: true));
     }
 
     [Fact]
-    public void Without_a_display_the_watcher_counts_nothing_and_the_sample_is_raylibs()
+    public void Without_a_display_the_watcher_reports_no_press()
     {
         using var watcher = new ClickWatcher(null);
         Assert.False(watcher.Watching);
-        var input = new DesktopInput { LeftButton = true };
-        watcher.Poll(focused: true, pointerInside: true).AddTo(ref input);
-        Assert.True(input.LeftButton);
-        Assert.False(input.RightButton);
+        Assert.Equal(default, watcher.Poll(focused: true, pointerInside: true));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 1)]
+    [InlineData(2, 2)]
+    [InlineData(8, 3)]
+    [InlineData(9, 4)]
+    [InlineData(11, 6)]
+    [InlineData(4, -1)]
+    [InlineData(7, -1)]
+    [InlineData(0, -1)]
+    public void X_buttons_become_the_games_mouse_codes_and_the_wheel_none(int x, int game)
+    {
+        Assert.Equal(game, X11ButtonPresses.GameButton(x));
     }
 
     [Fact]

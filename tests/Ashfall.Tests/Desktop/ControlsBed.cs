@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ashfall.Desktop.Controls;
+using Ashfall.Game;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Mathematics;
 
@@ -63,20 +64,17 @@ internal sealed class ControlsBed
         touches.Count == 0 ? "none" : string.Join(", ", touches.ConvertAll(t => $"{t.FingerId} {t.Phase} ({t.Position.X}, {t.Position.Y})"));
 
     // The controls' rectangles as the player script lays them out (left, top, width, height from the top-left).
-    public Rect Stick => new(View.StickX - 50 * S, H - 110 * S - View.StickLift, 100 * S, 100 * S);
-    public Rect StickExclusion => new(View.StickX - 55 * S, H - 110 * S - View.StickLift, 100 * S, 100 * S);
-    public Rect Slider => new((float)10, (int)H / 2 - 65 * S, 48 * S, 130 * S);
-    public Rect Strip => new((float)10, H - (int)H / 2 + 90 * S, 48 * S, 180 * S);
-    public Rect Fire => new(W - 110 * S, H - 110 * S, 100 * S, 100 * S);
-    public Rect Jump => new(W - 60 * S, H - 160 * S, 60 * S, 60 * S);
-    public Rect Change => new(W - 180 * S, H - 70 * S, 60 * S, 60 * S);
-    public Rect Aim => new(W - 260 * S, H - 70 * S, 60 * S, 60 * S);
-    public Rect Pause => new(0, 0, 30 * S, 30 * S);
+    public PlayLayout Layout => View.Layout;
+    public Rect Stick => Layout.Stick;
+    public Rect StickExclusion => Layout.StickKeepOut;
+    public Rect Slider => Layout.Slider;
+    public Rect Strip => Layout.LeftStrip;
+    public Rect Fire => Layout.Fire;
+    public Rect Jump => Layout.Jump;
+    public Rect Change => Layout.ChangeWeapon;
+    public Rect Aim => Layout.Aim;
+    public Rect Pause => Layout.PauseSquare;
 
     /// <summary>Strictly inside, as the touch handlers test (touch y from the bottom).</summary>
-    public bool Inside(Rect r, Vector2 touch)
-    {
-        float row = H - touch.Y;
-        return r.X < touch.X && touch.X < r.XMax && r.Y < row && row < r.YMax;
-    }
+    public bool Inside(Rect r, Vector2 touch) => Layout.Holds(r, touch);
 }

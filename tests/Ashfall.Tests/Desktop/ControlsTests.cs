@@ -192,6 +192,50 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void Mouse_motion_of_every_drawn_frame_since_the_last_logic_frame_makes_one_look_move_of_their_sum()
+    {
+        var bed = new ControlsBed();
+        bed.Frame();
+        bed.Input.MouseDelta = new Vector2(10, -3);
+        var down = bed.Only(bed.Frame(), Look);
+
+        // Three frames drawn before the next logic frame, the mouse moving in two of them.
+        bed.Controls.Sample(bed.Input with { MouseDelta = new Vector2(4, -1) });
+        bed.Controls.Sample(bed.Input with { MouseDelta = Vector2.Zero });
+        bed.Controls.Sample(bed.Input with { MouseDelta = new Vector2(5, -2) });
+        bed.Controls.Step(bed.View, bed.Output);
+        Assert.Equal(new Touch(Look, down.Position + new Vector2(9, 3), TouchPhase.Moved), bed.Only(new List<Touch>(bed.Output.Touches), Look));
+
+        // A second logic frame run to catch up, with no drawn frame between, has no motion left to use.
+        bed.Controls.Step(bed.View, bed.Output);
+        Assert.Equal(TouchPhase.Stationary, bed.Only(new List<Touch>(bed.Output.Touches), Look).Phase);
+    }
+
+    [Theory]
+    [InlineData("jump")]
+    [InlineData("change")]
+    [InlineData("aim")]
+    [InlineData("pause")]
+    public void A_key_pressed_and_let_go_between_two_logic_frames_still_taps_once(string key)
+    {
+        var bed = new ControlsBed();
+        bed.Frames(3);
+        var tapped = new DesktopInput();
+        switch (key)
+        {
+            case "jump": tapped.Jump = true; break;
+            case "change": tapped.ChangeWeapon = true; break;
+            case "aim": tapped.RightButton = true; break;
+            case "pause": tapped.Pause = true; break;
+        }
+        bed.Controls.Sample(bed.Input);
+        bed.Controls.Sample(tapped);
+        bed.Controls.Sample(bed.Input);
+        var touches = bed.Frames(8);
+        Assert.Single(touches.FindAll(t => t.Phase == TouchPhase.Began));
+    }
+
+    [Fact]
     public void Slow_motion_gathers_until_it_would_turn_and_fast_motion_is_cut_to_the_top_step()
     {
         var bed = new ControlsBed();

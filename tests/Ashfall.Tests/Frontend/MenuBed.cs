@@ -37,12 +37,17 @@ internal sealed class MenuBed
     public Texture Tex(string name) => Host.Engine.Resources.LoadTexture(name);
 
     // ---- zones (x, row from the top) in their middles ----
-    public (float X, float Row) Play => (W - 10 - U * Tex("back").Width / 2, (U * Tex("back").Height + 10 * U) / 2);
-    public (float X, float Row) Back => ((U * Tex("back").Width + 10) / 2, (U * Tex("back").Height + 10 * U) / 2);
-    public (float X, float Row) SettingsIcon => ((60 * U + 10) / 2, H - 30 * U);
-    public (float X, float Row) PreviousArrow => (25 * U, H - H / 2);
-    public (float X, float Row) NextArrow => (W - 25 * U, H - H / 2);
-    public (float X, float Row) Unlock => (386 * U + 0.4f * U * Tex("unlock").Width, H - (0.8f * U * Tex("unlock").Height + 10) / 2);
+    public MenuLayout Layout => Menu.Layout;
+    public (float X, float Row) Play => Middle(Layout.PlayPicture);
+    public (float X, float Row) Back => Middle(Layout.BackPicture);
+    public (float X, float Row) SettingsIcon => Middle(Layout.SettingsIcon);
+    public (float X, float Row) PreviousArrow => Middle(Layout.PreviousArrow);
+    public (float X, float Row) NextArrow => Middle(Layout.NextArrow);
+    public (float X, float Row) Unlock => Middle(Layout.UnlockPicture);
+
+    public static (float X, float Row) Middle(Rect r) => (r.Center.X, r.Center.Y);
+
+    public static (float X, float Row) Middle(ScreenZone z) => ((z.Left + z.Right) / 2, (z.Top + z.Bottom) / 2);
 
     /// <summary>Row through the middle of the thumbnails, which pulse about it.</summary>
     public float ThumbnailRow => U * Tex("back").Height + 60 * U * ThumbRatio;
@@ -53,10 +58,8 @@ internal sealed class MenuBed
     public (float X, float Row) SoldierIcon => (60 * U, (UpperRowTop + LowerRowTop - 10 * U) / 2);
     public (float X, float Row) ZombieIcon => (60 * U, (LowerRowTop + H - 10) / 2);
 
-    private float DialogW => Menu.xx * Tex("dig").Width;
-    private float DialogH => Menu.xx * Tex("dig").Height;
-    public (float X, float Row) Quit => (W / 2 - 0.16f * DialogW, H / 2 + 0.375f * DialogH);
-    public (float X, float Row) Cancel => (W / 2 + 0.16f * DialogW, H / 2 + 0.375f * DialogH);
+    public (float X, float Row) Quit => Middle(Layout.QuitZone);
+    public (float X, float Row) Cancel => Middle(Layout.StayZone);
 
     // ---- input ----
 

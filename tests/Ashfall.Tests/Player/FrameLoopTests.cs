@@ -109,6 +109,11 @@ public sealed class FrameLoopTests
         { null, 20, 20, 0.6f * 9.5f / 50, 0.6f * 9.5f / 50 },
         { 1f, 0, 40, 0, 0.6f * 12f / 50 },
         { 0f, 0, 20, 0, 0.6f * 4f / 50 },
+        // A stored value past the slider's ends walks as the end does; one that is not a number as never stored.
+        { 7f, 0, 40, 0, 0.6f * 12f / 50 },
+        { -3f, 0, 20, 0, 0.6f * 4f / 50 },
+        { float.NaN, 0, 40, 0, 0.6f * 9.5f / 50 },
+        { float.PositiveInfinity, 0, 40, 0, 0.6f * 12f / 50 },
     };
 
     [Theory]

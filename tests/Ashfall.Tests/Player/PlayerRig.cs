@@ -69,16 +69,19 @@ internal sealed class PlayerRig
     /// <summary>Lets the player settle on the ground.</summary>
     public void Settle() => Host.RunFrames(30);
 
+    /// <summary>Where the player's controls sit now.</summary>
+    public PlayLayout Layout => Player.Layout;
+
     // Control rectangles (left, top, width, height) from the top-left.
-    public Rect Stick => new(control_look.labx - 50 * S, H - 110 * S - Player.dydt, 100 * S, 100 * S);
-    public Rect Slider => new(10, HalfH - 65 * S, 48 * S, 130 * S);
-    public Rect Fire => new(W - 110 * S, H - 110 * S, 100 * S, 100 * S);
-    public Rect Jump => new(W - 60 * S, H - 160 * S, 60 * S, 60 * S);
-    public Rect Change => new(W - 180 * S, H - 70 * S, 60 * S, 60 * S);
-    public Rect Aim => new(W - 260 * S, H - 70 * S, 60 * S, 60 * S);
+    public Rect Stick => Layout.Stick;
+    public Rect Slider => Layout.Slider;
+    public Rect Fire => Layout.Fire;
+    public Rect Jump => Layout.Jump;
+    public Rect Change => Layout.ChangeWeapon;
+    public Rect Aim => Layout.Aim;
 
     /// <summary>The stick's reference point in touch coordinates: directions and the knob are measured from it.</summary>
-    public Vector2 StickCentre => new(control_look.labx, 60 * S);
+    public Vector2 StickCentre => Layout.StickCentre;
 
     /// <summary>A spot of the look area, off every control.</summary>
     public static readonly Vector2 LookSpot = new(640, 360);

@@ -230,6 +230,10 @@ public sealed class StickAndLookTests
         { 1f, 0, 13.2f, 6f },
         { null, 1, 4.8f, 3f },
         { 1f, 1, 6.6f, 3f },
+        // Past the slider's ends the turn is the end's; a value that is not a number counts as never stored.
+        { 40f, 0, 13.2f, 6f },
+        { -1f, 0, 6f, 6f },
+        { float.NaN, 0, 9.6f, 6f },
     };
 
     [Theory]

@@ -77,9 +77,10 @@ internal sealed class PlayerBot
 
         int W = engine.Screen.Width, H = engine.Screen.Height;
         float u = menu.x;
-        var back = engine.Resources.LoadTexture("back");
-        var play = (X: W - 10 - u * back.Width / 2, Row: (u * back.Height + 10 * u) / 2);
-        var backButton = (X: (u * back.Width + 10) / 2, Row: play.Row);
+        var layout = front.Layout;
+        var play = (X: layout.PlayPicture.Center.X, Row: layout.PlayPicture.Center.Y);
+        var backButton = (X: layout.BackPicture.Center.X, Row: layout.BackPicture.Center.Y);
+        var settings = layout.SettingsIcon.Center;
 
         if (menu.lever == 0)
         {
@@ -92,9 +93,9 @@ internal sealed class PlayerBot
             if (front.isexit == 1)
             {
                 // Never the quit answer: "cancel" on the right, or the back key again.
-                var dig = engine.Resources.LoadTexture("dig");
+                var stay = layout.StayZone;
                 if (Chance(2)) { frame.Key(Key.Escape); _wait = 5; }
-                else { Tap(W / 2 + 0.16f * front.xx * dig.Width, H / 2 + 0.375f * front.xx * dig.Height, H); }
+                else { Tap((stay.Left + stay.Right) / 2, (stay.Top + stay.Bottom) / 2, H); }
                 return;
             }
             if (Chance(60)) { frame.Key(Key.Escape); _wait = 10; return; }
@@ -107,7 +108,7 @@ internal sealed class PlayerBot
             int column = Chance(12) ? 2 + _random.Next(2) : map;
             if (menu.scenekind != column)
             {
-                Tap(128 * u * column + 64 * u, u * back.Height + 60 * u * ratio, H);
+                Tap(128 * u * column + 64 * u, layout.HeaderBottom + 60 * u * ratio, H);
                 return;
             }
             if (npc.gamemode != mode && column == map)
@@ -133,7 +134,7 @@ internal sealed class PlayerBot
             }
             else
             {
-                Tap((60 * u + 10) / 2, H - 30 * u, H);
+                Tap(settings.X, settings.Y, H);
             }
             return;
         }
@@ -144,14 +145,10 @@ internal sealed class PlayerBot
             return;
         }
         int pick = _random.Next(40);
-        if (pick < 6) { Tap(W - 25 * u, H / 2, H); }
-        else if (pick < 9) { Tap(25 * u, H / 2, H); }
-        else if (pick < 11)
-        {
-            var unlock = engine.Resources.LoadTexture("unlock");
-            Tap(386 * u + 0.4f * u * unlock.Width, H - (0.8f * u * unlock.Height + 10) / 2, H);
-        }
-        else if (pick < 12) { Tap((60 * u + 10) / 2, H - 30 * u, H); }
+        if (pick < 6) { Tap(layout.NextArrow.Center.X, layout.NextArrow.Center.Y, H); }
+        else if (pick < 9) { Tap(layout.PreviousArrow.Center.X, layout.PreviousArrow.Center.Y, H); }
+        else if (pick < 11) { Tap(layout.UnlockPicture.Center.X, layout.UnlockPicture.Center.Y, H); }
+        else if (pick < 12) { Tap(settings.X, settings.Y, H); }
         else if (pick < 14) { frame.Key(Key.Escape); _wait = 10; }
         else if (pick < 17)
         {
@@ -192,7 +189,8 @@ internal sealed class PlayerBot
         _playFrames++;
         int W = engine.Screen.Width, H = engine.Screen.Height;
         float s = npc.scal;
-        var bandRight = (X: W * 0.75f, Y: H - (H / 2 + 60 * s));
+        var layout = PlayLayout.OfMissionHud(W, H);
+        var bandRight = (X: W * 0.75f, Y: H - layout.BoardButtonTop);
         var bandLeft = (X: W * 0.25f, Y: bandRight.Y);
 
         if (control_look.life <= 0)
@@ -257,6 +255,7 @@ internal sealed class PlayerBot
 
     private void Fight(GameEngine engine, int W, int H, float s)
     {
+        var layout = PlayLayout.OfMissionHud(W, H);
         var camera = engine.Scene.Find("Camera");
         if (camera == null) { return; }
         var eye = camera.Position;
@@ -292,11 +291,13 @@ internal sealed class PlayerBot
         if (knife && flat > 2.5f && Chance(20))
         {
             // Out of the knife's reach: the next weapon.
-            _fingers.Hold(ButtonFinger, W - 150 * s, 40 * s);
+            var change = layout.TouchAt(layout.ChangeWeapon);
+            _fingers.Hold(ButtonFinger, change.X, change.Y);
         }
         if ((onTarget && (!knife || flat < 2.5f)) || _burst > 0)
         {
-            _fingers.Hold(FireFinger, W - 60 * s, 60 * s);
+            var fire = layout.TouchAt(layout.Fire);
+            _fingers.Hold(FireFinger, fire.X, fire.Y);
             _burst = _burst > 0 ? _burst - 1 : 20 + _random.Next(30);
             if (_burst == 0) { _fingers.Lift(FireFinger); }
         }
@@ -309,7 +310,8 @@ internal sealed class PlayerBot
         if (flat > 30f || (!onTarget && flat > 8f && MathF.Abs(yawError) < 30f))
         {
             float side = Chance(8) ? (_random.Next(2) * 2 - 1) * 30f : 0f;
-            _fingers.Hold(StickFinger, control_look.labx + side, 60 * s + 26f + 35f);
+            var push = layout.StickCentre + new Vector2(side, layout.StickLift + 35f);
+            _fingers.Hold(StickFinger, push.X, push.Y);
         }
         else
         {
@@ -349,6 +351,7 @@ internal sealed class PlayerBot
 
     private void Extras(int W, int H, float s)
     {
+        var layout = PlayLayout.OfMissionHud(W, H);
         if (_fingers.IsDown(SliderFinger))
         {
             if (Chance(10)) { _fingers.Lift(SliderFinger); }
@@ -357,10 +360,10 @@ internal sealed class PlayerBot
         }
         if (_fingers.IsDown(ButtonFinger)) { return; }
         int pick = _random.Next(1_000);
-        if (pick < 3) { _fingers.Hold(ButtonFinger, W - 30 * s, 130 * s); }         // jump
-        else if (pick < 5) { _fingers.Hold(ButtonFinger, W - 150 * s, 40 * s); }   // next weapon
-        else if (pick < 6) { _fingers.Hold(ButtonFinger, W - 230 * s, 40 * s); }   // scope
-        else if (pick < 8) { _fingers.Hold(SliderFinger, 10 + 24 * s, H / 2f); }   // zoom
+        var button = pick < 3 ? layout.Jump : pick < 5 ? layout.ChangeWeapon : pick < 6 ? layout.Aim : layout.Slider;
+        var spot = layout.TouchAt(button);
+        if (pick < 6) { _fingers.Hold(ButtonFinger, spot.X, spot.Y); }   // jump, next weapon, scope
+        else if (pick < 8) { _fingers.Hold(SliderFinger, spot.X, spot.Y); }   // zoom
         else if (pick < 9) { _fingers.Hold(ButtonFinger, 15 * s, H - 15 * s); }
     }
 

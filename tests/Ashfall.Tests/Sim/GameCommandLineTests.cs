@@ -98,6 +98,41 @@ public sealed class GameCommandLineTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    [Theory]
+    [InlineData("--set", "nosuch.field=1")]
+    [InlineData("--pref", "sensitivity=NaN")]
+    [InlineData("--record", "blocker/session.jsonl")]
+    [InlineData("--screenshot", "blocker/shot.png")]
+    public void A_refused_window_command_line_stores_nothing_in_the_data_folder(string option, string value)
+    {
+        using var folder = new TempFolder();
+        string data = folder.File("data");
+        File.WriteAllText(folder.File("blocker"), "");
+        var args = new List<string> { "--data-dir", data, "--pref", "golden=999", option, value.Replace("blocker", folder.File("blocker")) };
+        if (option == "--screenshot") { args.AddRange(["--at", "5"]); }
+
+        Assert.Throws<UsageException>(() => GameSetup.ForWindow(CommandLineParser.ParseGame(args), warnings: TextWriter.Null));
+
+        Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
+    }
+
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a file in /proc")]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_before_the_window_opens(string what)
+    {
+        using var folder = new TempFolder();
+        string path = what == "a folder" ? folder.File("shots") : "/proc/ashfall-shot.png";
+        if (what == "a folder") { Directory.CreateDirectory(path); }
+        var options = CommandLineParser.ParseGame(["--data-dir", folder.Path, "--screenshot", path, "--at", "5"]);
+
+        var e = Assert.Throws<UsageException>(() => GameSetup.ForWindow(options, warnings: TextWriter.Null));
+
+        Assert.StartsWith($"--screenshot {path}: cannot write it", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.False(File.Exists(path));
+    }
+
     [Fact]
     public void The_window_setup_stores_prefs_and_sets_fields_before_booting_the_scene_in_the_data_folder()
     {

@@ -162,6 +162,58 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_pref_takes_its_keys_own_type_and_another_key_the_decimal_points()
+    {
+        var run = SimRun.Of("--frames", "1", "--pref", "sensitivity=1", "--pref", "xyroal=0", "--pref", "golden=20.0",
+            "--pref", "lever=3e1", "--pref", "mine=3", "--pref", "yours=3.0");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("\"prefs\":{\"golden\":20,\"lever\":30,\"mine\":3,\"sensitivity\":1.0,\"xyroal\":0.0,\"yours\":3.0}", run.Lines[1]);
+    }
+
+    [Fact]
+    public void A_file_that_holds_a_whole_float_in_an_int_key_plays_that_int_and_saves_it_back()
+    {
+        string dir = _folder.File("data");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"golden\": 500.0, \"lockgunb\": 1.0}");
+
+        var run = SimRun.Of("--frames", "3", "--data-dir", dir);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Empty(run.StderrLines);
+        var state = run.Frames[^1].GetProperty("state");
+        Assert.Equal(500, state.GetProperty("menu.golden").GetInt32());
+        Assert.Equal(1, state.GetProperty("menu.lockgunb").GetInt32());
+        Assert.Contains("\"golden\": 500,", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+    }
+
+    public static TheoryData<string[]> RefusedAfterAPref => new()
+    {
+        { ["--set", "nosuch.field=1"] },
+        { ["--set", "npc.gamemode=one"] },
+        { ["--scene", "9"] },
+        { ["--pref", "sensitivity=NaN"] },
+        { ["--input", "/nonexistent/input.jsonl"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedAfterAPref))]
+    public void A_refused_command_line_stores_nothing(string[] refused)
+    {
+        string dir = _folder.File("data");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"golden\": 5}");
+
+        var run = SimRun.Of(["--frames", "3", "--data-dir", dir, "--pref", "golden=999", .. refused]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Single(run.StderrLines);
+        Assert.Equal("{\"golden\": 5}", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_data_dir_keeps_the_preferences_after_the_run()
     {
         string dir = _folder.File("data");
@@ -213,6 +265,11 @@ public sealed class SimCommandTests : IDisposable
         { ["--frames", "5", "--set", "gamemode"], "--set" },
         { ["--frames", "5", "--pref", "golden=lots"], "golden" },
         { ["--frames", "5", "--pref", "sensitivity=0.x"], "sensitivity" },
+        { ["--frames", "5", "--pref", "x=NaN"], "\"NaN\" is not a finite float" },
+        { ["--frames", "5", "--pref", "sensitivity=Infinity"], "\"Infinity\" is not a finite float" },
+        { ["--frames", "5", "--pref", "golden=2.5"], "golden holds an int" },
+        { ["--frames", "5", "--pref", "golden=1e10"], "golden holds an int" },
+        { ["--frames", "5", "--pref", "xyroal=fast"], "xyroal holds a float" },
         { ["--frames", "5", "--every", "0"], "--every" },
         { ["--frames", "-1"], "--frames" },
         { ["--frames", "ten"], "--frames" },

@@ -24,6 +24,8 @@ public sealed class SoldierHitTests
             Assert.Equal(lifeAfter[shot], soldier.man.life);
             Assert.Equal(4 * (shot + 1), menu.golden);
             Assert.Equal(4 * (shot + 1), npc.levergolden);
+            // Stored as it is earned, so leaving for the menu keeps it.
+            Assert.Equal(4 * (shot + 1), world.Prefs.GetInt("golden"));
             Assert.Equal(shot == 2 ? 1 : 0, npc.kill);
             Assert.Equal(1, sound.enemy);
             sound.enemy = 0;
@@ -48,9 +50,28 @@ public sealed class SoldierHitTests
 
         Assert.Equal(head ? -2 : 2, soldier.man.life);
         Assert.Equal(head ? 2 : 4, menu.golden);
+        Assert.Equal(head ? 2 : 4, world.Prefs.GetInt("golden"));
         Assert.Equal(head ? 1 : 0, npc.headhot);
         Assert.Equal(head ? 1 : 0, npc.kill);
         Assert.Equal(head ? 1 : 0, sound.headsound);
+    }
+
+    [Theory]
+    [InlineData(1.0f, int.MaxValue - 1)]
+    [InlineData(2.3f, int.MaxValue - 1)]
+    [InlineData(1.0f, int.MaxValue)]
+    public void Gold_earned_near_the_int_limit_stops_there_instead_of_wrapping(float eyeHeight, int gold)
+    {
+        var fixture = SoldierWorld.With(("Charactera", Ahead));
+        fixture.PlayerPosition = new Vector3(0f, eyeHeight, 0f);
+        var world = new SoldierWorld(fixture);
+        menu.golden = gold;
+        npc.levergolden = gold;
+
+        world.Shoot();
+
+        Assert.Equal(int.MaxValue, menu.golden);
+        Assert.Equal(int.MaxValue, npc.levergolden);
     }
 
     [Fact]
@@ -96,6 +117,7 @@ public sealed class SoldierHitTests
         Assert.Equal(reached ? 2 : 4, soldier.man.life);
         Assert.Equal(reached ? 0 : 1, animations.kinfe_hit);
         Assert.Equal(reached ? 2 : 0, menu.golden);
+        Assert.Equal(reached ? 2 : 0, world.Prefs.GetInt("golden"));
         Assert.Equal(reached ? 1 : 0, npc.headhot);
         if (reached) { Assert.Equal(soldier.GameObject.Position, world.Host.Find("Blood_Explosion")!.Position); }
     }

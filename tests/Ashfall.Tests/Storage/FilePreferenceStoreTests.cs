@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Text;
+using Ashfall.Game.State;
 using Ashfall.Platform.Storage;
 
 namespace Ashfall.Tests.Storage;
@@ -11,6 +13,10 @@ public sealed class FilePreferenceStoreTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     private FilePreferenceStore Open() => new(_folder.Path, _warnings);
+
+    private FilePreferenceStore OpenTyped() => new(_folder.Path, _warnings, types: PreferenceKeys.Types);
+
+    private string[] WarningLines => _warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     private string PrefsPath => _folder.File(FilePreferenceStore.FileName);
 
@@ -291,5 +297,150 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("golden"));
         Assert.Single(_warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("could not save", _warnings.ToString());
+    }
+
+    public static TheoryData<string, string> TypedFiles => new()
+    {
+        // The file's text -> what the store holds ("" when the file is set aside).
+        { "{\"golden\": 500.0, \"lockgunb\": 1.0}", "golden=500 lockgunb=1" },
+        { "{\"golden\": 5e2, \"lever\": -0.0}", "golden=500 lever=0" },
+        { "{\"golden\": 2147483647.0}", "golden=2147483647" },
+        { "{\"sensitivity\": 1, \"xyroal\": 0}", "sensitivity=1.0f xyroal=0.0f" },
+        { "{\"other\": 1.0, \"count\": 3, \"odd\": \"NaN\"}", "count=3 odd=NaNf other=1.0f" },
+        { "{\"golden\": 2.5}", "" },
+        { "{\"golden\": 1e-3}", "" },
+        { "{\"golden\": 3e9}", "" },
+        { "{\"lockgunb\": -2147483649.0}", "" },
+        { "{\"sensitivity\": \"NaN\"}", "" },
+        { "{\"xyroal\": \"-Infinity\"}", "" },
+        { "{\"sensitivity\": 1e39}", "" },
+        { "{\"golden\": \"NaN\"}", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TypedFiles))]
+    public void A_known_key_is_read_in_its_own_type_and_a_value_it_cannot_take_sets_the_file_aside(string text, string held)
+    {
+        File.WriteAllText(PrefsPath, text);
+        using (var store = OpenTyped())
+        {
+            var entries = store.Entries.Select(e => e.Key + "=" + (e.Value.Type == PreferenceType.Int
+                ? e.Value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : e.Value.Float.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture) + "f"));
+            Assert.Equal(held, string.Join(" ", entries));
+            store.SetInt("lever1", 1);
+        }
+        if (held.Length > 0)
+        {
+            Assert.Empty(WarningLines);
+            Assert.Empty(_folder.Files("prefs.json.bad-*"));
+            return;
+        }
+        // Nothing is overwritten unseen: the file is kept as it was, and the warning names the key.
+        var aside = Assert.Single(_folder.Files("prefs.json.bad-*"));
+        Assert.Equal(text, File.ReadAllText(_folder.File(aside)));
+        var line = Assert.Single(WarningLines);
+        Assert.Contains(aside, line);
+        Assert.Contains(text[2..text.IndexOf('"', 2)], line);
+    }
+
+    /// <summary>Makes <paramref name="what"/> where prefs.json should be.</summary>
+    private void PutInPlace(string what)
+    {
+        switch (what)
+        {
+            case "directory":
+                Directory.CreateDirectory(PrefsPath);
+                File.WriteAllText(Path.Combine(PrefsPath, "inside.txt"), "kept");
+                break;
+            case "link to /dev/zero": File.CreateSymbolicLink(PrefsPath, "/dev/zero"); break;
+            case "link to /dev/urandom": File.CreateSymbolicLink(PrefsPath, "/dev/urandom"); break;
+            case "fifo": MakeFifo(PrefsPath); break;
+            case "link to a fifo":
+                MakeFifo(_folder.File("pipe"));
+                File.CreateSymbolicLink(PrefsPath, _folder.File("pipe"));
+                break;
+            default: throw new ArgumentException(what);
+        }
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("link to /dev/urandom")]
+    [InlineData("fifo")]
+    [InlineData("link to a fifo")]
+    public async Task A_directory_device_or_fifo_in_the_files_place_is_set_aside_and_the_backup_is_used(string what)
+    {
+        if (!OperatingSystem.IsLinux()) { return; }
+        File.WriteAllText(PrefsPath + ".bak", "{\"golden\": 40}");
+        PutInPlace(what);
+
+        // A store that reads a FIFO waits for a writer for ever: fail rather than hang.
+        var opening = Task.Run(OpenTyped);
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromMinutes(2))) == opening, $"opening the store on a {what} never finished");
+        using (var store = await opening)
+        {
+            Assert.Equal(40, store.GetInt("golden"));
+            store.SetInt("golden", 41);
+        }
+
+        var line = Assert.Single(WarningLines);
+        Assert.Contains(PrefsPath, line);
+        Assert.Contains("starting from the backup", line);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_folder.Path, "prefs.json.bad-*"));
+        if (what == "directory") { Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt"))); }
+        // The saves go to a regular prefs.json again.
+        Assert.Contains("\"golden\": 41", File.ReadAllText(PrefsPath));
+        Assert.False(new FileInfo(PrefsPath).Attributes.HasFlag(FileAttributes.ReparsePoint));
+    }
+
+    [Fact]
+    public void A_directory_in_the_backups_place_costs_the_backup_but_never_the_save()
+    {
+        File.WriteAllText(PrefsPath, "{\"golden\": 5}");
+        Directory.CreateDirectory(PrefsPath + ".bak");
+        using (var store = OpenTyped())
+        {
+            for (int gold = 6; gold <= 8; gold++)
+            {
+                store.SetInt("golden", gold);
+                store.Flush();
+                Assert.Contains($"\"golden\": {gold}", File.ReadAllText(PrefsPath));
+            }
+        }
+        var line = Assert.Single(WarningLines);
+        Assert.Contains(PrefsPath + ".bak", line);
+        Assert.Empty(_folder.Files("*.tmp"));
+        Assert.True(Directory.Exists(PrefsPath + ".bak"));
+    }
+
+    [Fact]
+    public void A_save_that_works_again_after_failing_says_so_once()
+    {
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        using var store = Open();
+        store.SetInt("golden", 1);
+        store.Flush();
+        store.SetInt("golden", 2);
+        store.Flush();
+        Directory.Delete(PrefsPath + ".tmp");
+        for (int gold = 3; gold <= 4; gold++)
+        {
+            store.SetInt("golden", gold);
+            store.Flush();
+        }
+        Assert.Equal(2, WarningLines.Length);
+        Assert.Contains("could not save", WarningLines[0]);
+        Assert.Contains("saved", WarningLines[1]);
+        Assert.Contains("again", WarningLines[1]);
+        Assert.Contains("\"golden\": 4", File.ReadAllText(PrefsPath));
     }
 }

@@ -64,6 +64,62 @@ public sealed class WorldPlayTests
         }
     }
 
+    /// <summary>The enemies of the mode that are alive now, by name.</summary>
+    private static List<string> Living(HeadlessHost host, int gamemode)
+    {
+        var living = new List<string>();
+        if (gamemode == 0)
+        {
+            foreach (var name in Characters.SoldierNames)
+            {
+                if (host.Find(name)!.GetComponent<npc>()!.man.life >= 0) { living.Add(name); }
+            }
+        }
+        else
+        {
+            foreach (var (name, _) in Characters.Zombies)
+            {
+                if (host.Find(name)!.GetComponent<zombie>()!.zombienpc[0] >= 0) { living.Add(name); }
+            }
+        }
+        return living;
+    }
+
+    private static void KillAll(HeadlessHost host, int gamemode)
+    {
+        foreach (var name in Living(host, gamemode))
+        {
+            if (gamemode == 0) { host.Find(name)!.GetComponent<npc>()!.man.life = -2; }
+            else { host.Find(name)!.GetComponent<zombie>()!.zombienpc[0] = -2; }
+        }
+    }
+
+    // Levels where some enemies are held back, with the all-dead count crossing its mark at different scripts.
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 0, 3)]
+    [InlineData(1, 0, 0)]
+    [InlineData(0, 1, 1)]
+    [InlineData(1, 1, 0)]
+    [InlineData(1, 1, 5)]
+    public void One_clearing_brings_back_every_enemy_of_the_level_once_and_counts_one_wave(int map, int gamemode, int level)
+    {
+        var host = Play(map, gamemode);
+        npc.lever = level;
+        host.RunFrames(30);
+        var first = Living(host, gamemode);
+        Assert.NotEmpty(first);
+
+        for (int wave = 1; wave <= 2; wave++)
+        {
+            KillAll(host, gamemode);
+            host.RunUntil(() => Living(host, gamemode).Count > 0, 500, $"the enemies' return after wave {wave}");
+            host.RunFrames(3);
+            Assert.Equal(first, Living(host, gamemode));
+            Assert.Equal(wave, npc.wave);
+        }
+    }
+
     [Fact]
     public void Each_map_shows_its_own_ground_on_the_mini_map()
     {

@@ -11,8 +11,7 @@ namespace Ashfall.Tests.Zombies;
 [Collection(GameStateCollection.Name)]
 public sealed class ZombieLevelTests
 {
-    // The female zombie's return counts the wave, and zombies that run after her in a frame see the new count:
-    // she runs last so that every zombie comes back for the third wave, as the play scenes order them.
+    // The female zombie runs last, as the play scenes order them.
     private static readonly string[] Zombies = ["Zombiea", "Zombieb", "FemaleZombie"];
 
     /// <summary>The soldier fixture (its leader keeps the mission clock and the pass panel) with three zombies added.</summary>
@@ -56,6 +55,25 @@ public sealed class ZombieLevelTests
         Assert.Equal(2, npc.wave);
         Assert.False(AllAlive(host));
         Assert.Contains(host.Engine.Gui.Commands, c => c.Text == "HEADSHOTS:");
+    }
+
+    [Theory]
+    [InlineData("FemaleZombie", "Zombiea", "Zombieb")]
+    [InlineData("Zombiea", "FemaleZombie", "Zombieb")]
+    [InlineData("Zombiea", "Zombieb", "FemaleZombie")]
+    [InlineData("Zombiea", "Zombieb", "Zombiec", "FemaleZombie")]
+    public void Every_zombie_comes_back_for_each_wave_whatever_the_order_of_the_scripts(params string[] order)
+    {
+        var host = Boot(order);
+        host.RunFrames(2);
+        for (int wave = 1; wave <= 2; wave++)
+        {
+            foreach (var name in order) { Z(host, name).zombienpc[0] = -2; }
+            host.RunUntil(() => order.Any(n => Z(host, n).zombienpc[0] >= 0), 400, $"a zombie back after wave {wave}");
+            host.RunFrames(3);
+            Assert.All(order, n => Assert.True(Z(host, n).zombienpc[0] >= 0, $"{n} stayed dead after wave {wave}"));
+            Assert.Equal(wave, npc.wave);
+        }
     }
 
     [Fact]

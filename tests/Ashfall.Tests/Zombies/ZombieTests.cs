@@ -59,11 +59,26 @@ public sealed class ZombieTests
         Assert.Equal(1, npc.kill);
         Assert.Equal(4 * hitsToFall, menu.golden);
         Assert.Equal(4 * hitsToFall, npc.levergolden);
+        Assert.Equal(4 * hitsToFall, host.Engine.Prefs.GetInt("golden"));
         Assert.Equal(0, npc.headhot);
 
         Shoot(host);
         Assert.Equal(-2, Life(host, name));
         Assert.Equal(1, npc.kill);
+    }
+
+    [Theory]
+    [InlineData(1.69f)]
+    [InlineData(2.2f)]
+    public void Gold_earned_near_the_int_limit_stops_there_instead_of_wrapping(float eyeAbove)
+    {
+        var host = Boot(new Vector3(0, 3f + eyeAbove, 0), ("Zombiea", new Vector3(0, 3f, 10f)));
+        host.RunFrame();
+        menu.golden = int.MaxValue - 1;
+        npc.levergolden = int.MaxValue - 1;
+        Shoot(host);
+        Assert.Equal(int.MaxValue, menu.golden);
+        Assert.Equal(int.MaxValue, npc.levergolden);
     }
 
     [Theory]
@@ -78,6 +93,7 @@ public sealed class ZombieTests
         Assert.Equal(life, Life(host, "Zombiea"));
         Assert.Equal(gold, menu.golden);
         Assert.Equal(gold, npc.levergolden);
+        Assert.Equal(gold, host.Engine.Prefs.GetInt("golden"));
         Assert.Equal(headshots, npc.headhot);
         Assert.Equal(headshots, sound.headsound);
         Assert.Equal(1, px.havedhit);
@@ -111,6 +127,7 @@ public sealed class ZombieTests
         Assert.Equal(reached ? 0 : 1, animations.kinfe_hit);
         Assert.Equal(reached ? 1 : 0, npc.headhot);
         Assert.Equal(reached ? 2 : 0, menu.golden);
+        Assert.Equal(reached ? 2 : 0, host.Engine.Prefs.GetInt("golden"));
     }
 
     /// <summary>

@@ -1,0 +1,207 @@
+using System.Globalization;
+using Ashfall.Platform.Storage;
+using Raylib_cs;
+
+namespace Ashfall.Desktop.Controls;
+
+/// <summary>The actions of the key table that the player can bind, in the order the overlay and the guide list them.</summary>
+public enum GameAction
+{
+    Forward,
+    Backward,
+    StrafeLeft,
+    StrafeRight,
+    Walk,
+    Jump,
+    Fire,
+    Aim,
+    ChangeWeapon,
+    Pause,
+    Back,
+    FreeCursor,
+    Screenshot,
+    Fullscreen,
+}
+
+/// <summary>
+/// Which keys, mouse buttons and gamepad buttons do each action: up to <see cref="Slots"/> each. An input does one
+/// action only: binding it to a slot swaps it with the slot that had it. F1 (the key guide) and F10 (the options)
+/// stay where they are, so the way back to the options is never lost; the mouse wheel always changes weapon and
+/// the sticks walk and look.
+/// </summary>
+public sealed class Bindings
+{
+    public const int Slots = 3;
+
+    public static readonly int ActionCount = Enum.GetValues<GameAction>().Length;
+
+    public static readonly string[] Labels =
+    [
+        "Walk forward", "Walk back", "Strafe left", "Strafe right", "Middle-speed walk", "Jump", "Fire", "Aim (scope)",
+        "Change weapon", "Pause", "Back", "Free cursor", "Screenshot", "Full screen",
+    ];
+
+    /// <summary>The keys the store uses: "bind.forward.1" to "bind.fullscreen.3".</summary>
+    private static readonly string[] Names =
+        ["forward", "back_walk", "strafe_left", "strafe_right", "walk", "jump", "fire", "aim", "change_weapon", "pause", "back", "free_cursor", "screenshot", "fullscreen"];
+
+    private static readonly string[,] StoreKeys = BuildStoreKeys();
+
+    /// <summary>Keys that no action may take.</summary>
+    public static readonly int[] Reserved = [InputCode.Key(KeyboardKey.F1), InputCode.Key(KeyboardKey.F10)];
+
+    private readonly int[,] _codes = new int[ActionCount, Slots];
+
+    public Bindings() => ResetToDefaults();
+
+    public int this[GameAction action, int slot] => _codes[(int)action, slot];
+
+    public static int[,] Defaults()
+    {
+        var d = new int[ActionCount, Slots];
+        void Set(GameAction a, params int[] codes)
+        {
+            for (int i = 0; i < codes.Length; i++) { d[(int)a, i] = codes[i]; }
+        }
+        Set(GameAction.Forward, InputCode.Key(KeyboardKey.W), InputCode.Key(KeyboardKey.Up));
+        Set(GameAction.Backward, InputCode.Key(KeyboardKey.S), InputCode.Key(KeyboardKey.Down));
+        Set(GameAction.StrafeLeft, InputCode.Key(KeyboardKey.A), InputCode.Key(KeyboardKey.Left));
+        Set(GameAction.StrafeRight, InputCode.Key(KeyboardKey.D), InputCode.Key(KeyboardKey.Right));
+        Set(GameAction.Walk, InputCode.Key(KeyboardKey.LeftShift), InputCode.Key(KeyboardKey.RightShift));
+        Set(GameAction.Jump, InputCode.Key(KeyboardKey.Space), InputCode.Pad(GamepadButton.RightFaceDown));
+        Set(GameAction.Fire, InputCode.Mouse(MouseButton.Left), InputCode.Pad(GamepadButton.RightTrigger2));
+        Set(GameAction.Aim, InputCode.Mouse(MouseButton.Right), InputCode.Pad(GamepadButton.LeftTrigger2));
+        Set(GameAction.ChangeWeapon, InputCode.Key(KeyboardKey.Q), InputCode.Pad(GamepadButton.RightFaceUp), InputCode.Pad(GamepadButton.RightTrigger1));
+        Set(GameAction.Pause, InputCode.Key(KeyboardKey.P), InputCode.Pad(GamepadButton.MiddleRight));
+        Set(GameAction.Back, InputCode.Key(KeyboardKey.Escape), InputCode.Pad(GamepadButton.RightFaceRight));
+        Set(GameAction.FreeCursor, InputCode.Key(KeyboardKey.Tab));
+        Set(GameAction.Screenshot, InputCode.Key(KeyboardKey.F2));
+        Set(GameAction.Fullscreen, InputCode.Key(KeyboardKey.F11));
+        return d;
+    }
+
+    public void ResetToDefaults()
+    {
+        var d = Defaults();
+        Array.Copy(d, _codes, d.Length);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="code"/> in the slot; the action and slot that had it take the slot's old input. False
+    /// (and no change) for a reserved key or no input.
+    /// </summary>
+    public bool Bind(GameAction action, int slot, int code)
+    {
+        if (!InputCode.IsValid(code) || Array.IndexOf(Reserved, code) >= 0) { return false; }
+        int old = _codes[(int)action, slot];
+        for (int a = 0; a < ActionCount; a++)
+        {
+            for (int s = 0; s < Slots; s++)
+            {
+                if (_codes[a, s] == code) { _codes[a, s] = old; }
+            }
+        }
+        _codes[(int)action, slot] = code;
+        return true;
+    }
+
+    /// <summary>Empties a slot.</summary>
+    public void Clear(GameAction action, int slot) => _codes[(int)action, slot] = InputCode.None;
+
+    /// <summary>The action that <paramref name="code"/> does, or null.</summary>
+    public GameAction? ActionOf(int code)
+    {
+        for (int a = 0; a < ActionCount; a++)
+        {
+            for (int s = 0; s < Slots; s++)
+            {
+                if (_codes[a, s] == code && code != InputCode.None) { return (GameAction)a; }
+            }
+        }
+        return null;
+    }
+
+    public void Save(IPreferenceStore store)
+    {
+        for (int a = 0; a < ActionCount; a++)
+        {
+            for (int s = 0; s < Slots; s++) { store.SetInt(StoreKeys[a, s], _codes[a, s]); }
+        }
+    }
+
+    /// <summary>
+    /// Reads the stored slots over the defaults. A slot holding no input we know keeps its default, and so does an
+    /// input that a slot read earlier already took (a hand-edited file), with one line on <paramref name="warnings"/>.
+    /// </summary>
+    public void Load(IPreferenceStore store, TextWriter warnings)
+    {
+        ResetToDefaults();
+        if (!HasAny(store)) { return; }
+        var loaded = new int[ActionCount, Slots];
+        var seen = new HashSet<int>();
+        var bad = new List<string>();
+        for (int a = 0; a < ActionCount; a++)
+        {
+            for (int s = 0; s < Slots; s++)
+            {
+                string key = StoreKeys[a, s];
+                int code = store.GetInt(key, -1);
+                if (!store.HasKey(key)) { code = _codes[a, s]; }
+                else if (code != InputCode.None && (!InputCode.IsValid(code) || Array.IndexOf(Reserved, code) >= 0 || !seen.Add(code)))
+                {
+                    bad.Add(key);
+                    code = InputCode.None;
+                }
+                loaded[a, s] = code;
+            }
+        }
+        Array.Copy(loaded, _codes, loaded.Length);
+        if (bad.Count > 0)
+        {
+            warnings.WriteLine($"ashfall: settings.json: {string.Join(", ", bad)} hold no free key, mouse or pad button; those slots are left empty");
+        }
+    }
+
+    private static bool HasAny(IPreferenceStore store)
+    {
+        foreach (var e in store.Entries)
+        {
+            if (e.Key.StartsWith("bind.", StringComparison.Ordinal)) { return true; }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// "bind.jump=Space" (the first slot) or "bind.jump.2=Pad A" for one run; swaps as <see cref="Bind"/> does.
+    /// False when the key is no binding; true with an error when it is one with a bad value.
+    /// </summary>
+    public bool TryOverride(string key, string text, out string? error)
+    {
+        error = null;
+        if (!key.StartsWith("bind.", StringComparison.Ordinal)) { return false; }
+        var parts = key.Split('.');
+        int action = parts.Length is 2 or 3 ? Array.IndexOf(Names, parts[1]) : -1;
+        int slot = 1;
+        if (action < 0 || (parts.Length == 3 && !(int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out slot) && slot is >= 1 and <= Slots)))
+        {
+            error = $"--settings {key}={text}: there is no binding {key} (actions: {string.Join(", ", Names)}; slots 1 to {Slots})";
+            return false;
+        }
+        if (!InputCode.TryParse(text, out int code) || !Bind((GameAction)action, slot - 1, code))
+        {
+            error = $"--settings {key}={text}: \"{text}\" is no key, mouse or pad button that can be bound (e.g. Space, Left Shift, Mouse left, Pad A)";
+            return false;
+        }
+        return true;
+    }
+
+    private static string[,] BuildStoreKeys()
+    {
+        var keys = new string[ActionCount, Slots];
+        for (int a = 0; a < ActionCount; a++)
+        {
+            for (int s = 0; s < Slots; s++) { keys[a, s] = $"bind.{Names[a]}.{s + 1}"; }
+        }
+        return keys;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Ashfall.Desktop.Controls;
+using Ashfall.Desktop.Overlay;
+using Ashfall.Desktop.Settings;
+using Ashfall.Game;
+using Ashfall.Platform.Mathematics;
+using Ashfall.Platform.Scenes;
+
+namespace Ashfall.Desktop.Window;
+
+/// <summary>
+/// What the desktop adds over the rules, between the devices and <see cref="DesktopControls"/>: the options
+/// overlay (F10, or the gear on the map screen and on the pause board) and the pause when the window loses focus.
+/// Both stop the game's input and pause play with the rules' own pause button; where that button does not answer
+/// yet (the level's opening) the window holds its logic frames instead. Neither resumes play: the player does, on
+/// the pause board.
+/// </summary>
+public sealed class OptionsLayer
+{
+    private readonly DesktopControls _controls;
+    private bool _focused = true;
+    private bool _gearHeld;
+    private bool _padGearHeld;
+    private bool _optionsKey;
+    private readonly List<menu> _menus = new();
+    private Scene? _menuScene;
+
+    public OptionsLayer(DesktopSettings settings, DesktopControls controls)
+    {
+        Settings = settings;
+        _controls = controls;
+        Overlay = new OptionsOverlay(settings);
+        Apply();
+    }
+
+    public DesktopSettings Settings { get; }
+    public OptionsOverlay Overlay { get; }
+
+    /// <summary>The window has lost its focus and not had it back.</summary>
+    public bool Unfocused => !_focused;
+
+    /// <summary>The game's sounds are silenced: the window is out of focus.</summary>
+    public bool Muted => !_focused;
+
+    /// <summary>The cursor must be free: the overlay is open or the window is out of focus.</summary>
+    public bool CursorFree => Overlay.IsOpen || !_focused;
+
+    /// <summary>
+    /// No logic frames run: the overlay is open or the window out of focus while play goes on and the pause button
+    /// does not answer yet.
+    /// </summary>
+    public bool HoldsLogic(in PlayView view) => (Overlay.IsOpen || !_focused) && view.Playing && !PauseAnswers(view);
+
+    /// <summary>The rules take a tap on the pause button once the level's opening is over.</summary>
+    public static bool PauseAnswers(in PlayView view) => view.OpeningFrame > 180;
+
+    /// <summary>Hands the options on to the controls; call after a change.</summary>
+    public void Apply()
+    {
+        _controls.MouseSpeed = Settings[SettingId.MouseSpeed];
+        _controls.InvertY = Settings.On(SettingId.InvertY);
+        _controls.PadLookScale = Settings[SettingId.PadLookSpeed];
+        _controls.DeadZone = Settings[SettingId.PadDeadZone];
+    }
+
+    /// <summary>
+    /// The window's focus as the frame found it. Losing it in play taps the pause button as the pause key would; the
+    /// focus coming back changes nothing for the rules.
+    /// </summary>
+    public void SetFocus(bool focused, in PlayView view)
+    {
+        if (focused == _focused) { return; }
+        _focused = focused;
+        if (!focused && view.Playing && PauseAnswers(view)) { _controls.RequestPause(); }
+    }
+
+    /// <summary>
+    /// Takes the desktop's share of one sample before the controls see it: F10 and a press on the gear open the
+    /// overlay (the press goes no further); while the overlay is open or the window out of focus the game gets a
+    /// sample with nothing held. Returns true when the overlay opened.
+    /// </summary>
+    public bool Filter(ref DesktopInput input, in PlayView view, Rect? gear, Vector2? padCursor)
+    {
+        bool f10 = input.Options && !_optionsKey;
+        _optionsKey = input.Options;
+        bool opened = false;
+        if (!Overlay.IsOpen && _focused)
+        {
+            bool mouseOnGear = gear is Rect g && g.Contains(input.MousePosition);
+            bool padOnGear = gear is Rect pg && padCursor is Vector2 pc && pg.Contains(pc);
+            bool click = input.LeftButton && !_gearHeld && mouseOnGear;
+            bool padPress = input.PadJump && !_padGearHeld && padOnGear;
+            if (f10 || click || padPress)
+            {
+                Overlay.Open();
+                opened = true;
+                if (view.Playing && PauseAnswers(view)) { _controls.RequestPause(); }
+            }
+            // A press that began on the gear is the gear's until it lets go.
+            _gearHeld = input.LeftButton && (_gearHeld || click);
+            _padGearHeld = input.PadJump && (_padGearHeld || padPress);
+            if (_gearHeld) { input.LeftButton = false; }
+            if (_padGearHeld) { input.PadJump = false; }
+        }
+        else if (Overlay.IsOpen && f10)
+        {
+            Overlay.Close();
+        }
+        if (Overlay.IsOpen || !_focused || opened)
+        {
+            // Nothing held: every finger lifts, and nothing the player does in the overlay reaches the game.
+            input = new DesktopInput { MousePosition = input.MousePosition };
+            _gearHeld = false;
+            _padGearHeld = false;
+        }
+        return opened;
+    }
+
+    /// <summary>
+    /// Where the gear shows, in screen pixels from the top-left, or null: on the map screen at the top centre between
+    /// the BACK and PLAY zones, under the key hint; on the pause board in its upper right corner, or in the screen's,
+    /// above the board's touch bands.
+    /// </summary>
+    public Rect? GearRect(Scene scene, int width, int height)
+    {
+        if (scene.Index == 0)
+        {
+            if (menu.lever != 1 || menu.loopload >= 4 || progress.showbox != 0 || Menu(scene) is not menu m) { return null; }
+            var layout = m.Layout;
+            float g = 24f * layout.U;
+            float top = Math.Max(14, height / 50) * 1.5f;
+            var rect = new Rect(width * 0.5f - g * 0.5f, top, g, g);
+            bool clear = rect.YMax < layout.HeaderBottom && rect.X > layout.BackZone.Right && rect.XMax < layout.PlayZone.Left;
+            return clear ? rect : null;
+        }
+        if (scene.Index is 1 or 2 && control_look.pauseflag == 1 && npc.scal > 0)
+        {
+            var layout = PlayLayout.OfMissionHud(width, height);
+            float s = layout.S;
+            float bandTop = MathF.Min(layout.ResumeBand.Top, layout.MenuBand.Top);
+            float g = 30f * s;
+            var board = layout.Board;
+            var onBoard = new Rect(board.XMax - g - 16f * s, board.Y + 14f * s, g, g);
+            if (onBoard.YMax < bandTop - 2) { return onBoard; }
+            var corner = new Rect(width - g - 10, 10, g, g);
+            return corner.YMax < bandTop - 2 ? corner : null;
+        }
+        return null;
+    }
+
+    private menu? Menu(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _menuScene))
+        {
+            _menuScene = scene;
+            _menus.Clear();
+            scene.GetComponents(_menus);
+        }
+        return _menus.Count > 0 ? _menus[0] : null;
+    }
+}

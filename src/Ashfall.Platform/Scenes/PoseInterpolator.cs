@@ -1,0 +1,168 @@
+using Ashfall.Platform.Effects;
+
+namespace Ashfall.Platform.Scenes;
+
+/// <summary>
+/// Keeps the local pose of every moving object (and the ends of every line) at the two latest logic frames, so
+/// that a frame drawn between them shows each one part of the way from the older pose to the newer. Logic runs
+/// at a fixed rate and the window draws at the display's; without this a 144 Hz display would show each logic
+/// frame four or five times over. An object that jumps between two logic frames (a spawn, parking far away, a
+/// revive, a scene load, an object that was hidden) is drawn at its new place at once.
+/// </summary>
+public sealed class PoseInterpolator
+{
+    /// <summary>A move of more than this in one logic frame is a jump, never a walk: drawn at once.</summary>
+    public const float JumpDistance = 2f;
+
+    /// <summary>A turn of more than this in one logic frame is a jump too (a view set, not turned).</summary>
+    public const float JumpDegrees = 90f;
+
+    private static readonly float JumpCos = MathF.Cos(JumpDegrees * 0.5f * MathF.PI / 180f);
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<LineEffect> _lines = new();
+    private Scene? _scene;
+    private int _version = -1;
+    private long _captures;
+    private long _draws;
+
+    /// <summary>Off until a host that draws between logic frames turns it on; then every logic frame ends with a capture.</summary>
+    public bool Enabled { get; set; }
+
+    /// <summary>How far the frame being drawn lies from the older logic frame (0) to the newer (1).</summary>
+    public float Fraction { get; private set; } = 1f;
+
+    /// <summary>Records the poses that the logic frame just run left; called by the engine after the GUI pass.</summary>
+    public void Capture(Scene scene)
+    {
+        if (!Enabled) { return; }
+        if (!ReferenceEquals(scene, _scene) || scene.ObjectVersion != _version) { Collect(scene); }
+        long previous = _captures++;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            ref var s = ref o.Pose;
+            var position = o.LocalPosition;
+            var rotation = o.LocalRotation;
+            var scale = o.LocalScale;
+            bool jumped = s.CapturedAt != previous || previous == 0 || !s.WasActive
+                || Vector3.DistanceSquared(position, s.ToPosition) > JumpDistance * JumpDistance
+                || MathF.Abs(Quaternion.Dot(rotation, s.ToRotation)) < JumpCos;
+            if (jumped)
+            {
+                s.FromPosition = position;
+                s.FromRotation = rotation;
+                s.FromScale = scale;
+            }
+            else
+            {
+                s.FromPosition = s.ToPosition;
+                s.FromRotation = s.ToRotation;
+                s.FromScale = s.ToScale;
+            }
+            s.ToPosition = position;
+            s.ToRotation = rotation;
+            s.ToScale = scale;
+            s.CapturedAt = _captures;
+            s.WasActive = o.ActiveInHierarchy;
+        }
+        for (int i = 0; i < _lines.Count; i++) { _lines[i].CapturePose(_captures, previous, JumpDistance); }
+    }
+
+    /// <summary>Starts a drawn frame at <paramref name="fraction"/> of the way from the older logic frame to the newer.</summary>
+    public void BeginDraw(float fraction)
+    {
+        Fraction = Enabled ? Math.Clamp(fraction, 0f, 1f) : 1f;
+        _draws++;
+    }
+
+    /// <summary>The object's world transform as drawn now: blended, or as it stands when it does not move or has just appeared.</summary>
+    public Matrix4x4 World(GameObject o)
+    {
+        if (!Tracked(o)) { return o.LocalToWorld; }
+        Blend(o);
+        return o.Pose.BlendedWorld;
+    }
+
+    /// <summary>The object's world rotation as drawn now.</summary>
+    public Quaternion Rotation(GameObject o)
+    {
+        if (!Tracked(o)) { return o.Rotation; }
+        Blend(o);
+        return o.Pose.BlendedRotation;
+    }
+
+    /// <summary>The object's world position as drawn now.</summary>
+    public Vector3 Position(GameObject o) => World(o).Translation;
+
+    /// <summary>Both ends of a line as drawn now.</summary>
+    public (Vector3 Start, Vector3 End) Ends(LineEffect line) =>
+        Enabled && line.CapturedAt == _captures ? line.BlendedEnds(Fraction) : (line.Start, line.End);
+
+    /// <summary>A particle's place as drawn now.</summary>
+    public Vector3 Place(in ParticleEffect.Particle p) =>
+        Enabled ? Vector3.Lerp(p.PreviousPosition, p.Position, Fraction) : p.Position;
+
+    private bool Tracked(GameObject o) => Enabled && !o.IsStatic && o.Pose.CapturedAt == _captures && _captures > 0;
+
+    private void Blend(GameObject o)
+    {
+        ref var s = ref o.Pose;
+        if (s.BlendedAt == _draws) { return; }
+        float t = Fraction;
+        var position = Vector3.Lerp(s.FromPosition, s.ToPosition, t);
+        var rotation = Quaternion.Slerp(s.FromRotation, s.ToRotation, t);
+        var scale = Vector3.Lerp(s.FromScale, s.ToScale, t);
+        var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var parent = o.Parent;
+        if (parent == null)
+        {
+            s.BlendedWorld = local;
+            s.BlendedRotation = rotation;
+        }
+        else
+        {
+            s.BlendedWorld = local * World(parent);
+            s.BlendedRotation = Rotation(parent) * rotation;
+        }
+        s.BlendedAt = _draws;
+    }
+
+    private void Collect(Scene scene)
+    {
+        _scene = scene;
+        _version = scene.ObjectVersion;
+        _objects.Clear();
+        _lines.Clear();
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) { CollectBelow(roots[i]); }
+        var components = scene.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is LineEffect l) { _lines.Add(l); }
+        }
+    }
+
+    private void CollectBelow(GameObject o)
+    {
+        if (!o.IsStatic) { _objects.Add(o); }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) { CollectBelow(children[i]); }
+    }
+}
+
+/// <summary>An object's local pose at the two latest logic frames, and its blend for the frame being drawn.</summary>
+internal struct PoseSlot
+{
+    public Vector3 FromPosition, ToPosition;
+    public Quaternion FromRotation, ToRotation;
+    public Vector3 FromScale, ToScale;
+
+    /// <summary>The capture that last saw the object (0: never).</summary>
+    public long CapturedAt;
+
+    public bool WasActive;
+    public long BlendedAt;
+    public Matrix4x4 BlendedWorld;
+    public Quaternion BlendedRotation;
+}
