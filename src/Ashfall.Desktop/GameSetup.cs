@@ -2,6 +2,7 @@ using System.Globalization;
 using Ashfall.Content;
 using Ashfall.Content.Scenes;
 using Ashfall.Desktop.CommandLine;
+using Ashfall.Desktop.Sim;
 using Ashfall.Desktop.Window;
 using Ashfall.Game.State;
 using Ashfall.Platform.Host;
@@ -91,6 +92,7 @@ public sealed class GameSetup : IDisposable
             // figure must climb in the same frames here, so the window waits for each build.
             Engine.Scenes.SynchronousBuilds = options.FramesAsInSim;
         }
+        Runner = Headless?.Runner ?? new FrameRunner(Engine, SimInput.Empty);
         Engine.Boot(options.Scene);
         Recorder?.Begin(options, Engine);
     }
@@ -140,6 +142,9 @@ public sealed class GameSetup : IDisposable
     public static GameSetup ForSim(GameOptions options, TextWriter warnings) => new(options, sim: true, null, warnings);
 
     public Engine Engine { get; }
+
+    /// <summary>Steps the engine's frames; the window and sim give it their input source and listeners.</summary>
+    public FrameRunner Runner { get; }
 
     /// <summary>The window's --record file, started before the first frame; null when not recording.</summary>
     internal InputRecorder? Recorder { get; private set; }

@@ -1,5 +1,4 @@
 using Ashfall.Desktop.CommandLine;
-using Ashfall.Platform.Input;
 
 namespace Ashfall.Desktop.Sim;
 
@@ -59,22 +58,13 @@ public static class SimCommand
             }
             var trace = new TraceWriter(output, options.Gui, options.Objects);
             long frames = options.Frames!.Value;
-            long frame = 0;
-            var engine = setup.Engine;
-            void OnGuiPass()
-            {
-                if (frame % options.Every == 0 || frame == frames - 1) { trace.WriteFrame(engine, frame); }
-            }
+            var runner = setup.Runner;
             try
             {
-                trace.WriteHeader(engine, options.Seed);
-                engine.GuiPassEnded += OnGuiPass;
-                var inputFrame = new InputFrame();
-                for (frame = 0; frame < frames; frame++)
-                {
-                    input.Fill((int)Math.Min(frame, int.MaxValue), inputFrame);
-                    engine.RunFrame(inputFrame);
-                }
+                trace.WriteHeader(setup.Engine, options.Seed);
+                runner.Source = input;
+                runner.Listen(new TraceFrames(trace, setup.Engine, options.Every, frames));
+                while (runner.Frame < frames) { runner.Step(); }
             }
             catch (IOException e)
             {
@@ -84,13 +74,12 @@ public static class SimCommand
             catch (Exception e)
             {
                 TryFlush(trace);
-                stderr.WriteLine($"ashfall sim: frame {frame} failed: {e.GetType().Name}: {e.Message}");
+                stderr.WriteLine($"ashfall sim: frame {runner.Frame} failed: {e.GetType().Name}: {e.Message}");
                 stderr.WriteLine(e);
                 return 1;
             }
             finally
             {
-                engine.GuiPassEnded -= OnGuiPass;
                 if (output == stdout) { TryFlush(trace); }
                 else { TryDispose(trace); }
             }

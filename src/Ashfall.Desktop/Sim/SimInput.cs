@@ -4,6 +4,7 @@ using System.Text.Json;
 using Ashfall.Desktop.CommandLine;
 using Ashfall.Game.State;
 using Ashfall.Platform.Input;
+using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
 
 namespace Ashfall.Desktop.Sim;
@@ -14,7 +15,7 @@ namespace Ashfall.Desktop.Sim;
 /// that go down. A recording's first line <c>{"recorded": {"seed": S, "size": "WxH", "scene": K}}</c> gives
 /// defaults. Lines may come in any order but may not cover a frame twice.
 /// </summary>
-public sealed class SimInput
+public sealed class SimInput : IInputSource
 {
     private readonly List<Entry> _entries = new();
     private int _cursor;
@@ -82,6 +83,8 @@ public sealed class SimInput
         input.CheckOverlaps();
         return input;
     }
+
+    void IInputSource.Fill(long frame, InputFrame into) => Fill((int)Math.Min(frame, int.MaxValue), into);
 
     /// <summary>Writes frame <paramref name="frame"/>'s input; frames must be asked for in increasing order.</summary>
     public void Fill(int frame, InputFrame into)

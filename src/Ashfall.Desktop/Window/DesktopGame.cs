@@ -7,7 +7,6 @@ using Ashfall.Desktop.Overlay;
 using Ashfall.Desktop.Rendering;
 using Ashfall.Desktop.Settings;
 using Ashfall.Desktop.Sim;
-using Ashfall.Platform.Input;
 using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
 using Raylib_cs;
@@ -101,23 +100,21 @@ public static class DesktopGame
         private readonly Renderer _renderer;
         private readonly AudioMixer _audio;
         private readonly DesktopControls _controls = new();
+        private readonly FrameRunner _runner;
         private readonly OptionsLayer _layer;
         private readonly WindowSettings _window;
         private readonly HitMarker _marker = new();
         private int _settingsVersion = -1;
         private bool _muted;
-        private readonly InputFrame _frame = new();
+        // A scripted session's touches and keys, played instead of the mouse and keyboard.
+        private readonly SimInput? _replay;
         private readonly FixedStepper _stepper = new();
         private readonly ClickWatcher _clicks = ClickWatcher.Open(Console.Error);
         private readonly FrameStats? _stats;
         private readonly Letterbox _letterbox = new();
         private readonly LoadSettler _settler;
         private int _windowW, _windowH;
-        private readonly InputRecorder? _recorder;
-        // A scripted session's touches and keys, played instead of the mouse and keyboard.
-        private readonly SimInput? _replay;
         private readonly string _dataFolder;
-        private long _logicFrames;
         private bool _help;
         private bool _screenshotTaken;
         private bool _screenshotFailed;
@@ -144,7 +141,6 @@ public static class DesktopGame
             if (fullscreen && !settings.On(SettingId.Fullscreen)) { settings.Override(DesktopSettings.All[(int)SettingId.Fullscreen].Key, "1"); }
             _help = settings.On(SettingId.GuideOnStart);
             _options = options;
-            _replay = replay;
             _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
             _engine = setup.Engine;
             // Logic runs at its fixed rate and the window draws at the display's, each drawn frame blended between
@@ -159,8 +155,17 @@ public static class DesktopGame
             _engine.SceneActivated += OnSceneActivated;
             _settler = new LoadSettler(Settled);
             if (options.Stats) { _stats = new FrameStats(); }
-            _recorder = setup.Recorder;
+            // A scripted session's touches and keys are played instead of the mouse and keyboard.
+            _replay = replay;
+            _runner = setup.Runner;
+            _runner.Source = replay != null ? replay : new ControlsInput(_controls, _engine);
+            if (setup.Recorder != null) { _runner.Listen(setup.Recorder); }
+            _runner.Listen(new HitMarkerFrames(_marker, _engine));
+            _runner.Listen(new FrameSounds(_audio, _engine));
         }
+
+        /// <summary>Logic frames run so far.</summary>
+        private long LogicFrames => _runner.Frame;
 
         private void OnSceneActivated(Scene scene)
         {
@@ -207,15 +212,15 @@ public static class DesktopGame
                 if (_layer.HoldsLogic(View())) { steps = 0; }
                 // Never step past the frame to photograph or the last frame asked for. Frame N is the one counted from
                 // 0, as sim and --record count them: the picture is drawn once N + 1 logic frames have run.
-                if (!_screenshotTaken && _options.ScreenshotFile != null && _logicFrames <= _options.ScreenshotAt)
+                if (!_screenshotTaken && _options.ScreenshotFile != null && LogicFrames <= _options.ScreenshotAt)
                 {
-                    steps = (int)Math.Min(steps, _options.ScreenshotAt + 1 - _logicFrames);
+                    steps = (int)Math.Min(steps, _options.ScreenshotAt + 1 - LogicFrames);
                 }
-                if (_options.Frames is long limit) { steps = (int)Math.Min(steps, limit - _logicFrames); }
-                for (int i = 0; i < steps && !_engine.QuitRequested; i++) { StepLogic(); }
+                if (_options.Frames is long limit) { steps = (int)Math.Min(steps, limit - LogicFrames); }
+                for (int i = 0; i < steps && !_engine.QuitRequested; i++) { _runner.Step(); }
                 UpdateCursor();
                 // The frame to photograph shows its logic frame as it stands, so the picture is the same at any drawing rate.
-                bool photograph = !_screenshotTaken && _options.ScreenshotFile != null && _logicFrames > _options.ScreenshotAt;
+                bool photograph = !_screenshotTaken && _options.ScreenshotFile != null && LogicFrames > _options.ScreenshotAt;
                 _engine.Poses.BeginDraw(photograph ? 1f : (float)_stepper.Alpha);
 
                 Raylib.BeginDrawing();
@@ -244,12 +249,12 @@ public static class DesktopGame
                 Raylib.EndDrawing();
                 _settler.FrameDrawn();
 
-                if (_options.Frames is long frames && _logicFrames >= frames) { break; }
+                if (_options.Frames is long frames && LogicFrames >= frames) { break; }
             }
             if (_stats != null)
             {
                 double seconds = Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
-                Console.Out.WriteLine(_stats.Line(seconds > 0 ? _logicFrames / seconds : 0));
+                Console.Out.WriteLine(_stats.Line(seconds > 0 ? LogicFrames / seconds : 0));
                 Console.Error.WriteLine($"ashfall: an empty frame (clear only) takes {_emptyMedian:0.000} ms; " +
                     $"the median frame is {(_emptyMedian > 0 ? _stats.Median / _emptyMedian : 0):0.0} times that; " +
                     $"the last frame drew {_renderer.MeshesDrawn} meshes, {_renderer.TrianglesDrawn} triangles; " +
@@ -326,22 +331,9 @@ public static class DesktopGame
             var camera = _renderer.LastCamera;
             if (camera == null) { return; }
             var view = _engine.Poses.World(camera.GameObject);
-            if (_logicFrames == _lastDrawnLogicFrame && view != _lastView) { _inBetween++; }
-            _lastDrawnLogicFrame = _logicFrames;
+            if (LogicFrames == _lastDrawnLogicFrame && view != _lastView) { _inBetween++; }
+            _lastDrawnLogicFrame = LogicFrames;
             _lastView = view;
-        }
-
-        private void StepLogic()
-        {
-            var view = View();
-            if (_replay != null) { _replay.Fill((int)Math.Min(_logicFrames, int.MaxValue), _frame); }
-            else { _controls.Step(view, _frame); }
-            _recorder?.Add(_logicFrames, _frame);
-            _marker.BeforeFrame(_engine.Scene);
-            _engine.RunFrame(_frame);
-            _marker.AfterFrame(_engine.Scene, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
-            _audio.Play(_engine.Audio.Events);
-            _logicFrames++;
         }
 
         /// <summary>

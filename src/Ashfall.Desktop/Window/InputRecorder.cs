@@ -14,7 +14,7 @@ namespace Ashfall.Desktop.Window;
 /// frames (a finger held still) becomes one <c>from</c>/<c>to</c> line. The last line covers the session's last
 /// frame, so the number of frames to replay is its frame plus one.
 /// </summary>
-internal sealed class InputRecorder : IDisposable
+internal sealed class InputRecorder : IFrameListener, IDisposable
 {
     private static readonly byte[] NewLine = "\n"u8.ToArray();
 
@@ -79,6 +79,8 @@ internal sealed class InputRecorder : IDisposable
     }
 
     /// <summary>Adds logic frame <paramref name="index"/> (counted from 0, as sim counts).</summary>
+    void IFrameListener.InputTaken(long frame, InputFrame input) => Add(frame, input);
+
     public void Add(long index, InputFrame frame)
     {
         _last = index;

@@ -41,7 +41,8 @@ public partial class npc
         var layout = HudLayout;
 
         _bannerStyle.FontSize = (int)(x * 35);
-        if (wavenum != 0 && _leader)
+        // Only the second and third waves are announced, and never over the lost board (which puts the wave back to 0).
+        if (wavenum != 0 && _leader && wave >= 1 && control_look.life >= 1)
         {
             Gui.Label(layout.WaveBanner(wavenum), WaveLabel(wave + 1), _bannerStyle);
         }

@@ -152,11 +152,7 @@ public partial class npc
         }
         if (gamestart > 19) { gamestart = 0; }
 
-        if ((m.name == "Characterc" && lever <= 0) || (m.name == "Characterd" && lever <= 1))
-        {
-            GameObject.Position = HeldBack;
-            m.life = -1;
-        }
+        HoldBackByLevel();
 
         var cam = camera!.GameObject;
         var p = GameObject.Position;
@@ -185,6 +181,19 @@ public partial class npc
         _controller.Radius = 0.5f;
         man.life = 4;
         intalnpc();
+        // A soldier held back by the level stays out of play: it never shows at a spawn point.
+        HoldBackByLevel();
+    }
+
+    /// <summary>On the low levels "Characterc" (level 0) and "Characterd" (levels 0 and 1) stay parked and dead.</summary>
+    private void HoldBackByLevel()
+    {
+        var m = man;
+        if ((m.name == "Characterc" && lever <= 0) || (m.name == "Characterd" && lever <= 1))
+        {
+            GameObject.Position = HeldBack;
+            m.life = -1;
+        }
     }
 
     /// <summary>Places the soldier at a random spawn point of the map and picks its first state.</summary>
@@ -197,7 +206,9 @@ public partial class npc
         if (menu.scenekind == 0f) { GameObject.Position = SpawnPoint(per); }
         else if (menu.scenekind == 1f) { GameObject.Position = SpawnPoint(per_ocean); }
 
-        if (menu.scenekind == 0f)
+        // The placement levels the view on map 0, but not while the player is down: the lost board asks for a
+        // placement in every pass, and the death tilt must play.
+        if (menu.scenekind == 0f && control_look.life > 0)
         {
             if (gamestart != 0) { control_look.rotationX = 0f; }
             else { control_look.rotationY = 0f; }

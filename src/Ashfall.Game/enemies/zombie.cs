@@ -97,7 +97,8 @@ public partial class zombie
         zombienpc[0] = FullLife;
         zombienpc[1] = 0;
         zombienpc[2] = 0;
-        if (menu.scenekind == 0)
+        // Not while the player is down, so that the death tilt plays (the lost board asks for a placement in every pass).
+        if (menu.scenekind == 0 && control_look.life > 0)
         {
             if (npc.gamestart != 0) { control_look.rotationX = 0; }
             else { control_look.rotationY = 0; }

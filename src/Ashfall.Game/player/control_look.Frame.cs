@@ -93,7 +93,9 @@ public partial class control_look
         fog.StartDistance = 1f;
         fog.EndDistance = 3f;
 
-        rotationY = -70f;
+        // Every level opens with the view level: a pitch held down would point the opening at the ground and
+        // halve the walk, which follows the pitch.
+        rotationY = 0f;
         pauseflag = 0;
         BuildStyles();
     }

@@ -12,8 +12,6 @@ namespace Ashfall.Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
-    private readonly InputFrame _frame = new();
-
     public HeadlessHost(ISceneCatalog catalog, ResourceRegistry? resources = null, IPreferenceStore? prefs = null,
         int seed = 1, int width = 1280, int height = 720)
     {
@@ -22,14 +20,18 @@ public sealed class HeadlessHost
         Engine.Screen.Width = width;
         Engine.Screen.Height = height;
         Engine.Scenes.SynchronousBuilds = true;
+        Runner = new FrameRunner(Engine, Input);
     }
 
     public Engine Engine { get; }
     public RecordingHostBridge Host { get; }
     public ScriptedInput Input { get; } = new();
 
-    /// <summary>Input of the frame that ran last.</summary>
-    public InputFrame LastFrame => _frame;
+    /// <summary>Steps the frames: the scripted input in, any listener out.</summary>
+    public FrameRunner Runner { get; }
+
+    /// <summary>Input of the frame that ran last with the scripted input.</summary>
+    public InputFrame LastFrame => Runner.LastInput;
 
     public HeadlessHost Boot(int sceneIndex)
     {
@@ -38,14 +40,10 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Runs one frame with the scripted input.</summary>
-    public void RunFrame()
-    {
-        Input.Fill(_frame);
-        Engine.RunFrame(_frame);
-    }
+    public void RunFrame() => Runner.Step();
 
     /// <summary>Runs one frame with the given input (replaces the scripted input for that frame).</summary>
-    public void RunFrame(InputFrame frame) => Engine.RunFrame(frame);
+    public void RunFrame(InputFrame frame) => Runner.Step(frame);
 
     public void RunFrames(int count)
     {

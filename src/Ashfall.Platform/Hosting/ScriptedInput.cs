@@ -1,4 +1,5 @@
 using Ashfall.Platform.Input;
+using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Platform.Hosting;
 
@@ -6,7 +7,7 @@ namespace Ashfall.Platform.Hosting;
 /// Input written as a script: <c>input.Touch(0).Began(x, y)</c>, then frames run, <c>.MoveTo(x, y)</c>,
 /// <c>.End()</c>. A finger stays down (stationary) between calls; keys go down for one frame.
 /// </summary>
-public sealed class ScriptedInput
+public sealed class ScriptedInput : IInputSource
 {
     private readonly Dictionary<int, Finger> _fingers = new();
     private readonly List<Key> _keys = new();
@@ -67,6 +68,8 @@ public sealed class ScriptedInput
 
     /// <summary>The key goes down in the next frame.</summary>
     public void Press(Key key) => _keys.Add(key);
+
+    void IInputSource.Fill(long frame, InputFrame into) => Fill(into);
 
     /// <summary>Writes the next frame's input and advances every finger.</summary>
     internal void Fill(InputFrame frame)

@@ -20,10 +20,11 @@ public sealed class ViewWeaponSceneTests
     private static readonly (int Gunflag, string Model)[] Weapons =
         [(-1, "knife"), (0, "m1garand"), (1, "MCarabine"), (2, "mosin"), (3, "gewehr43")];
 
-    private static HeadlessHost Play(int map)
+    private static HeadlessHost Play(int map, int gamemode = 0)
     {
         SharedState.Reset();
         menu.scenekind = map;
+        npc.gamemode = gamemode;
         return WorldBed.Boot(map + 1, seed: 3);
     }
 
@@ -62,11 +63,14 @@ public sealed class ViewWeaponSceneTests
         }
     }
 
-    [Fact]
-    public void Every_weapon_goes_from_the_screen_once_the_view_has_tilted_up_in_death()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    public void Every_weapon_goes_from_the_screen_once_the_view_has_tilted_up_in_death(int map, int gamemode)
     {
-        // Map 1: on map 0 the enemies' restart placement puts the view level again in every lost frame.
-        var host = Play(1);
+        var host = Play(map, gamemode);
         var eye = host.Find("Camera")!.GetComponent<Camera>()!;
         animations.gunflag = 2;
         host.RunFrame();

@@ -34,15 +34,14 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public void First_frame_clamps_the_starting_pitch_of_minus_70_to_minus_60_and_the_opening_sweeps_180_degrees()
+    public void The_level_opens_with_a_level_view_and_the_opening_sweeps_180_degrees()
     {
-        var rig = PlayerRig.Boot(() => control_look.pauseflag = 1, stmove: 0, level: false);
+        var rig = PlayerRig.Boot(() => { control_look.pauseflag = 1; control_look.rotationY = 25; }, stmove: 0, level: false);
         Assert.Equal(0, control_look.pauseflag);
-        Assert.Equal(-60, control_look.rotationY);
+        Assert.Equal(0, control_look.rotationY);
         Assert.Equal(178, control_look.rotationX);
         Assert.Equal(1, moveplane.stmove);
-        // Looking 60 degrees down.
-        Assert.Equal(-MathF.Sin(60 * Rotations.Deg2Rad), rig.Object.Forward.Y, 4);
+        Assert.Equal(0f, rig.Object.Forward.Y, 4);
 
         rig.Frames(119);
         Assert.Equal(0, control_look.rotationX);

@@ -37,7 +37,7 @@ internal sealed class GameRun : IDisposable
 
     public void Frame(InputFrame input)
     {
-        Engine.RunFrame(input);
+        _setup.Runner.Step(input);
         if (Engine.QuitRequested) { Restart(); }
     }
 

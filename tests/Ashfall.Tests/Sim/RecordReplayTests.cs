@@ -6,6 +6,7 @@ using Ashfall.Desktop.Sim;
 using Ashfall.Game.State;
 using Ashfall.Platform.Host;
 using Ashfall.Platform.Input;
+using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
 using Ashfall.Tests.Quality;
 using Ashfall.Tests.Storage;
@@ -90,30 +91,25 @@ public sealed class RecordReplayTests
         var engine = setup.Engine;
         using var output = new MemoryStream();
         var trace = new TraceWriter(output, gui: true, []);
-        long frame = 0;
-        void OnGuiPass() => trace.WriteFrame(engine, frame);
         trace.WriteHeader(engine, options.Seed);
-        engine.GuiPassEnded += OnGuiPass;
-        try
-        {
-            var recorder = setup.Recorder!;
-            var bot = new PlayerBot(options.Seed);
-            var input = new InputFrame();
-            for (frame = 0; frame < frames; frame++)
-            {
-                input.Clear();
-                bot.Next(engine, input);
-                recorder.Add(frame, input);
-                engine.RunFrame(input);
-            }
-            engine.Scenes.WaitForBuilds();
-        }
-        finally
-        {
-            engine.GuiPassEnded -= OnGuiPass;
-        }
+        var runner = setup.Runner;
+        runner.Source = new BotInput(new PlayerBot(options.Seed), engine);
+        runner.Listen(setup.Recorder!);
+        runner.Listen(new TraceFrames(trace, engine, every: 1, frames));
+        while (runner.Frame < frames) { runner.Step(); }
+        engine.Scenes.WaitForBuilds();
         trace.Flush();
         return Encoding.UTF8.GetString(output.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>The player bot's touches, in the window's place.</summary>
+    private sealed class BotInput(PlayerBot bot, Ashfall.Platform.Scenes.Engine engine) : IInputSource
+    {
+        public void Fill(long frame, InputFrame into)
+        {
+            into.Clear();
+            bot.Next(engine, into);
+        }
     }
 
     private static KeyValuePair<string, string> Pair(string text)

@@ -231,6 +231,24 @@ public sealed class MissionHudTests
     }
 
     [Theory]
+    [InlineData(0, 16, null)]        // a level's first wave has no banner
+    [InlineData(1, 16, "WAVE 2")]
+    [InlineData(2, 16, "WAVE 3")]
+    [InlineData(1, 0, null)]         // none over the lost board, which puts the wave back to 0
+    [InlineData(0, 0, null)]
+    public void The_wave_banner_shows_only_the_second_and_third_waves_and_never_while_lost(int wave, int life, string? banner)
+    {
+        var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f))));
+        world.RunFrames(1);
+        npc.wavenum = 41;
+        npc.wave = wave;
+        control_look.life = life;
+        world.RunFrames(1);
+        var shown = world.Texts().Where(t => t.StartsWith("WAVE", StringComparison.Ordinal)).ToList();
+        Assert.Equal(banner == null ? [] : [banner], shown);
+    }
+
+    [Theory]
     [InlineData(1280, 720, 1f)]
     [InlineData(1001, 601, 1.5f)] // odd sizes: the halves are whole pixels
     public void The_hud_boxes_follow_the_window_size_and_the_two_units(int w, int h, float s)
@@ -239,6 +257,7 @@ public sealed class MissionHudTests
         npc.scal = s;
         float x = w / 512f;
         npc.wavenum = 80;
+        npc.wave = 1;
         animations.gunflag = 3;
         animations.bullets = 7;
         control_look.aimflag = 1;
@@ -251,8 +270,8 @@ public sealed class MissionHudTests
         {
             if (c.Text != null) { labels.TryAdd(c.Text, c); }
         }
-        Assert.Equal(new Rect(x * 10, 200 * x, 40, 40), labels["WAVE 1"].Rect);
-        Assert.Equal(((int)(x * 35), TextAnchor.LowerLeft), (labels["WAVE 1"].FontSize, labels["WAVE 1"].Alignment));
+        Assert.Equal(new Rect(x * 10, 200 * x, 40, 40), labels["WAVE 2"].Rect);
+        Assert.Equal(((int)(x * 35), TextAnchor.LowerLeft), (labels["WAVE 2"].FontSize, labels["WAVE 2"].Alignment));
         Assert.Equal(new Rect(w / 2, 20 * x, 40, 40), labels["00:00"].Rect);
         Assert.Equal(((int)(x * 32), TextAnchor.MiddleLeft), (labels["00:00"].FontSize, labels["00:00"].Alignment));
         Assert.Equal(new Rect(w - 44, h - 48, 40, 40), labels["7/20"].Rect);

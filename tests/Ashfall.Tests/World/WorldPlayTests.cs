@@ -64,6 +64,20 @@ public sealed class WorldPlayTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(1, 0)]
+    public void Every_level_opens_with_the_view_level_once_the_opening_is_over(int map, int gamestart)
+    {
+        var host = Play(map, gamemode: 0);
+        npc.gamestart = gamestart;
+        host.RunUntil(() => moveplane.stmove >= 180, 400, "the end of the opening");
+        Assert.Equal(0f, control_look.rotationY);
+        Assert.Equal(0f, host.Find("Camera")!.Forward.Y, 4);
+    }
+
     /// <summary>The enemies of the mode that are alive now, by name.</summary>
     private static List<string> Living(HeadlessHost host, int gamemode)
     {
@@ -110,10 +124,17 @@ public sealed class WorldPlayTests
         var first = Living(host, gamemode);
         Assert.NotEmpty(first);
 
+        // Soldiers held back by the level stay parked far below the map, even in the frame of a revival.
+        var heldBack = gamemode == 0 ? Characters.SoldierNames.Except(first).Select(n => host.Find(n)!).ToList() : [];
         for (int wave = 1; wave <= 2; wave++)
         {
             KillAll(host, gamemode);
-            host.RunUntil(() => Living(host, gamemode).Count > 0, 500, $"the enemies' return after wave {wave}");
+            for (int frame = 0; Living(host, gamemode).Count == 0; frame++)
+            {
+                Assert.True(frame < 500, $"the enemies did not come back after wave {wave}");
+                host.RunFrame();
+                Assert.All(heldBack, o => Assert.True(o.Position.Y < -100f, $"{o.Name} shows at {o.Position}"));
+            }
             host.RunFrames(3);
             Assert.Equal(first, Living(host, gamemode));
             Assert.Equal(wave, npc.wave);
