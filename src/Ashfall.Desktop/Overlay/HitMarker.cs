@@ -6,8 +6,8 @@ namespace Ashfall.Desktop.Overlay;
 
 /// <summary>
 /// Finds who just hurt the player, from what the enemies' scripts keep, without touching them: around each logic
-/// frame it notes the player's life, each soldier's hit latch (<c>headhit</c> goes from 1 to 2 on the frame its
-/// shot lands) and each zombie's strike counter (a zombie in an attack clip strikes on the frames its
+/// frame it notes the player's life, each soldier's hit latch (<c>headhit</c> becomes 2 on the frame its shot
+/// lands) and each zombie's strike counter (a zombie in an attack clip strikes on the frames its
 /// <c>times</c> is a multiple of 80). When the life drops, the one that struck is the marker's source, and the
 /// marker points from the player's view towards it for <see cref="FadeSeconds"/>.
 /// </summary>
@@ -57,7 +57,7 @@ public sealed class HitMarker
         for (int i = 0; i < _soldiers.Count; i++)
         {
             var s = _soldiers[i];
-            if (_latches[i] != 1 || s.headhit != 2) { continue; }
+            if (_latches[i] == 2 || s.headhit != 2) { continue; }
             Take(s.GameObject.Position, zombie: false);
         }
         if (!found)

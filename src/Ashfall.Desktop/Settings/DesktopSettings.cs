@@ -72,7 +72,7 @@ public sealed class DesktopSettings
                 : store.GetInt(s.Key, int.MinValue) is int i && i != int.MinValue ? i : float.NaN;
             if (float.IsNaN(v) || s.Clamp(v) != v)
             {
-                warnings.WriteLine($"ashfall: {FileName}: \"{s.Key}\" holds no {Describe(s)}; using {DefaultText(s)}");
+                warnings.WriteLine($"ashfall: {FileName}: \"{s.Key}\" is not {Describe(s)}; using {DefaultText(s)}");
                 continue;
             }
             _values[(int)s.Id] = v;

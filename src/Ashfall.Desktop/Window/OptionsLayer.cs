@@ -140,7 +140,7 @@ public sealed class OptionsLayer
             float bandTop = MathF.Min(layout.ResumeBand.Top, layout.MenuBand.Top);
             float g = 30f * s;
             var board = layout.Board;
-            var onBoard = new Rect(board.XMax - g - 16f * s, board.Y + 14f * s, g, g);
+            var onBoard = new Rect(board.XMax - g - 22f * s, board.Y + 18f * s, g, g);
             if (onBoard.YMax < bandTop - 2) { return onBoard; }
             var corner = new Rect(width - g - 10, 10, g, g);
             return corner.YMax < bandTop - 2 ? corner : null;

@@ -50,34 +50,15 @@ internal static class RaylibInput
             MousePosition = Raylib.GetMousePosition(),
             MouseDelta = Raylib.GetMouseDelta(),
             Wheel = Raylib.GetMouseWheelMove(),
-            LeftButton = captured ? Held(bindings, GameAction.Fire, pads: false) : Down(InputCode.Mouse(MouseButton.Left)),
-            RightButton = Held(bindings, GameAction.Aim, pads: false),
-            Forward = Held(bindings, GameAction.Forward),
-            Backward = Held(bindings, GameAction.Backward),
-            StrafeLeft = Held(bindings, GameAction.StrafeLeft),
-            StrafeRight = Held(bindings, GameAction.StrafeRight),
-            Walk = Held(bindings, GameAction.Walk),
-            Jump = Held(bindings, GameAction.Jump, pads: false),
-            ChangeWeapon = Held(bindings, GameAction.ChangeWeapon, pads: false),
-            Pause = Held(bindings, GameAction.Pause, pads: false),
-            Back = Held(bindings, GameAction.Back, pads: false),
-            ToggleCursor = Held(bindings, GameAction.FreeCursor),
-            Fullscreen = Held(bindings, GameAction.Fullscreen),
-            Screenshot = Held(bindings, GameAction.Screenshot),
             Help = Down(InputCode.Key(KeyboardKey.F1)),
             Options = Down(InputCode.Key(KeyboardKey.F10)),
         };
+        BoundInput.Fill(ref input, bindings, default(Devices), captured);
         if (pad)
         {
             // Gamepad sticks give y downwards.
             input.PadMove = new Vector2(Axis(GamepadAxis.LeftX), -Axis(GamepadAxis.LeftY));
             input.PadLook = new Vector2(Axis(GamepadAxis.RightX), -Axis(GamepadAxis.RightY));
-            input.PadFire = Held(bindings, GameAction.Fire, keys: false);
-            input.PadAim = Held(bindings, GameAction.Aim, keys: false);
-            input.PadJump = Held(bindings, GameAction.Jump, keys: false);
-            input.PadChangeWeapon = Held(bindings, GameAction.ChangeWeapon, keys: false);
-            input.PadPause = Held(bindings, GameAction.Pause, keys: false);
-            input.PadBack = Held(bindings, GameAction.Back, keys: false);
         }
         return input;
     }
@@ -109,15 +90,10 @@ internal static class RaylibInput
 
     public static bool PadConnected => Raylib.IsGamepadAvailable(Pad);
 
-    private static bool Held(Bindings bindings, GameAction action, bool keys = true, bool pads = true)
+    /// <summary>raylib's keys, mouse and first pad, with this sample's quick taps.</summary>
+    private readonly struct Devices : IButtonState
     {
-        for (int s = 0; s < Bindings.Slots; s++)
-        {
-            int code = bindings[action, s];
-            bool isPad = InputCode.IsPad(code);
-            if (isPad ? pads : keys) { if (Down(code)) { return true; } }
-        }
-        return false;
+        public bool Down(int code) => RaylibInput.Down(code);
     }
 
     private static bool Down(int code)

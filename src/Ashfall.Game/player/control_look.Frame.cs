@@ -107,7 +107,11 @@ public partial class control_look
         if (moveplane.stmove < 400) { moveplane.stmove += 1; }
 
         pressPause();
-        if (pauseflag != 0) { return; }
+        if (pauseflag != 0)
+        {
+            FreeLiftedStick();
+            return;
+        }
 
         var layout = Layout;
         movehit(layout.Slider);

@@ -77,7 +77,11 @@ public partial class control_look
     /// <summary>The stick, in its square. Returns the stick's direction code.</summary>
     public string judueFinger(Rect square)
     {
-        if (!ControlsOpen) { return NoDirection; }
+        if (!ControlsOpen)
+        {
+            FreeLiftedStick();
+            return NoDirection;
+        }
 
         var touches = Input.Touches;
         if (touches.Length == 0)
@@ -132,6 +136,25 @@ public partial class control_look
         if (dy > 16) { bits |= Up; }
         if (dy < -16) { bits |= Down; }
         return DirectionCodes[bits];
+    }
+
+    /// <summary>
+    /// While the stick does not answer (pause, lost or pass board) its finger may still lift: that frees the stick,
+    /// or a new stick finger would be refused for as long as any other finger stays down.
+    /// </summary>
+    private void FreeLiftedStick()
+    {
+        if (idnum == -1) { return; }
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Length; i++)
+        {
+            if (touches[i].FingerId == idnum && Lifted(touches[i].Phase))
+            {
+                idnum = -1;
+                startPosFlag = true;
+                return;
+            }
+        }
     }
 
     /// <summary>Places the stick knob under the finger, at most 50 S from the stick centre.</summary>

@@ -18,6 +18,12 @@ public sealed class ClickWatcherTests
         public void Dispose() => Disposed = true;
     }
 
+    /// <summary>One mouse button, down where raylib's poll found it down or the server sent a press, as the window reads it.</summary>
+    private readonly struct Mouse(int button, bool polledDown, MouseClicks clicks) : IButtonState
+    {
+        public bool Down(int code) => code == InputCode.MouseBase + button && (polledDown || clicks.Pressed(button));
+    }
+
     /// <summary>
     /// One token per sample of the devices: '.' when raylib's poll found the button up, 'd' when down, then one '+'
     /// for each press the display server sent since the sample before.
@@ -50,8 +56,9 @@ public sealed class ClickWatcherTests
             // Drawing as fast as the logic, twice as fast, and half as fast.
             foreach (var pace in new[] { "1:1", "2:1", "1:2" })
             {
-                data.Add("left", DesktopControls.PointerFinger, timeline + " " + pace, presses);
-                data.Add("right", DesktopControls.AimFinger, timeline + " " + pace, presses);
+                data.Add("cursor", DesktopControls.PointerFinger, timeline + " " + pace, presses);
+                data.Add("fire", DesktopControls.PointerFinger, timeline + " " + pace, presses);
+                data.Add("aim", DesktopControls.AimFinger, timeline + " " + pace, presses);
             }
         }
         return data;
@@ -59,11 +66,14 @@ public sealed class ClickWatcherTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Each_press_touches_down_once_whether_raylib_saw_it_or_only_the_server(string button, int finger, string timeline, int presses)
+    public void Each_press_touches_down_once_whether_raylib_saw_it_or_only_the_server(string action, int finger, string timeline, int presses)
     {
-        // The left button is a finger at the cursor on the menu; the right taps the aim button in play.
-        var bed = new ControlsBed(scene: button == "left" ? 0 : 1);
+        // The left button is a finger at the cursor on the menu and holds the fire button in play; the right taps
+        // the aim button.
+        var bed = new ControlsBed(scene: action == "cursor" ? 0 : 1);
         bed.Frame();
+        var bindings = new Bindings();
+        int button = action == "aim" ? 1 : 0;
         var source = new QueuedPresses();
         using var watcher = new ClickWatcher(source);
         var tokens = timeline.Split(' ');
@@ -75,12 +85,9 @@ public sealed class ClickWatcherTests
         // A few quiet samples at the end let the last finger lift.
         foreach (var token in tokens[..^1].Concat(Enumerable.Repeat(".", 6)))
         {
-            int code = button == "left" ? 0 : 1;
-            for (int i = 1; i < token.Length; i++) { source.Buttons.Enqueue(code); }
-            // The window shows a button down where raylib's poll found it down or the server sent a press.
-            bool down = token[0] == 'd' || watcher.Poll(focused: true, pointerInside: true).Pressed(code);
-            if (button == "left") { bed.Input.LeftButton = down; }
-            else { bed.Input.RightButton = down; }
+            for (int i = 1; i < token.Length; i++) { source.Buttons.Enqueue(button); }
+            var mouse = new Mouse(button, token[0] == 'd', watcher.Poll(focused: true, pointerInside: true));
+            BoundInput.Fill(ref bed.Input, bindings, mouse, bed.Controls.CursorCaptured);
             bed.Controls.Sample(bed.Input);
             if (++samples % samplesPerStep != 0) { continue; }
             for (int s = 0; s < stepsPerSample; s++)

@@ -43,6 +43,39 @@ public sealed class StickAndLookTests
         Assert.Equal(40, rig.Player.ballx, 3);
     }
 
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("lost")]
+    [InlineData("passed")]
+    public void A_stick_finger_lifted_while_the_controls_rest_frees_the_stick_for_the_next_finger(string state)
+    {
+        var rig = PlayerRig.Boot();
+        rig.Tap(0, rig.StickCentre + new Vector2(40, 0));
+        Assert.Equal(0, control_look.idnum);
+        // Another finger stays down on the look area throughout, so "no finger on the screen" never frees the stick.
+        rig.Tap(1, PlayerRig.LookSpot);
+
+        SetResting(state, true);
+        rig.Frame();
+        rig.Lift(0);
+        rig.Frames(2);
+        SetResting(state, false);
+
+        rig.Tap(2, rig.StickCentre + new Vector2(40, 0));
+        Assert.Equal(2, control_look.idnum);
+        Assert.Equal("0999", control_look.st);
+    }
+
+    private static void SetResting(string state, bool on)
+    {
+        switch (state)
+        {
+            case "pause": control_look.pauseflag = on ? 1 : 0; break;
+            case "lost": control_look.life = on ? 0 : 16; break;
+            default: npc.hadpass = on ? 1 : 0; break;
+        }
+    }
+
     [Fact]
     public void Knob_follows_the_held_finger_out_of_the_square_but_no_further_than_50_units()
     {

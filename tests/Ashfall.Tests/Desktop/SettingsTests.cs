@@ -1,0 +1,154 @@
+using Ashfall.Desktop.CommandLine;
+using Ashfall.Desktop.Controls;
+using Ashfall.Desktop.Settings;
+using Ashfall.Platform.Storage;
+using Ashfall.Tests.Storage;
+using Raylib_cs;
+
+namespace Ashfall.Tests.Desktop;
+
+/// <summary>The desktop's options and bindings in settings.json: kept across runs, never in the game's own preferences.</summary>
+public sealed class SettingsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly StringWriter _warnings = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private SettingsFile Open(params (string Key, string Value)[] overrides) =>
+        SettingsFile.Open(_folder.Path, overrides.Select(o => new KeyValuePair<string, string>(o.Key, o.Value)).ToList(), _warnings);
+
+    private string SettingsPath => _folder.File(DesktopSettings.FileName);
+
+    [Fact]
+    public void Options_and_bindings_survive_a_restart_and_the_game_preferences_get_no_key()
+    {
+        int j = InputCode.Key(KeyboardKey.J);
+        using (var file = Open())
+        {
+            var s = file.Settings;
+            s.Set(SettingId.Volume, 0.3f);
+            s.Set(SettingId.MouseSpeed, 2.5f);
+            s.Set(SettingId.InvertY, 1);
+            s.Set(SettingId.DrawCap, (float)DrawCap.Fps144);
+            s.Set(SettingId.HitMarker, 0);
+            Assert.True(s.Bindings.Bind(GameAction.Jump, 0, j));
+            s.BindingsChanged();
+        }
+        using (var file = Open())
+        {
+            var s = file.Settings;
+            Assert.Equal(0.3f, s[SettingId.Volume]);
+            Assert.Equal(2.5f, s[SettingId.MouseSpeed]);
+            Assert.True(s.On(SettingId.InvertY));
+            Assert.Equal(DrawCap.Fps144, s.DrawCap);
+            Assert.False(s.On(SettingId.HitMarker));
+            Assert.Equal(j, s.Bindings[GameAction.Jump, 0]);
+            // Untouched ones keep their defaults.
+            Assert.Equal(InputCode.Key(KeyboardKey.W), s.Bindings[GameAction.Forward, 0]);
+            Assert.Equal(0.2f, s[SettingId.PadDeadZone]);
+        }
+        Assert.False(File.Exists(_folder.File(FilePreferenceStore.FileName)));
+        Assert.Equal("", _warnings.ToString());
+    }
+
+    [Fact]
+    public void A_run_setting_holds_for_the_run_and_is_stored_only_once_changed()
+    {
+        using (var file = Open())
+        {
+            file.Settings.Set(SettingId.MouseSpeed, 2f);
+        }
+        using (var file = Open(("mouse_speed", "3.5"), ("invert_y", "on"), ("bind.fire", "Left Control"), ("draw_cap", "60")))
+        {
+            Assert.Equal(3.5f, file.Settings[SettingId.MouseSpeed]);
+            Assert.True(file.Settings.On(SettingId.InvertY));
+            Assert.Equal(DrawCap.Fps60, file.Settings.DrawCap);
+            Assert.Equal(InputCode.Key(KeyboardKey.LeftControl), file.Settings.Bindings[GameAction.Fire, 0]);
+            file.Settings.Set(SettingId.Volume, 0.5f);
+        }
+        using (var file = Open())
+        {
+            Assert.Equal(2f, file.Settings[SettingId.MouseSpeed]);
+            Assert.False(file.Settings.On(SettingId.InvertY));
+            Assert.Equal(InputCode.Mouse(MouseButton.Left), file.Settings.Bindings[GameAction.Fire, 0]);
+            Assert.Equal(0.5f, file.Settings[SettingId.Volume]);
+        }
+    }
+
+    [Theory]
+    [InlineData("mouse_speed", "fast", "is not a number from 0.2 to 4")]
+    [InlineData("mouse_speed", "9", "is not a number from 0.2 to 4")]
+    [InlineData("invert_y", "2", "is not 0 or 1")]
+    [InlineData("draw_cap", "75", "is not one of vsync, 60 fps")]
+    [InlineData("speed", "1", "there is no setting speed")]
+    [InlineData("bind.fly", "Space", "there is no binding bind.fly")]
+    [InlineData("bind.jump.4", "Space", "there is no binding bind.jump.4")]
+    [InlineData("bind.jump", "F10", "is no key, mouse or pad button that can be bound")]
+    [InlineData("bind.jump", "Pad Z", "is no key, mouse or pad button that can be bound")]
+    public void A_bad_run_setting_is_one_clear_message(string key, string value, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => Open((key, value)).Dispose());
+        Assert.Contains($"--settings {key}={value}", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void The_command_line_takes_settings_for_the_game_only()
+    {
+        var options = CommandLineParser.ParseGame(["--settings", "mouse_speed=1.5", "--settings=bind.jump=Pad A"]);
+        Assert.Equal([new("mouse_speed", "1.5"), new("bind.jump", "Pad A")], options.Settings);
+        Assert.Throws<UsageException>(() => CommandLineParser.ParseSim(["--frames", "1", "--settings", "a=1"]));
+    }
+
+    [Theory]
+    [InlineData("{ not json", "not valid JSON")]
+    [InlineData("", "the file is empty")]
+    [InlineData("[1, 2]", "it is not a JSON object")]
+    public void A_corrupt_settings_file_starts_with_defaults_and_a_warning_and_is_kept_aside(string content, string reason)
+    {
+        File.WriteAllText(SettingsPath, content);
+        using (var file = Open())
+        {
+            Assert.Equal(1f, file.Settings[SettingId.Volume]);
+            Assert.True(file.Settings.On(SettingId.HitMarker));
+            Assert.Equal(InputCode.Key(KeyboardKey.Space), file.Settings.Bindings[GameAction.Jump, 0]);
+            file.Settings.Set(SettingId.Mute, 1);
+        }
+        string warning = _warnings.ToString();
+        Assert.Contains("could not read the settings", warning);
+        Assert.Contains(reason, warning);
+        Assert.Contains("starting from defaults", warning);
+        Assert.Single(_folder.Files("settings.json.bad-*"));
+        Assert.Equal(content, File.ReadAllText(_folder.File(_folder.Files("settings.json.bad-*")[0])));
+        using var again = Open();
+        Assert.True(again.Settings.On(SettingId.Mute));
+    }
+
+    [Theory]
+    [InlineData("{\"volume\": 4.0}", "\"volume\" is not a number from 0 to 1; using 1")]
+    [InlineData("{\"mute\": 0.5}", "\"mute\" is not 0 or 1; using 0")]
+    [InlineData("{\"draw_cap\": 9}", "\"draw_cap\" is not one of vsync")]
+    public void A_value_out_of_its_range_is_the_default_with_a_warning(string content, string warning)
+    {
+        File.WriteAllText(SettingsPath, content);
+        using var file = Open();
+        Assert.Equal(1f, file.Settings[SettingId.Volume]);
+        Assert.False(file.Settings.On(SettingId.Mute));
+        Assert.Equal(DrawCap.Vsync, file.Settings.DrawCap);
+        Assert.Contains(warning, _warnings.ToString());
+    }
+
+    [Fact]
+    public void A_hand_edited_binding_that_repeats_a_key_or_names_none_leaves_its_slot_empty()
+    {
+        int space = InputCode.Key(KeyboardKey.Space);
+        File.WriteAllText(SettingsPath, $"{{\"bind.jump.1\": {space}, \"bind.fire.1\": {space}, \"bind.aim.1\": 77777}}");
+        using var file = Open();
+        var b = file.Settings.Bindings;
+        Assert.Equal(space, b[GameAction.Jump, 0]);
+        Assert.Equal(InputCode.None, b[GameAction.Fire, 0]);
+        Assert.Equal(InputCode.None, b[GameAction.Aim, 0]);
+        Assert.Contains("bind.fire.1, bind.aim.1", _warnings.ToString());
+    }
+}
