@@ -60,7 +60,8 @@ internal sealed unsafe class X11ButtonPresses : IButtonPressSource
     /// </summary>
     public static X11ButtonPresses? TryOpen(TextWriter log)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) { return null; }
+        // The event offsets above are those of 64-bit Xlib.
+        if ((!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) || !Environment.Is64BitProcess) { return null; }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { return null; }
         string? problem = Open(out var presses);
         if (problem != null) { log.WriteLine($"ashfall: a click shorter than a frame may be missed ({problem})"); }
