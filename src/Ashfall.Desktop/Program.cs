@@ -18,6 +18,11 @@ public static class Program
             return PreferenceStressCommand.Run(args[1..], Console.Out, Console.Error);
         }
 
+        if (args.Length > 0 && args[0] == DesktopEntryCommand.Name)
+        {
+            return DesktopEntryCommand.Run(args[1..], Console.Out, Console.Error);
+        }
+
         GameOptions options;
         try
         {

@@ -30,7 +30,7 @@ public static class CommandLineParser
         new("at", "N", Mode.Game, "the frame of --screenshot", (o, n, v) => o.ScreenshotAt = ParseInt(n, v, 0)),
         new("stats", null, Mode.Game, "on exit print 'frames N median X ms p99 Y ms logic H Hz' of the drawn frames and the logic rate kept up", (o, _, _) => o.Stats = true),
         new("fps", "N", Mode.Game, "draw at most N frames a second, 0 for as many as the machine can (default: the display's rate, vsync)", (o, n, v) => o.Fps = ParseInt(n, v, 0)),
-        new("record", "FILE", Mode.Game, "write every logic frame's touches and keys in the sim input format; ashfall sim --input FILE --frames N replays them (N: the last line's frame + 1)", (o, _, v) => o.RecordFile = v),
+        new("record", "FILE", Mode.Game, "write every logic frame's touches and keys in the sim input format; ashfall sim --input FILE --frames N replays them (N: the last line's \"end\" frame + 1)", (o, _, v) => o.RecordFile = v),
         new("input", "FILE", Mode.Both, "touches and keys per frame, JSON Lines (a recording's first line sets seed, size and scene unless given, and the preferences and --sets it started with; game: replaces the mouse and keys)", (o, _, v) => o.InputFile = v),
         new("trace", "FILE", Mode.Sim, "write the trace to FILE instead of standard output", (o, _, v) => o.TraceFile = v),
         new("every", "N", Mode.Sim, "trace every Nth frame (frames 0, N, 2N ...) and always the last", (o, n, v) => o.Every = ParseInt(n, v, 1)),
@@ -188,13 +188,12 @@ public static class CommandLineParser
         if (!sim)
         {
             sb.AppendLine();
-            sb.AppendLine("keys (F1 in the game shows them too):");
-            for (int i = 0; i < KeyGuide.Keys.Length; i++)
+            sb.AppendLine("keys, as bound by default (F1 in the game shows the bindings in use; F10 changes them):");
+            var guide = KeyGuide.Defaults();
+            for (int i = 0; i < guide.Keys.Length; i++)
             {
-                sb.Append("  ").Append(KeyGuide.Keys[i].PadRight(26)).Append(' ').AppendLine(KeyGuide.Does[i]);
+                sb.Append("  ").Append(guide.Keys[i].PadRight(34)).Append(' ').AppendLine(guide.Does[i]);
             }
-            sb.AppendLine("  gamepad                    sticks walk and look, triggers fire and aim, A jump, Y or RB change weapon,");
-            sb.AppendLine("                             Start pause, B back");
         }
         sb.AppendLine();
         sb.AppendLine("A bad option or input line prints one line naming it and exits with code 2.");

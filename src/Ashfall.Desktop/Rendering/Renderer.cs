@@ -14,9 +14,6 @@ namespace Ashfall.Desktop.Rendering;
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
-    private static readonly string[] HelpKeys = KeyGuide.Keys;
-    private static readonly string[] HelpDoes = KeyGuide.Does;
-
     private const string HelpHint = "F1  controls     F10  options";
 
     private readonly TextureCache _textures = new();
@@ -30,6 +27,9 @@ internal sealed class Renderer : IDisposable
         _gui = new GuiRenderer(_textures, _text);
         Overlay = new OverlayRenderer(_text, _textures);
     }
+
+    /// <summary>The rows of the F1 guide: the bindings in use.</summary>
+    public KeyGuide Guide { get; } = new();
 
     /// <summary>The options overlay, its gear and the hit marker, drawn over the game's frame.</summary>
     public OverlayRenderer Overlay { get; }
@@ -107,19 +107,22 @@ internal sealed class Renderer : IDisposable
 
     private void DrawHelp(int width, int height)
     {
-        int size = Math.Max(14, height / 36);
+        var keys = Guide.Keys;
+        var does = Guide.Does;
+        // As large as the window allows, every row on it.
+        int size = Math.Clamp((int)(height * 0.94f / (keys.Length * 1.5f + 2f)), 9, Math.Max(14, height / 36));
         float line = size * 1.5f;
-        float w = size * 24f, h = line * HelpKeys.Length + size * 2;
+        float keyColumn = size * 14f, w = size * 34f, h = line * keys.Length + size * 2;
         float left = (width - w) * 0.5f, top = (height - h) * 0.5f;
         // Dark enough that the bright title and HUD behind it do not show through the small text.
         Raylib.DrawRectangleRec(new Rectangle(left, top, w, h), new RlColor(0, 0, 0, 230));
         var white = new RlColor(255, 255, 255, 255);
         var gold = new RlColor(255, 215, 90, 255);
-        for (int i = 0; i < HelpKeys.Length; i++)
+        for (int i = 0; i < keys.Length; i++)
         {
-            var row = new Rect(left + size, top + size + i * line, size * 8, line);
-            _text.Draw(HelpKeys[i], row, TextAnchor.MiddleLeft, size, true, gold, Matrix3x2.Identity);
-            _text.Draw(HelpDoes[i], new Rect(row.X + size * 8, row.Y, size * 14, line), TextAnchor.MiddleLeft, size, false, white, Matrix3x2.Identity);
+            var row = new Rect(left + size, top + size + i * line, keyColumn, line);
+            _text.Draw(keys[i], row, TextAnchor.MiddleLeft, size, true, gold, Matrix3x2.Identity);
+            _text.Draw(does[i], new Rect(row.X + keyColumn, row.Y, w - keyColumn - 2 * size, line), TextAnchor.MiddleLeft, size, false, white, Matrix3x2.Identity);
         }
     }
 

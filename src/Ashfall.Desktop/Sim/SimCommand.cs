@@ -44,6 +44,8 @@ public static class SimCommand
             return UsageException.ExitCode;
         }
 
+        // Only a run that goes ahead mentions what its input lacks.
+        if (input.Warning != null) { stderr.WriteLine($"ashfall sim: warning: {input.Warning}"); }
         using (setup)
         {
             Stream output;

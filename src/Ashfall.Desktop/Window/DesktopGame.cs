@@ -53,6 +53,7 @@ public static class DesktopGame
             Console.Error.WriteLine($"ashfall: {e.Message}");
             return UsageException.ExitCode;
         }
+        if (replay?.Warning != null) { Console.Error.WriteLine($"ashfall: warning: {replay.Warning}"); }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // In step with the display unless --fps sets a cap of its own (0: none, for measuring).
@@ -296,6 +297,7 @@ public static class DesktopGame
                 _layer.Settings.Set(SettingId.Fullscreen, _window.Fullscreen ? 1 : 0);
             }
             if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
+            _renderer.Guide.Update(_layer.Settings.Bindings, _layer.Settings.Version, RaylibInput.PadConnected);
             if (_settingsVersion != _layer.Settings.Version || _muted != _layer.Muted)
             {
                 _settingsVersion = _layer.Settings.Version;

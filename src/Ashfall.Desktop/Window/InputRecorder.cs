@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using Ashfall.Desktop.CommandLine;
+using Ashfall.Desktop.Sim;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
@@ -8,11 +9,14 @@ using Ashfall.Platform.Storage;
 namespace Ashfall.Desktop.Window;
 
 /// <summary>
-/// Writes the touches and keys of every logic frame in the input format of <c>ashfall sim</c>, after a first line
-/// that gives sim the seed, size and scene of the session, the preferences it started with and its --set
-/// assignments, so that sim starts the same game. Frames with no input are left out; a run of identical
-/// frames (a finger held still) becomes one <c>from</c>/<c>to</c> line. The last line covers the session's last
-/// frame, so the number of frames to replay is its frame plus one.
+/// Writes the touches and keys of every logic frame in the input format of <c>ashfall sim</c> (<see cref="InputLine"/>),
+/// after a first line that gives sim the seed, size and scene of the session, the preferences it started with and
+/// its --set assignments, so that sim starts the same game. Frames with no input are left out; a run of identical
+/// frames (a finger held still) becomes one <c>from</c>/<c>to</c> line. The first line reaches the file at once and
+/// what was played at the end of every second of play, so a session that is killed replays up to its last whole
+/// second. The last line, <c>{"end": F}</c>, names the session's last frame, so the number of frames to replay is
+/// F + 1. Two line objects take turns (the one being filled and the one waiting to be
+/// written), so a frame allocates nothing.
 /// </summary>
 internal sealed class InputRecorder : IFrameListener, IDisposable
 {
@@ -20,9 +24,11 @@ internal sealed class InputRecorder : IFrameListener, IDisposable
 
     private readonly Stream _file;
     private readonly ArrayBufferWriter<byte> _body = new(1024);
-    private readonly ArrayBufferWriter<byte> _pending = new(1024);
+    private readonly ArrayBufferWriter<byte> _pendingBody = new(1024);
     private readonly ArrayBufferWriter<byte> _line = new(1024);
     private readonly Utf8JsonWriter _json;
+    private LineBuffer _current = new();
+    private LineBuffer _pending = new();
     private long _from = -1;
     private long _to = -1;
     private long _last = -1;
@@ -50,32 +56,19 @@ internal sealed class InputRecorder : IFrameListener, IDisposable
     private void WriteFirstLine(int seed, int width, int height, int scene,
         IReadOnlyList<KeyValuePair<string, PreferenceValue>>? prefs, IReadOnlyList<KeyValuePair<string, string>>? sets)
     {
-        _json.WriteStartObject();
-        _json.WriteStartObject("recorded");
-        _json.WriteNumber("seed", seed);
-        _json.WriteString("size", $"{width}x{height}");
-        _json.WriteNumber("scene", scene);
+        var start = new InputLine.Start { Seed = seed, Size = $"{width}x{height}", Scene = scene };
         if (prefs is { Count: > 0 })
         {
-            _json.WriteStartObject("prefs");
-            foreach (var (key, value) in prefs)
-            {
-                _json.WritePropertyName(key);
-                value.WriteTo(_json);
-            }
-            _json.WriteEndObject();
+            using var doc = JsonDocument.Parse(PreferenceFile.Format(prefs));
+            start.Prefs = doc.RootElement.Clone();
         }
         if (sets is { Count: > 0 })
         {
-            _json.WriteStartArray("set");
-            foreach (var (name, value) in sets) { _json.WriteStringValue($"{name}={value}"); }
-            _json.WriteEndArray();
+            start.Set = new List<string>(sets.Count);
+            foreach (var (name, value) in sets) { start.Set.Add($"{name}={value}"); }
         }
-        _json.WriteEndObject();
-        _json.WriteEndObject();
-        _json.Flush();
-        _file.Write(_line.WrittenSpan);
-        _file.Write(NewLine);
+        WriteLine(new InputLine { Recorded = start });
+        _file.Flush();
     }
 
     /// <summary>Adds logic frame <paramref name="index"/> (counted from 0, as sim counts).</summary>
@@ -83,113 +76,123 @@ internal sealed class InputRecorder : IFrameListener, IDisposable
 
     public void Add(long index, InputFrame frame)
     {
+        Record(index, frame);
+        if ((index + 1) % FrameClock.Rate == 0)
+        {
+            // A second of play is on its way to the disk: a kill from here on loses none of it.
+            Flush();
+            _file.Flush();
+        }
+    }
+
+    private void Record(long index, InputFrame frame)
+    {
         _last = index;
         if (frame.Touches.Count == 0 && frame.KeysDown.Count == 0)
         {
             Flush();
             return;
         }
-        WriteBody(frame);
-        if (_from >= 0 && index == _to + 1 && _body.WrittenSpan.SequenceEqual(_pending.WrittenSpan))
+        _current.Fill(frame);
+        _body.ResetWrittenCount();
+        _json.Reset(_body);
+        JsonSerializer.Serialize(_json, _current.Line, InputJson.Default.InputLine);
+        if (_from >= 0 && index == _to + 1 && _body.WrittenSpan.SequenceEqual(_pendingBody.WrittenSpan))
         {
             _to = index;
             return;
         }
         Flush();
-        _pending.ResetWrittenCount();
-        _pending.Write(_body.WrittenSpan);
+        (_current, _pending) = (_pending, _current);
+        _pendingBody.ResetWrittenCount();
+        _pendingBody.Write(_body.WrittenSpan);
         _from = _to = index;
     }
 
-    /// <summary>The touches and keys of a frame as the tail of a line (without its frame numbers).</summary>
-    private void WriteBody(InputFrame frame)
-    {
-        _body.ResetWrittenCount();
-        _json.Reset(_body);
-        _json.WriteStartObject();
-        if (frame.Touches.Count > 0)
-        {
-            _json.WriteStartArray("touches");
-            foreach (var t in frame.Touches)
-            {
-                _json.WriteStartObject();
-                _json.WriteNumber("id", t.FingerId);
-                _json.WriteString("phase", Phase(t.Phase));
-                _json.WriteNumber("x", t.Position.X);
-                _json.WriteNumber("y", t.Position.Y);
-                _json.WriteEndObject();
-            }
-            _json.WriteEndArray();
-        }
-        if (frame.KeysDown.Count > 0)
-        {
-            _json.WriteStartArray("keys");
-            foreach (var k in frame.KeysDown)
-            {
-                if (k == Key.Escape) { _json.WriteStringValue("escape"); }
-            }
-            _json.WriteEndArray();
-        }
-        _json.WriteEndObject();
-        _json.Flush();
-    }
-
-    private static string Phase(TouchPhase p) => p switch
-    {
-        TouchPhase.Began => "began",
-        TouchPhase.Moved => "moved",
-        TouchPhase.Stationary => "stationary",
-        TouchPhase.Ended => "ended",
-        _ => "canceled",
-    };
-
+    /// <summary>Writes the waiting line with the frames it covers.</summary>
     private void Flush()
     {
         if (_from < 0) { return; }
-        _line.ResetWrittenCount();
-        _json.Reset(_line);
-        _json.WriteStartObject();
-        if (_from == _to)
-        {
-            _json.WriteNumber("frame", _from);
-        }
-        else
-        {
-            _json.WriteNumber("from", _from);
-            _json.WriteNumber("to", _to);
-        }
-        _json.WriteEndObject();
-        _json.Flush();
-        // Splice the frame numbers in front of the body's members: {"frame": F, "touches": ...}.
-        var head = _line.WrittenSpan;
-        var body = _pending.WrittenSpan;
-        _file.Write(head[..^1]);
-        if (body.Length > 2)
-        {
-            _file.Write(","u8);
-            _file.Write(body[1..]);
-        }
-        else
-        {
-            _file.Write("}"u8);
-        }
-        _file.Write(NewLine);
+        var line = _pending.Line;
+        if (_from == _to) { line.Frame = _from; }
+        else { (line.From, line.To) = (_from, _to); }
+        WriteLine(line);
+        line.Frame = line.From = line.To = null;
         _lastWritten = _to;
         _from = _to = -1;
+    }
+
+    private void WriteLine(InputLine line)
+    {
+        _line.ResetWrittenCount();
+        _json.Reset(_line);
+        JsonSerializer.Serialize(_json, line, InputJson.Default.InputLine);
+        _file.Write(_line.WrittenSpan);
+        _file.Write(NewLine);
     }
 
     public void Dispose()
     {
         Flush();
-        if (_last > _lastWritten)
-        {
-            // The session's last frame, with nothing down, so the file tells how many frames to replay.
-            _from = _to = _last;
-            _pending.ResetWrittenCount();
-            _pending.Write("{}"u8);
-            Flush();
-        }
+        // The last line names the session's last frame, so the file tells how many frames to replay, and sim can
+        // tell a whole recording from a cut one.
+        if (_last >= 0) { WriteLine(new InputLine { End = _last }); }
         _json.Dispose();
         _file.Dispose();
+    }
+
+    /// <summary>A line with room for a frame's touches, its touch records kept from frame to frame.</summary>
+    private sealed class LineBuffer
+    {
+        private readonly List<InputLine.Touch> _touches = new(16);
+        private readonly List<string> _keys = new(4);
+        private readonly List<InputLine.Touch> _spare = new(16);
+
+        public InputLine Line { get; } = new();
+
+        public void Fill(InputFrame frame)
+        {
+            Clear();
+            foreach (var t in frame.Touches)
+            {
+                var touch = _spare.Count > 0 ? Take() : new InputLine.Touch();
+                touch.Id = t.FingerId;
+                touch.Phase = Phase(t.Phase);
+                touch.X = t.Position.X;
+                touch.Y = t.Position.Y;
+                _touches.Add(touch);
+            }
+            foreach (var k in frame.KeysDown)
+            {
+                if (k == Key.Escape) { _keys.Add("escape"); }
+            }
+            Line.Touches = _touches.Count > 0 ? _touches : null;
+            Line.Keys = frame.KeysDown.Count > 0 ? _keys : null;
+        }
+
+        public void Clear()
+        {
+            _spare.AddRange(_touches);
+            _touches.Clear();
+            _keys.Clear();
+            Line.Touches = null;
+            Line.Keys = null;
+        }
+
+        private InputLine.Touch Take()
+        {
+            var touch = _spare[^1];
+            _spare.RemoveAt(_spare.Count - 1);
+            return touch;
+        }
+
+        private static string Phase(TouchPhase p) => p switch
+        {
+            TouchPhase.Began => "began",
+            TouchPhase.Moved => "moved",
+            TouchPhase.Stationary => "stationary",
+            TouchPhase.Ended => "ended",
+            _ => "canceled",
+        };
     }
 }

@@ -56,11 +56,11 @@ public sealed class GameCommandLineTests
     public void The_game_help_lists_every_game_option_and_no_sim_option()
     {
         var help = CommandLineParser.Help(sim: false);
-        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--seed", "--scene", "--set", "--pref", "--frames", "--screenshot", "--at", "--stats", "--record", "--input", "--help" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--seed", "--scene", "--set", "--pref", "--frames", "--screenshot", "--at", "--stats", "--record", "--input", "--settings", "--help" })
         {
             Assert.Contains(option + " ", help);
         }
-        foreach (var key in new[] { "W A S D", "Shift", "Space", "Esc", "F11", "F2", "F1", "gamepad" }) { Assert.Contains(key, help); }
+        foreach (var key in new[] { "W or Up", "Left Shift", "Space", "Escape", "F11", "F2", "F1", "F10", "Pad A", "Pad left stick" }) { Assert.Contains(key, help); }
         Assert.DoesNotContain("--trace", help);
         Assert.True(CommandLineParser.ParseGame(["--help"]).Help);
     }

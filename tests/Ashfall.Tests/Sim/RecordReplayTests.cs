@@ -3,6 +3,7 @@ using System.Text;
 using Ashfall.Desktop;
 using Ashfall.Desktop.CommandLine;
 using Ashfall.Desktop.Sim;
+using Ashfall.Desktop.Window;
 using Ashfall.Game.State;
 using Ashfall.Platform.Host;
 using Ashfall.Platform.Input;
@@ -49,11 +50,10 @@ public sealed class RecordReplayTests
         foreach (var s in sets) { options.Sets.Add(Pair(s)); }
 
         string[] window = PlayInTheWindowsEngine(options, frames);
-        // The recording's last line is the session's last frame: it tells how many frames to replay.
+        // The recording's last line names the session's last frame: it tells how many frames to replay.
         using (var last = System.Text.Json.JsonDocument.Parse(File.ReadLines(options.RecordFile!).Last()))
         {
-            var root = last.RootElement;
-            Assert.Equal(frames - 1, (root.TryGetProperty("to", out var to) ? to : root.GetProperty("frame")).GetInt32());
+            Assert.Equal(frames - 1, last.RootElement.GetProperty("end").GetInt32());
         }
 
         SharedState.Reset();
@@ -66,6 +66,47 @@ public sealed class RecordReplayTests
         {
             if (window[i] != replay.Lines[i]) { Assert.Fail($"frame {i - 1} differs\nwindow: {window[i]}\nsim:    {replay.Lines[i]}"); }
         }
+    }
+
+    [Fact]
+    public void A_recording_that_is_never_closed_holds_its_first_line_at_once_and_every_whole_second_played()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("killed.jsonl");
+        // A session killed in its third second: the recorder is never disposed.
+        var recorder = new InputRecorder(path, 7, 1280, 720, 0);
+        Assert.Equal(["{\"recorded\":{\"seed\":7,\"size\":\"1280x720\",\"scene\":0}}"], ReadShared(path));
+        var input = new InputFrame();
+        for (int frame = 0; frame < 2 * FrameClock.Rate + 15; frame++)
+        {
+            input.Clear();
+            input.Touches.Add(new Touch(0, new System.Numerics.Vector2(100, 200), frame == 0 ? TouchPhase.Began : TouchPhase.Stationary));
+            if (frame == 40) { input.KeysDown.Add(Key.Escape); }
+            recorder.Add(frame, input);
+        }
+
+        var lines = ReadShared(path);
+        SharedState.Reset();
+        var replay = SimRun.Of("--frames", "3", "--input", path);
+        Assert.Equal(0, replay.ExitCode);
+        Assert.Contains($"its input ends on frame {2 * FrameClock.Rate - 1}", Assert.Single(replay.StderrLines));
+        var covered = SimInput.Parse(lines, "killed");
+        var frameInput = new InputFrame();
+        for (int frame = 0; frame < 2 * FrameClock.Rate; frame++)
+        {
+            covered.Fill(frame, frameInput);
+            Assert.Single(frameInput.Touches);
+            Assert.Equal(frame == 40 ? 1 : 0, frameInput.KeysDown.Count);
+        }
+        recorder.Dispose();
+        Assert.Equal("{\"end\":74}", File.ReadLines(path).Last());
+    }
+
+    private static string[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     [Fact]

@@ -328,6 +328,11 @@ public sealed class SimCommandTests : IDisposable
         { ["{\"recorded\": {\"prefs\": [1]}}"], 1, "\"prefs\"" },
         { ["{\"recorded\": {\"prefs\": {\"golden\": \"lots\"}}}"], 1, "\"golden\"" },
         { ["{\"recorded\": {\"set\": [\"npc.gamemode\"]}}"], 1, "\"set\"" },
+        { [Touches(65)], 1, "at most 64 touches, and this line lists 65" },
+        { ["{\"frame\": 0}", "{\"end\": 3, \"frame\": 4}"], 2, "the \"end\" line holds nothing else" },
+        { ["{\"frame\": 0}", "{\"end\": 3}", "", "{\"frame\": 4}"], 4, "the recording ended on line 2" },
+        { ["{\"from\": 0, \"to\": 9}", "{\"end\": 3}"], 2, "before frame 9" },
+        { ["{\"end\": -3}"], 1, "end" },
     };
 
     [Theory]
@@ -341,6 +346,68 @@ public sealed class SimCommandTests : IDisposable
         var line = Assert.Single(run.StderrLines);
         Assert.Contains($"line {number}:", line);
         Assert.Contains(named, line);
+    }
+
+    /// <summary>A line with <paramref name="count"/> fingers down, ids 0 up.</summary>
+    private static string Touches(int count) =>
+        "{\"frame\": 0, \"touches\": [" + string.Join(", ", Enumerable.Range(0, count).Select(i => $"{{\"id\": {i}, \"phase\": \"stationary\", \"x\": {i % 1280}, \"y\": 5}}")) + "]}";
+
+    [Fact]
+    public void A_frame_holds_up_to_64_touches_and_a_line_of_a_hundred_thousand_is_refused_naming_the_limit()
+    {
+        Assert.Equal(0, SimRun.Of("--frames", "2", "--input", InputFile(Touches(64))).ExitCode);
+
+        var run = SimRun.Of("--frames", "2", "--input", InputFile(Touches(100_000)));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("line 1: a frame holds at most 64 touches, and this line lists 100000", Assert.Single(run.StderrLines));
+    }
+
+    public static TheoryData<string, byte[], string> RefusedFiles => new()
+    {
+        { "empty", [], "the file is empty" },
+        { "blank lines", Encoding.UTF8.GetBytes("\n  \r\n\n"), "the file is empty" },
+        { "UTF-16 with a byte order mark", Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes("{\"frame\": 0}\n")).ToArray(), "UTF-16" },
+        { "big-endian UTF-16", Encoding.BigEndianUnicode.GetPreamble().Concat(Encoding.BigEndianUnicode.GetBytes("{\"frame\": 0}\n")).ToArray(), "UTF-16" },
+        { "UTF-16 without a mark", Encoding.Unicode.GetBytes("{\"frame\": 0}\n"), "UTF-16" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedFiles))]
+    public void An_input_file_with_no_lines_or_in_utf16_is_refused_naming_it(string what, byte[] bytes, string named)
+    {
+        string path = _folder.File("input.jsonl");
+        File.WriteAllBytes(path, bytes);
+        var run = SimRun.Of("--frames", "3", "--input", path);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("", run.Stdout);
+        var line = Assert.Single(run.StderrLines);
+        Assert.Contains(path, line);
+        Assert.True(line.Replace(path, "").Contains(named, StringComparison.Ordinal), $"{what}: {line}");
+    }
+
+    [Fact]
+    public void A_utf8_file_with_a_byte_order_mark_is_read()
+    {
+        string path = _folder.File("marked.jsonl");
+        File.WriteAllText(path, "{\"frame\": 0, \"keys\": [\"escape\"]}\n", new UTF8Encoding(true));
+        Assert.Equal(0, SimRun.Of("--frames", "1", "--input", path).ExitCode);
+    }
+
+    [Theory]
+    [InlineData(new[] { "{\"recorded\": {\"seed\": 3}}", "{\"frame\": 2, \"keys\": [\"escape\"]}", "{\"from\": 5, \"to\": 8}" }, "its input ends on frame 8")]
+    [InlineData(new[] { "{\"recorded\": {\"seed\": 3}}" }, "no frame has input")]
+    public void A_recording_without_its_end_line_plays_with_a_warning_naming_where_it_stops(string[] lines, string named)
+    {
+        var run = SimRun.Of("--frames", "10", "--input", InputFile(lines));
+        Assert.Equal(0, run.ExitCode);
+        var line = Assert.Single(run.StderrLines);
+        Assert.StartsWith("ashfall sim: warning: ", line);
+        Assert.Contains("no end line", line);
+        Assert.Contains(named, line);
+
+        // With its end line, or as a script that is no recording, it plays quietly.
+        Assert.Empty(SimRun.Of("--frames", "10", "--input", InputFile([.. lines, "{\"end\": 9}"])).StderrLines);
+        if (lines.Length > 1) { Assert.Empty(SimRun.Of("--frames", "10", "--input", InputFile(lines[1..])).StderrLines); }
     }
 
     [Fact]
