@@ -111,6 +111,7 @@ public static class DesktopGame
         // A scripted session's touches and keys, played instead of the mouse and keyboard.
         private readonly SimInput? _replay;
         private readonly FixedStepper _stepper = new();
+        private readonly ClickWatcher _clicks = ClickWatcher.Open(Console.Error);
         private readonly FrameStats? _stats;
         private readonly Letterbox _letterbox = new();
         private readonly LoadSettler _settler;
@@ -284,7 +285,7 @@ public static class DesktopGame
             if (_replay == null && _hadFocus) { _layer.SetFocus(focused, view); }
             if (wasUnfocused && !_layer.Unfocused) { elapsed = FrameClock.FixedDelta; }
 
-            var input = RaylibInput.Read(_layer.Settings.Bindings, _controls.CursorCaptured && !_layer.CursorFree);
+            var input = RaylibInput.Read(_layer.Settings.Bindings, _controls.CursorCaptured && !_layer.CursorFree, _clicks);
             bool overlayWasOpen = _layer.Overlay.IsOpen;
             var gear = _layer.GearRect(_engine.Scene, _engine.Screen.Width, _engine.Screen.Height);
             _layer.Filter(ref input, view, gear, _controls.PadCursorShown ? _controls.PadCursor : null);
@@ -405,6 +406,7 @@ public static class DesktopGame
             _engine.SceneActivated -= OnSceneActivated;
             _engine.Scenes.WaitForBuilds();
             _audio.Dispose();
+            _clicks.Dispose();
             _letterbox.Dispose();
             _renderer.Dispose();
         }
