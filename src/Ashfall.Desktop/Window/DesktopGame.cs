@@ -117,6 +117,7 @@ public static class DesktopGame
         // A scripted session's touches and keys, played instead of the mouse and keyboard.
         private readonly SimInput? _replay;
         private readonly FixedStepper _stepper = new();
+        private readonly ClickWatcher _clicks = ClickWatcher.Open(Console.Error);
         private readonly FrameStats? _stats;
         private readonly FrameStats? _logicStats;
         private TimeSpan _firstShown;
@@ -306,7 +307,7 @@ public static class DesktopGame
             if (_replay == null && _hadFocus) { _layer.SetFocus(focused, view); }
             if (wasUnfocused && !_layer.Unfocused) { elapsed = FrameClock.FixedDelta; }
 
-            var input = RaylibInput.Read(_layer.Settings.Bindings, _controls.CursorCaptured && !_layer.CursorFree);
+            var input = RaylibInput.Read(_layer.Settings.Bindings, _controls.CursorCaptured && !_layer.CursorFree, _clicks);
             bool overlayWasOpen = _layer.Overlay.IsOpen;
             var gear = _layer.GearRect(_engine.Scene, _engine.Screen.Width, _engine.Screen.Height);
             _layer.Filter(ref input, view, gear, _controls.PadCursorShown ? _controls.PadCursor : null);
@@ -427,6 +428,7 @@ public static class DesktopGame
             _engine.SceneActivated -= OnSceneActivated;
             _engine.Scenes.WaitForBuilds();
             _audio.Dispose();
+            _clicks.Dispose();
             _letterbox.Dispose();
             _renderer.Dispose();
         }
