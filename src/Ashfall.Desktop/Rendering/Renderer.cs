@@ -26,6 +26,18 @@ internal sealed class Renderer : IDisposable
         _scene = new SceneRenderer(_textures);
         _gui = new GuiRenderer(_textures, _text);
         Overlay = new OverlayRenderer(_text, _textures);
+        WarmUp();
+    }
+
+    /// <summary>
+    /// Uploads a picture and loads a face once before the first frame, showing nothing: the first run of each
+    /// allocates as the runtime sets it up, which would otherwise fall in a frame of play (the HUD's first picture,
+    /// a board's first large letters). Both go when the first scene's load settles, as nothing draws them.
+    /// </summary>
+    private void WarmUp()
+    {
+        _textures.Get(new Ashfall.Platform.Resources.Texture("blank", 2, 2, new byte[16]), repeat: false);
+        _text.Draw("0", new Rect(-64, -64, 0, 0), TextAnchor.UpperLeft, 6, false, new RlColor(0, 0, 0, 1), Matrix3x2.Identity, shadow: true);
     }
 
     /// <summary>The rows of the F1 guide: the bindings in use.</summary>
