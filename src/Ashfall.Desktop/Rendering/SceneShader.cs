@@ -13,6 +13,9 @@ namespace Ashfall.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
+    // Every face is flat (one normal for its three corners) and the sun is a direction, so a face's light is the
+    // same at every pixel: it is worked out per corner. So is the fog, from each corner's distance to the eye; on the
+    // map's faces, a metre or a few across, it differs from a per-pixel fog by less than a 255th.
     private const string Vertex330 = """
         #version 330
         in vec3 vertexPosition;
@@ -22,48 +25,46 @@ internal sealed class SceneShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fogParams;
+        uniform float lighting;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out float fragSeen;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(normal, -sunDirection), 0.0);
+            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
+            vec4 base = colDiffuse * vertexColor;
+            fragColor = vec4(base.rgb * light, base.a);
+            float dist = length(viewPosition - vec3(matModel * vec4(vertexPosition, 1.0)));
+            float seen = 1.0;
+            if (fogParams.x > 2.5) { float e = fogParams.y * dist; seen = exp(-e * e); }
+            else if (fogParams.x > 1.5) { seen = exp(-fogParams.y * dist); }
+            else if (fogParams.x > 0.5) { seen = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
+            fragSeen = seen;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment330 = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in float fragSeen;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
-        uniform vec4 fogParams;
-        uniform float lighting;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
-            vec3 color = base.rgb * light;
-            float dist = length(viewPosition - fragPosition);
-            float seen = 1.0;
-            if (fogParams.x > 2.5) { float e = fogParams.y * dist; seen = exp(-e * e); }
-            else if (fogParams.x > 1.5) { seen = exp(-fogParams.y * dist); }
-            else if (fogParams.x > 0.5) { seen = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
-            finalColor = vec4(mix(fogColor, color, seen), base.a);
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(mix(fogColor, base.rgb, fragSeen), base.a);
         }
         """;
 
@@ -76,16 +77,30 @@ internal sealed class SceneShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        varying vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fogParams;
+        uniform float lighting;
         varying vec2 fragTexCoord;
         varying vec4 fragColor;
-        varying vec3 fragNormal;
+        varying float fragSeen;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(normal, -sunDirection), 0.0);
+            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
+            vec4 base = colDiffuse * vertexColor;
+            fragColor = vec4(base.rgb * light, base.a);
+            float dist = length(viewPosition - vec3(matModel * vec4(vertexPosition, 1.0)));
+            float seen = 1.0;
+            if (fogParams.x > 2.5) { float e = fogParams.y * dist; seen = exp(-e * e); }
+            else if (fogParams.x > 1.5) { seen = exp(-fogParams.y * dist); }
+            else if (fogParams.x > 0.5) { seen = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
+            fragSeen = seen;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -93,31 +108,15 @@ internal sealed class SceneShader : IDisposable
     private const string Fragment100 = """
         #version 100
         precision mediump float;
-        varying vec3 fragPosition;
         varying vec2 fragTexCoord;
         varying vec4 fragColor;
-        varying vec3 fragNormal;
+        varying float fragSeen;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
-        uniform vec4 fogParams;
-        uniform float lighting;
         void main()
         {
-            vec4 base = texture2D(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
-            vec3 color = base.rgb * light;
-            float dist = length(viewPosition - fragPosition);
-            float seen = 1.0;
-            if (fogParams.x > 2.5) { float e = fogParams.y * dist; seen = exp(-e * e); }
-            else if (fogParams.x > 1.5) { seen = exp(-fogParams.y * dist); }
-            else if (fogParams.x > 0.5) { seen = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
-            gl_FragColor = vec4(mix(fogColor, color, seen), base.a);
+            vec4 base = texture2D(texture0, fragTexCoord) * fragColor;
+            gl_FragColor = vec4(mix(fogColor, base.rgb, fragSeen), base.a);
         }
         """;
 
