@@ -24,7 +24,7 @@ internal sealed unsafe class MeshCache : IDisposable
     private const int MaxVertices = 65535;
 
     /// <summary>Meshes with more triangles than this are tiled.</summary>
-    private const int TileTriangles = 4096;
+    private const int TileTriangles = 1024;
 
     private readonly FrameStampedCache<int, GpuPart[]> _uploaded = new(Unload);
 
