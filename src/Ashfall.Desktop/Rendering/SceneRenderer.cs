@@ -40,6 +40,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Scene? _scene;
     private int _componentCount = -1;
     private readonly Vector4[] _planes = new Vector4[6];
+    private Scene? _batchedScene;
+    private List<StaticBatches.Batch> _batches = new();
+    private readonly Dictionary<MeshRenderer, int> _batchOf = new(ReferenceEqualityComparer.Instance);
+    private bool[] _whole = new bool[64];
+    // Per renderer: its block (a merged prop), -1 (drawn alone) or -2 - b (block b's merged mesh).
+    private int[] _memberOf = new int[256];
     // Where each moving thing is drawn between two logic frames.
     private PoseInterpolator _poses = new();
 
@@ -95,8 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Frame = frame;
         Refresh(scene);
         int cameras = OrderCameras();
-        if (_visible.Length < _renderers.Count) { _visible = new bool[_renderers.Count * 2]; }
-        for (int i = 0; i < _renderers.Count; i++) { _visible[i] = _renderers[i].IsActiveAndEnabled; }
+        MarkVisible();
 
         DrawnLastFrame = 0;
         TrianglesLastFrame = 0;
@@ -121,15 +126,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case MeshRenderer r:
-                    _renderers.Add(r);
-                    // Upload now, hidden ones too, rather than in the frame that first shows them.
-                    _meshes.Get(r.Mesh);
-                    break;
+                case MeshRenderer r: _renderers.Add(r); break;
                 case GameCamera cam: _cameras.Add(cam); break;
                 case ParticleEffect p: _effects.Add(p); break;
                 case LineEffect l: _lines.Add(l); break;
             }
+        }
+        // The scenery is merged once a scene, at its first frame; objects added later (the sky's) are drawn alone.
+        if (!ReferenceEquals(scene, _batchedScene))
+        {
+            _batchedScene = scene;
+            _batches = StaticBatches.Build(_renderers);
+            _batchOf.Clear();
+            for (int b = 0; b < _batches.Count; b++)
+            {
+                foreach (var m in _batches[b].Members) { _batchOf[m] = b; }
+            }
+            if (_whole.Length < _batches.Count) { _whole = new bool[_batches.Count]; }
+        }
+        int own = _renderers.Count;
+        if (_memberOf.Length < own + _batches.Count) { _memberOf = new int[(own + _batches.Count) * 2]; }
+        for (int i = 0; i < own; i++)
+        {
+            var r = _renderers[i];
+            _memberOf[i] = _batchOf.TryGetValue(r, out int b) ? b : -1;
+            // Upload now, hidden ones too, rather than in the frame that first shows them; a merged prop goes up
+            // only if its block is ever drawn prop by prop.
+            if (_memberOf[i] < 0) { _meshes.Get(r.Mesh); }
+        }
+        for (int b = 0; b < _batches.Count; b++)
+        {
+            _renderers.Add(_batches[b].Renderer);
+            _memberOf[own + b] = -2 - b;
+            _meshes.Get(_batches[b].Renderer.Mesh);
+        }
+    }
+
+    /// <summary>
+    /// Which renderers draw this frame: a merged block while all its props show, else its props one by one.
+    /// </summary>
+    private void MarkVisible()
+    {
+        for (int b = 0; b < _batches.Count; b++) { _whole[b] = _batches[b].Whole(); }
+        if (_visible.Length < _renderers.Count) { _visible = new bool[_renderers.Count * 2]; }
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            int m = _memberOf[i];
+            _visible[i] = m <= -2 ? _whole[-2 - m] : _renderers[i].IsActiveAndEnabled && (m < 0 || !_whole[m]);
         }
     }
 
