@@ -14,7 +14,7 @@ public partial class npc
 
     private readonly GuiStyle _bannerStyle = new() { Alignment = TextAnchor.LowerLeft };
     private readonly GuiStyle _clockStyle = new() { Alignment = TextAnchor.MiddleLeft };
-    private readonly GuiStyle _ammoStyle = new() { Alignment = TextAnchor.MiddleRight };
+    private readonly GuiStyle _ammoStyle = new() { Alignment = TextAnchor.LowerRight };
     private int _waveShown = int.MinValue;
     private string _waveText = "";
     private int _clockKey = int.MinValue;
@@ -39,6 +39,13 @@ public partial class npc
     {
         float x = menu.x;
         var layout = HudLayout;
+
+        // The scope picture goes first, under the rest of the mission HUD, so that the clock shows whole over it.
+        if (_leader && control_look.life > 0 && hadpass == 0 && !PassPanelShows(_leader) && control_look.aimflag == 1)
+        {
+            if (animations.gunflag == 3) { Draw(new Rect(0, 0, Screen.Width, Screen.Height), control_look.aims, ScaleMode.StretchToFill); }
+            else { control_look.aimflag = 0; }
+        }
 
         _bannerStyle.FontSize = (int)(x * 35);
         // Only the second and third waves are announced, and never over the lost board (which puts the wave back to 0).
@@ -105,11 +112,6 @@ public partial class npc
 
         if (_leader && playing)
         {
-            if (control_look.aimflag == 1)
-            {
-                if (animations.gunflag == 3) { Draw(new Rect(0, 0, w, h), control_look.aims, ScaleMode.StretchToFill); }
-                else { control_look.aimflag = 0; }
-            }
             if (moveplane.stmove > 180)
             {
                 Draw(layout.Minimap, control_look.map, ScaleMode.ScaleToFit);

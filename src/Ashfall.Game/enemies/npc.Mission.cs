@@ -138,8 +138,8 @@ public partial class npc
             }
         }
 
-        _passLabel.FontSize = (int)(x * 20);
-        _passValue.FontSize = (int)(x * 35);
+        _passLabel.FontSize = (int)(x * PlayLayout.ResultLabelSize);
+        _passValue.FontSize = (int)(x * PlayLayout.ResultValueSize);
         _passTitle.FontSize = (int)(x * 30);
         _passButton.FontSize = (int)(x * 25);
         PassRow(layout, 0, "HEADSHOTS:", _headhotText.Of(headhot));

@@ -11,9 +11,15 @@ public partial class menu
     internal static readonly string[] SlotNames =
         ["RIFLE", "AK47", "S1897", "VSS", "Bomb", "P228", "Glock 18", "MP5", "KNIFE"];
 
-    /// <summary>The model standing in the menu scene for slots 0 to 7; slot 8, the knife, has a picture instead.</summary>
+    /// <summary>
+    /// The model standing in the menu scene for slots 0 to 7; slot 8, the knife, has a picture instead. Slots 0
+    /// to 3 give guns 0 to 3 and show the model the player then holds.
+    /// </summary>
     internal static readonly string[] SlotModels =
-        ["mosin", "MCarabine", "m1garand", "gewehr43", "stielhandgrenate", "luger", "HandGun45", "submachinegun"];
+    [
+        animations.ModelName(0)!, animations.ModelName(1)!, animations.ModelName(2)!, animations.ModelName(3)!,
+        "stielhandgrenate", "luger", "HandGun45", "submachinegun",
+    ];
 
     /// <summary>Price in gold of slots 1, 2 and 3.</summary>
     internal const int PriceB = 20, PriceC = 40, PriceD = 80;
@@ -79,7 +85,8 @@ public partial class menu
         gungg = Require("HandGun45");
         gunhh = Require("submachinegun");
         ca = Require("Canvas");
-        _slotModels = [gundd, gunbb, guncc, gunaa, gunee, gunff, gungg, gunhh];
+        _slotModels = new GameObject[SlotModels.Length];
+        for (int i = 0; i < SlotModels.Length; i++) { _slotModels[i] = Require(SlotModels[i]); }
 
         BuildStyles();
         ShowModel(flaggun);

@@ -122,7 +122,13 @@ public readonly struct PlayLayout
     /// <summary>The pause icon answers anywhere left of and above the far corner of its square.</summary>
     public ScreenZone PauseCorner => new(float.NegativeInfinity, float.NegativeInfinity, PauseSquare.XMax, PauseSquare.YMax);
 
-    public Rect HealthCell(int i) => new((30 + 10 * i) * S, 20 * S, 10 * S, 8 * S);
+    /// <summary>Left edge of the health bar in units S: clear of the round pause icon beside it.</summary>
+    public const float HealthBarLeft = 34f;
+
+    public Rect HealthCell(int i) => new((HealthBarLeft + 10 * i) * S, 20 * S, 10 * S, 8 * S);
+
+    /// <summary>The sixteen cells of the health bar together.</summary>
+    public Rect HealthBar => new(HealthBarLeft * S, 20 * S, 160 * S, 8 * S);
 
     // ---- The pause, lost and pass boards ----
 
@@ -136,11 +142,18 @@ public readonly struct PlayLayout
     public Rect BoardLeftButton => new(HalfWidth - 90 * S, BoardButtonTop, 40, 40);
     public Rect BoardRightButton => new(HalfWidth + 90 * S, BoardButtonTop, 40, 40);
 
-    /// <summary>The result rows in the order drawn: head shots, time, kills, gold; each a unit of text height apart.</summary>
-    public float ResultRowTop(int row) => HalfHeight + row switch { 0 => 0f, 1 => -20 * X, 2 => -40 * X, _ => 20 * X };
+    /// <summary>Text sizes of the result rows' labels and values, in units of <c>menu.x</c>: one row pitch, so rows never overlap.</summary>
+    public const float ResultLabelSize = 20f, ResultValueSize = 20f;
+
+    /// <summary>
+    /// The result rows in the order drawn: head shots, time, kills, gold; one text size apart, and set 5 units
+    /// below the middle so that the top row clears the board's title.
+    /// </summary>
+    public float ResultRowTop(int row) => HalfHeight + 5 * X + row switch { 0 => 0f, 1 => -20 * X, 2 => -40 * X, _ => 20 * X };
 
     public Rect ResultLabel(int row) => new(HalfWidth - 40, ResultRowTop(row), 40, 40);
-    public Rect ResultValue(int row) => new(HalfWidth, ResultRowTop(row), 40, 40);
+    /// <summary>A value starts a little right of the middle, where its label ends.</summary>
+    public Rect ResultValue(int row) => new(HalfWidth + 5 * X, ResultRowTop(row), 40, 40);
 
     /// <summary>The right band of the pause and lost boards: resume, or play again. The middle column belongs to neither band.</summary>
     public ScreenZone ResumeBand =>
@@ -157,9 +170,20 @@ public readonly struct PlayLayout
     // ---- The mission HUD ----
 
     public Rect WaveBanner(int wavenum) => new(X * (wavenum / 8), 200 * X, 40, 40);
-    public Rect ClockFrame => new(HalfWidth - 90 * X, 20 - 10 * X, 200 * X, 60 * X);
-    public Rect Clock => new(HalfWidth, 20 * X, 40, 40);
-    public Rect AmmoCounter => new(Width - 44, Height - 48, 40, 40);
+    /// <summary>
+    /// How far the clock and its frame move right of the middle so that the frame clears the health bar, which
+    /// reaches past it on narrow screens.
+    /// </summary>
+    public float ClockShift => MathF.Max(0f, HealthBar.XMax + 5 * S - (HalfWidth - 90 * X));
+
+    public Rect ClockFrame => new(HalfWidth - 90 * X + ClockShift, 20 - 10 * X, 200 * X, 60 * X);
+    public Rect Clock => new(HalfWidth + ClockShift, 20 * X, 40, 40);
+
+    /// <summary>
+    /// The ammunition counter's box: the text stands on its lower right corner, just above the fire button and left
+    /// of the jump button, and grows up and to the left, clear of both.
+    /// </summary>
+    public Rect AmmoCounter => new(Jump.X - 2 * S - 40, Fire.Y - 2 * S - 40, 40, 40);
 
     public Rect Minimap => new(20 * S, 40 * S, 80 * S, 80 * S);
 

@@ -125,8 +125,8 @@ public partial class control_look
 
     private void ResultRow(in PlayLayout layout, int row, string label, string value)
     {
-        Text(layout.ResultLabel(row), label, _labelStyle, 20);
-        Text(layout.ResultValue(row), value, _valueStyle, 35);
+        Text(layout.ResultLabel(row), label, _labelStyle, PlayLayout.ResultLabelSize);
+        Text(layout.ResultValue(row), value, _valueStyle, PlayLayout.ResultValueSize);
     }
 
     /// <summary>Every text of these screens is a text button; only the ones with an action are looked at.</summary>

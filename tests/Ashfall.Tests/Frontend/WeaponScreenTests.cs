@@ -31,9 +31,10 @@ public sealed class WeaponScreenTests
     }
 
     [Theory]
-    [InlineData(0, "RIFLE", "CLIPS   3", "RATE   0.1", "FORCE   20", "mosin")]
+    // Slots 0 to 3 show the model of the gun the slot gives (the one in hand in play).
+    [InlineData(0, "RIFLE", "CLIPS   3", "RATE   0.1", "FORCE   20", "m1garand")]
     [InlineData(1, "AK47", "CLIPS   10", "RATE   0.2", "FORCE   40", "MCarabine")]
-    [InlineData(2, "S1897", "CLIPS   15", "RATE   0.3", "FORCE   60", "m1garand")]
+    [InlineData(2, "S1897", "CLIPS   15", "RATE   0.3", "FORCE   60", "mosin")]
     [InlineData(3, "VSS", "CLIPS   20", "RATE   0.4", "FORCE   80", "gewehr43")]
     [InlineData(4, "Bomb", "CLIPS   20", "RATE   0.5", "FORCE   100", "stielhandgrenate")]
     [InlineData(5, "P228", "CLIPS   20", "RATE   0.6", "FORCE   120", "luger")]

@@ -68,7 +68,7 @@ public sealed class HudTests
 
         var cell = Find(rig, "bgbut");
         Assert.Equal(ScaleMode.StretchToFill, cell.ScaleMode);
-        Assert.Equal(GuiRect(30 * s, 20 * s, 10 * s, 8 * s), cell.Rect);
+        Assert.Equal(GuiRect(PlayLayout.HealthBarLeft * s, 20 * s, 10 * s, 8 * s), cell.Rect);
     }
 
     /// <summary>The text drawn right after <paramref name="text"/> in the last pass.</summary>
@@ -131,10 +131,10 @@ public sealed class HudTests
             rig.Texts());
         var label = rig.TextCommand("TIME:");
         Assert.Equal(TextAnchor.MiddleRight, label.Alignment);
-        Assert.Equal(new Rect(640 - 40, 360 - 20, 40, 40), label.Rect);
+        Assert.Equal(rig.Layout.ResultLabel(1), label.Rect);
         var value = rig.TextCommand("1");
         Assert.Equal(TextAnchor.MiddleLeft, value.Alignment);
-        Assert.Equal(35, value.FontSize);
+        Assert.Equal((int)PlayLayout.ResultValueSize, value.FontSize);
     }
 
     [Fact]
@@ -152,18 +152,21 @@ public sealed class HudTests
         float s = rig.S;
         const float mx = 640, my = 360;
 
-        // Each label sits 40 pixels left of the middle column and its value on it, rows spaced by the width unit.
+        // Each label ends at the middle column and its value starts just right of it, rows spaced by the width unit
+        // and set 5 units below the middle.
         var rows = new (string Label, string Value, float Top)[]
         {
-            ("HEADSHOTS:", "3", my), ("TIME:", "2", my - 40), ("KILLED:", "5", my - 80), ("GOLDENS:", "0", my + 40),
+            ("HEADSHOTS:", "3", my + 10), ("TIME:", "2", my - 30), ("KILLED:", "5", my - 70), ("GOLDENS:", "0", my + 50),
         };
         foreach (var (label, value, top) in rows)
         {
-            Assert.Equal(new Rect(mx - 40, top, 40, 40), rig.TextCommand(label).Rect);
+            var l = rig.TextCommand(label).Rect;
+            Assert.Equal((mx, top), (l.XMax, l.Y));
             var v = TextAfter(rig, label);
             Assert.Equal(value, v.Text);
-            Assert.Equal(new Rect(mx, top, 40, 40), v.Rect);
-            Assert.Equal(70, v.FontSize);
+            Assert.Equal(top, v.Rect.Y);
+            Assert.True(v.Rect.X > mx, $"{value} starts at {v.Rect.X}");
+            Assert.Equal(40, v.FontSize);
             Assert.Equal(40, rig.TextCommand(label).FontSize);
         }
         Assert.Equal(new Rect(mx - 20, my - 120, 40, 40), rig.TextCommand("LOST!").Rect);

@@ -230,6 +230,21 @@ public sealed class MissionHudTests
         Assert.DoesNotContain("WAVE 2", world.Texts());
     }
 
+    [Fact]
+    public void The_scope_picture_lies_under_the_clock_so_the_clock_shows_whole()
+    {
+        var world = new SoldierWorld(SoldierWorld.With(("Charactera", new Vector3(0f, 0f, 40f))));
+        animations.gunflag = 3;
+        control_look.aimflag = 1;
+        world.RunFrames(1);
+        var commands = world.Host.Engine.Gui.Commands.ToList();
+        int mask = commands.FindIndex(c => c.Texture == control_look.aims);
+        int frame = commands.FindIndex(c => c.Texture == control_look.times);
+        int clock = commands.FindIndex(c => c.Text == "00:00");
+        Assert.True(mask >= 0 && frame >= 0 && clock >= 0, "the scope, the clock frame or the clock was not drawn");
+        Assert.True(mask < frame && mask < clock, $"the scope picture is drawn at {mask}, over the clock at {frame} and {clock}");
+    }
+
     [Theory]
     [InlineData(0, 16, null)]        // a level's first wave has no banner
     [InlineData(1, 16, "WAVE 2")]
@@ -272,17 +287,18 @@ public sealed class MissionHudTests
         }
         Assert.Equal(new Rect(x * 10, 200 * x, 40, 40), labels["WAVE 2"].Rect);
         Assert.Equal(((int)(x * 35), TextAnchor.LowerLeft), (labels["WAVE 2"].FontSize, labels["WAVE 2"].Alignment));
-        Assert.Equal(new Rect(w / 2, 20 * x, 40, 40), labels["00:00"].Rect);
+        var layout = PlayLayout.OfMissionHud(w, h);
+        Assert.Equal(layout.Clock, labels["00:00"].Rect);
         Assert.Equal(((int)(x * 32), TextAnchor.MiddleLeft), (labels["00:00"].FontSize, labels["00:00"].Alignment));
-        Assert.Equal(new Rect(w - 44, h - 48, 40, 40), labels["7/20"].Rect);
-        Assert.Equal(((int)(x * 25), TextAnchor.MiddleRight), (labels["7/20"].FontSize, labels["7/20"].Alignment));
+        Assert.Equal(layout.AmmoCounter, labels["7/20"].Rect);
+        Assert.Equal(((int)(x * 25), TextAnchor.LowerRight), (labels["7/20"].FontSize, labels["7/20"].Alignment));
         Assert.All(labels.Values, c => Assert.Equal(Color.White, c.TextColor));
 
         Assert.Equal(new Rect(0, 0, w, h), world.Drawn(control_look.aims)[0].Rect);
-        Assert.Equal(new Rect(16, h / 2 - 65 * s, 12 * s, 130 * s), world.Drawn(control_look.scals)[0].Rect);
-        Assert.Equal(new Rect(16 - 9 * s, h / 2 - 65 * s + 20f, 30 * s, 20 * s), world.Drawn(control_look.sbutton)[0].Rect);
+        Assert.Equal(layout.SliderTrack, world.Drawn(control_look.scals)[0].Rect);
+        Assert.Equal(layout.SliderKnob(20f), world.Drawn(control_look.sbutton)[0].Rect);
         // Fitted pictures keep their aspect inside their box, centred on it.
-        AssertCentredIn(new Rect(w / 2 - 90 * x, 20 - 10 * x, 200 * x, 60 * x), world.Drawn(control_look.times)[0].Rect);
+        AssertCentredIn(layout.ClockFrame, world.Drawn(control_look.times)[0].Rect);
         AssertCentredIn(new Rect(20 * s, 40 * s, 80 * s, 80 * s), world.Drawn(control_look.map)[0].Rect);
     }
 
