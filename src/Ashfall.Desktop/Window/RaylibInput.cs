@@ -14,12 +14,33 @@ internal static class RaylibInput
     private static readonly bool[] Tapped = new bool[512];
     private static readonly List<int> TappedList = new(16);
 
+    private const int MouseButtons = 7;
+
+    // Mouse buttons that went down since the last sample, which raylib's poll may have missed.
+    private static MouseClicks _clicked;
+
+    // Bits of the mouse buttons down in this sample, those clicks included, and of those that were up in the one
+    // before: a press goes down once however raylib's poll and the server's events shared it.
+    private static int _mouseHeld;
+    private static int _mouseWentDown;
+
     /// <summary>The first key, mouse button or pad button that went down in the last sample, or 0.</summary>
     public static int FirstPressed { get; private set; }
 
-    /// <summary>Reads one sample. <paramref name="captured"/>: the cursor is captured in play, where the fire action's inputs hold the left button.</summary>
-    public static DesktopInput Read(Bindings bindings, bool captured)
+    /// <summary>
+    /// Reads one sample. <paramref name="captured"/>: the cursor is captured in play, where the fire action's inputs
+    /// hold the left button. <paramref name="clicks"/> gives the mouse presses since the last sample.
+    /// </summary>
+    public static DesktopInput Read(Bindings bindings, bool captured, ClickWatcher clicks)
     {
+        // A click that went down and up between two polls never shows as down either; the display server still
+        // sent it, so it too counts as down for one sample. A captured cursor is held inside the window.
+        _clicked = clicks.Poll(Raylib.IsWindowFocused(), Raylib.IsCursorOnScreen() || Raylib.IsCursorHidden());
+        int held = 0;
+        for (int b = 0; b < MouseButtons; b++) { if (Down(InputCode.MouseBase + b)) { held |= 1 << b; } }
+        _mouseWentDown = held & ~_mouseHeld;
+        _mouseHeld = held;
+
         // A key pressed and let go between two polls never shows as down; raylib's queue of pressed keys still has
         // it, so a quick tap counts as down for one sample.
         foreach (int k in TappedList) { Tapped[k] = false; }
@@ -61,8 +82,8 @@ internal static class RaylibInput
         return new OverlayInput
         {
             Mouse = Raylib.GetMousePosition(),
-            Click = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            MouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
+            Click = (_mouseWentDown & 1) != 0,
+            MouseHeld = (_mouseHeld & 1) != 0,
             Wheel = Raylib.GetMouseWheelMove(),
             Up = Down(InputCode.Key(KeyboardKey.Up)) || Down(InputCode.Key(KeyboardKey.W)) || PadDown(pad, GamepadButton.LeftFaceUp) || stick.Y < -0.5f,
             Down = Down(InputCode.Key(KeyboardKey.Down)) || Down(InputCode.Key(KeyboardKey.S)) || PadDown(pad, GamepadButton.LeftFaceDown) || stick.Y > 0.5f,
@@ -89,7 +110,11 @@ internal static class RaylibInput
     private static bool Down(int code)
     {
         if (InputCode.IsKey(code)) { return Tapped[code] || Raylib.IsKeyDown((KeyboardKey)code); }
-        if (InputCode.IsMouse(code)) { return Raylib.IsMouseButtonDown((MouseButton)(code - InputCode.MouseBase)); }
+        if (InputCode.IsMouse(code))
+        {
+            int mouse = code - InputCode.MouseBase;
+            return _clicked.Pressed(mouse) || Raylib.IsMouseButtonDown((MouseButton)mouse);
+        }
         if (!InputCode.IsPad(code) || !Raylib.IsGamepadAvailable(Pad)) { return false; }
         var button = (GamepadButton)(code - InputCode.PadBase);
         // Some pads report the triggers as axes only.
@@ -100,9 +125,9 @@ internal static class RaylibInput
 
     private static int FirstButtonPressed(bool pad)
     {
-        for (int b = 0; b < 7; b++)
+        for (int b = 0; b < MouseButtons; b++)
         {
-            if (Raylib.IsMouseButtonPressed((MouseButton)b)) { return InputCode.MouseBase + b; }
+            if ((_mouseWentDown & (1 << b)) != 0) { return InputCode.MouseBase + b; }
         }
         if (!pad) { return InputCode.None; }
         for (int b = 1; b < 18; b++)

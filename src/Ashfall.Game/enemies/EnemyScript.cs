@@ -48,16 +48,20 @@ public abstract class EnemyScript : Script
 
     /// <summary>
     /// The player's aim ray through the middle of the screen, cast along <paramref name="active"/>'s view from where
-    /// the play camera stands (<paramref name="play"/>; null leaves the active camera where it is), which is then put back.
+    /// the play camera stands (<paramref name="play"/>; null leaves the active camera where it is), which is then put
+    /// back. Every enemy tests the same ray in turn, so the world answers again from its last cast while nothing
+    /// that moved since lies on the ray (a soldier stepping into the line of fire makes it cast anew).
     /// </summary>
     protected bool CastAim(Camera active, Camera? play, out RaycastHit hit)
     {
         var activeObject = active.GameObject;
+        // The play camera cast from its own place stays where it is: moving it there and back changes nothing.
+        bool moved = play != null && play != active;
         var remembered = activeObject.Position;
-        if (play != null) { activeObject.Position = play.GameObject.Position; }
+        if (moved) { activeObject.Position = play!.GameObject.Position; }
         var ray = active.ScreenPointToRay(new Vector2(Screen.Width / 2, Screen.Height / 2));
-        bool struck = Physics.Raycast(ray.Origin, ray.Direction, out hit, AimReach, ShotMask);
-        activeObject.Position = remembered;
+        bool struck = Physics.RaycastRepeated(ray.Origin, ray.Direction, out hit, AimReach, ShotMask);
+        if (moved) { activeObject.Position = remembered; }
         return struck;
     }
 

@@ -23,18 +23,24 @@ public sealed class BoneTrack
 
     public void Sample(float t, out Quaternion rotation, out Vector3 position)
     {
-        int n = Times.Length;
-        int i = 0;
-        while (i < n - 1 && Times[i + 1] <= t) { i++; }
-        float u = 0f;
-        int j = i;
-        if (i < n - 1 && t > Times[i])
-        {
-            j = i + 1;
-            u = (t - Times[i]) / (Times[j] - Times[i]);
-        }
+        Locate(Times, t, out int i, out int j, out float u);
         rotation = Rotations == null ? Quaternion.Identity : Quaternion.Slerp(Rotations[i], Rotations[j], u);
         position = Positions == null ? Vector3.Zero : Vector3.Lerp(Positions[i], Positions[j], u);
+    }
+
+    /// <summary>The keys about <paramref name="t"/>: key <paramref name="i"/> blended <paramref name="u"/> of the way to key <paramref name="j"/> (the same key at and past the ends).</summary>
+    internal static void Locate(ReadOnlySpan<float> times, float t, out int i, out int j, out float u)
+    {
+        int n = times.Length;
+        i = 0;
+        while (i < n - 1 && times[i + 1] <= t) { i++; }
+        u = 0f;
+        j = i;
+        if (i < n - 1 && t > times[i])
+        {
+            j = i + 1;
+            u = (t - times[i]) / (times[j] - times[i]);
+        }
     }
 }
 

@@ -3,30 +3,79 @@ using Ashfall.Platform.Scenes;
 namespace Ashfall.Platform.Animation;
 
 /// <summary>
-/// Resolves a clip's bone paths to objects once, then writes sampled poses. A track whose keys are all alike holds
-/// its bone still, so it is written when the binding takes the rig over and left alone on the ticks after: a crowd
-/// of characters then only touches the bones that move.
+/// Resolves a clip's bone paths to objects once, then writes sampled poses. The keys of every bound track lie in
+/// flat arrays, bone after bone, so a tick walks memory in order. A track whose keys are all alike holds its bone
+/// still, so it is written when the binding takes the rig over and left alone on the ticks after: a crowd of
+/// characters then only touches the bones that move. The bones' world places are not marked stale bone by bone:
+/// once a pose is written, the highest written bone of each branch is marked moved, which marks everything below.
 /// </summary>
 internal sealed class PoseBinding
 {
-    private readonly GameObject?[] _bones;
-    private readonly AnimationClip _clip;
+    private readonly float _length;
+    private readonly bool _loops;
 
-    /// <summary>Indices of the tracks whose keys differ, the only ones a following tick has to write.</summary>
+    // Bound track k drives _bones[k]; its keys are at [_first[k], _first[k + 1]) of _times and of the pose arrays.
+    private readonly GameObject[] _bones;
+    private readonly int[] _first;
+    private readonly float[] _times;
+    private readonly Quaternion[] _rotations;
+    private readonly Vector3[] _positions;
+    private readonly bool[] _rotates;
+    private readonly bool[] _shifts;
+
+    /// <summary>Bound tracks whose keys differ, the only ones a following tick has to write.</summary>
     private readonly int[] _moving;
+
+    /// <summary>The written bones with no written bone above them: for a whole pose, and for the moving bones alone.</summary>
+    private readonly GameObject[] _wholeTops;
+    private readonly GameObject[] _movingTops;
 
     public PoseBinding(GameObject root, AnimationClip clip)
     {
-        _clip = clip;
-        _bones = new GameObject?[clip.Tracks.Count];
-        var moving = new List<int>(_bones.Length);
-        for (int i = 0; i < _bones.Length; i++)
+        _length = clip.Length;
+        _loops = clip.WrapMode == WrapMode.Loop && clip.Length > 0;
+        var bones = new List<GameObject>(clip.Tracks.Count);
+        var tracks = new List<BoneTrack>(clip.Tracks.Count);
+        for (int i = 0; i < clip.Tracks.Count; i++)
         {
             var track = clip.Tracks[i];
-            _bones[i] = track.Path.Length == 0 ? root : root.Find(track.Path);
-            if (_bones[i] != null && !IsStill(track)) { moving.Add(i); }
+            var bone = track.Path.Length == 0 ? root : root.Find(track.Path);
+            if (bone == null) { continue; }
+            bones.Add(bone);
+            tracks.Add(track);
+        }
+
+        int n = bones.Count, keys = 0;
+        _bones = bones.ToArray();
+        _first = new int[n + 1];
+        _rotates = new bool[n];
+        _shifts = new bool[n];
+        for (int k = 0; k < n; k++)
+        {
+            _first[k] = keys;
+            keys += tracks[k].Times.Length;
+        }
+        _first[n] = keys;
+        _times = new float[keys];
+        _rotations = new Quaternion[keys];
+        _positions = new Vector3[keys];
+        var moving = new List<int>(n);
+        for (int k = 0; k < n; k++)
+        {
+            var track = tracks[k];
+            track.Times.CopyTo(_times, _first[k]);
+            _rotates[k] = track.Rotations != null;
+            _shifts[k] = track.Positions != null;
+            track.Rotations?.CopyTo(_rotations, _first[k]);
+            track.Positions?.CopyTo(_positions, _first[k]);
+            if (!IsStill(track)) { moving.Add(k); }
         }
         _moving = moving.ToArray();
+
+        var all = new int[n];
+        for (int k = 0; k < n; k++) { all[k] = k; }
+        _wholeTops = Tops(all);
+        _movingTops = Tops(_moving);
     }
 
     /// <summary>
@@ -35,24 +84,47 @@ internal sealed class PoseBinding
     /// </summary>
     public void Apply(float time, bool whole)
     {
-        float t = _clip.WrapMode == WrapMode.Loop && _clip.Length > 0 ? time % _clip.Length : MathF.Min(time, _clip.Length);
+        float t = _loops ? time % _length : MathF.Min(time, _length);
         if (whole)
         {
-            for (int i = 0; i < _bones.Length; i++) { Write(i, t); }
+            for (int k = 0; k < _bones.Length; k++) { Write(k, t); }
+            Moved(_wholeTops);
             return;
         }
         var moving = _moving;
-        for (int k = 0; k < moving.Length; k++) { Write(moving[k], t); }
+        for (int m = 0; m < moving.Length; m++) { Write(moving[m], t); }
+        Moved(_movingTops);
     }
 
-    private void Write(int i, float t)
+    // BoneTrack.Sample on the flat keys.
+    private void Write(int k, float t)
     {
-        var bone = _bones[i];
-        if (bone == null) { return; }
-        var track = _clip.Tracks[i];
-        track.Sample(t, out var rot, out var pos);
-        if (track.Rotations != null) { bone.LocalRotation = rot; }
-        if (track.Positions != null) { bone.LocalPosition = pos; }
+        int first = _first[k];
+        BoneTrack.Locate(_times.AsSpan(first, _first[k + 1] - first), t, out int i, out int j, out float u);
+        var bone = _bones[k];
+        if (_rotates[k]) { bone.SetLocalRotationQuietly(Quaternion.Slerp(_rotations[first + i], _rotations[first + j], u)); }
+        if (_shifts[k]) { bone.SetLocalPositionQuietly(Vector3.Lerp(_positions[first + i], _positions[first + j], u)); }
+    }
+
+    private static void Moved(GameObject[] tops)
+    {
+        for (int i = 0; i < tops.Length; i++) { tops[i].MarkMoved(); }
+    }
+
+    /// <summary>The bones of these tracks that have none of the others above them.</summary>
+    private GameObject[] Tops(int[] tracks)
+    {
+        var written = new HashSet<GameObject>();
+        foreach (int k in tracks) { written.Add(_bones[k]); }
+        var tops = new List<GameObject>();
+        foreach (int k in tracks)
+        {
+            var bone = _bones[k];
+            bool below = false;
+            for (var up = bone.Parent; up != null && !below; up = up.Parent) { below = written.Contains(up); }
+            if (!below && !tops.Contains(bone)) { tops.Add(bone); }
+        }
+        return tops.ToArray();
     }
 
     private static bool IsStill(BoneTrack track)

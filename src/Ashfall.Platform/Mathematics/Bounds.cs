@@ -20,17 +20,4 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 
     public bool Intersects(Bounds b) =>
         Min.X <= b.Max.X && Max.X >= b.Min.X && Min.Y <= b.Max.Y && Max.Y >= b.Min.Y && Min.Z <= b.Max.Z && Max.Z >= b.Min.Z;
-
-    /// <summary>Slab test; returns the entry distance along the ray (0 when the origin is inside).</summary>
-    public bool IntersectRay(Vector3 origin, Vector3 invDirection, float maxDistance, out float tEnter)
-    {
-        float t1 = (Min.X - origin.X) * invDirection.X, t2 = (Max.X - origin.X) * invDirection.X;
-        float tmin = MathF.Min(t1, t2), tmax = MathF.Max(t1, t2);
-        t1 = (Min.Y - origin.Y) * invDirection.Y; t2 = (Max.Y - origin.Y) * invDirection.Y;
-        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
-        t1 = (Min.Z - origin.Z) * invDirection.Z; t2 = (Max.Z - origin.Z) * invDirection.Z;
-        tmin = MathF.Max(tmin, MathF.Min(t1, t2)); tmax = MathF.Min(tmax, MathF.Max(t1, t2));
-        tEnter = MathF.Max(tmin, 0f);
-        return tmax >= tEnter && tEnter <= maxDistance;
-    }
 }

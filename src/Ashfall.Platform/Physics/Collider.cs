@@ -24,6 +24,9 @@ public abstract class Collider : Component
     /// <summary>True while the collider waits in the world's list of moved colliders.</summary>
     internal bool MoveQueued;
 
+    /// <summary>True while the collider is in the world's list of what changed since its repeated ray was cast.</summary>
+    internal bool ChangeNoted;
+
     /// <summary>Bounds in world space.</summary>
     public abstract Bounds WorldBounds { get; }
 
@@ -68,6 +71,9 @@ public abstract class Collider : Component
 
     private protected RaycastHit MakeHit(Vector3 origin, Vector3 direction, float distance, Vector3 normal) =>
         new() { Point = origin + direction * distance, Normal = normal, Distance = distance, Collider = this };
+
+    /// <summary>A collider turned off or on changes what rays strike.</summary>
+    private protected override void OnEnabledChanged() => World?.NoteChange(this);
 
     protected internal override void OnAttach(Scene scene) => scene.Physics.Register(this);
 

@@ -255,5 +255,29 @@ internal static class Geometry
         inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z &&
         inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
 
+    /// <summary>
+    /// False only when the ray from <paramref name="origin"/> along the unit <paramref name="direction"/> surely
+    /// misses <paramref name="box"/> within <paramref name="reach"/>; a ray along a face counts as meeting it.
+    /// </summary>
+    public static bool RayMeetsBounds(Vector3 origin, Vector3 direction, float reach, Mathematics.Bounds box)
+    {
+        float enter = 0f, exit = reach;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = origin[axis], d = direction[axis], min = box.Min[axis], max = box.Max[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < min || o > max) { return false; }
+                continue;
+            }
+            float t1 = (min - o) / d, t2 = (max - o) / d;
+            if (t1 > t2) { (t1, t2) = (t2, t1); }
+            if (t1 > enter) { enter = t1; }
+            if (t2 < exit) { exit = t2; }
+            if (enter > exit) { return false; }
+        }
+        return true;
+    }
+
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

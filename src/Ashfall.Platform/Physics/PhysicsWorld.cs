@@ -27,6 +27,15 @@ public sealed class PhysicsWorld
     private bool _dynamicStale = true;
     private int _refitsSinceBuild;
 
+    // The repeated ray (see RaycastRepeated): its last cast, and every collider changed since.
+    private readonly List<Collider> _changedSinceRepeat = new();
+    private bool _repeatHeld;
+    private Vector3 _repeatOrigin, _repeatDirection;
+    private float _repeatReach;
+    private int _repeatMask;
+    private bool _repeatFound;
+    private RaycastHit _repeatHit;
+
     internal PhysicsWorld(Scene scene) => _scene = scene;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -59,6 +68,7 @@ public sealed class PhysicsWorld
         c.MoveQueued = false;
         _colliders.Add(c);
         c.GameObject.ColliderCount++;
+        NoteChange(c);
         if (IsStaticBody(c)) { _staticStale = true; }
         else { _dynamicStale = true; }
     }
@@ -66,6 +76,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.World != this) { return; }
+        NoteChange(c);
         int last = _colliders.Count - 1;
         var moved = _colliders[last];
         _colliders[c.WorldIndex] = moved;
@@ -93,8 +104,27 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Called by an object with colliders whose layer or active state changed.</summary>
+    internal void OnObjectChanged(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c) { NoteChange(c); }
+        }
+    }
+
+    /// <summary>Notes a collider that moved or changed for the repeated ray, while one is held.</summary>
+    internal void NoteChange(Collider c)
+    {
+        if (!_repeatHeld || c.ChangeNoted) { return; }
+        c.ChangeNoted = true;
+        _changedSinceRepeat.Add(c);
+    }
+
     internal void OnColliderMoved(Collider c)
     {
+        NoteChange(c);
         // Static colliders never move once built; a moving one waits for the next query to refit its leaf.
         if (c.World != this || c.DynamicSlot < 0 || c.MoveQueued) { return; }
         c.MoveQueued = true;
@@ -208,6 +238,63 @@ public sealed class PhysicsWorld
         if (!visitor.Found) { return false; }
         hit = visitor.Hit;
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="Raycast"/> for a ray that several callers cast in turn (the player's aim, which every enemy tests
+    /// his shot with): while the ray is the same as last time and nothing that moved or changed since could lie on
+    /// it before the last hit (or the reach, after a miss), the last answer stands, which is the answer a new cast
+    /// would give.
+    /// </summary>
+    public bool RaycastRepeated(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        if (_repeatHeld && origin == _repeatOrigin && direction == _repeatDirection && maxDistance == _repeatReach
+            && layerMask == _repeatMask && RepeatStillHolds())
+        {
+            // The queue of moved colliders is worked off as the cast would have, so the trees evolve the same.
+            Refresh();
+            hit = _repeatHit;
+            return _repeatFound;
+        }
+        ForgetChanges();
+        _repeatFound = Raycast(origin, direction, out hit, maxDistance, layerMask);
+        _repeatHit = hit;
+        _repeatOrigin = origin;
+        _repeatDirection = direction;
+        _repeatReach = maxDistance;
+        _repeatMask = layerMask;
+        _repeatHeld = true;
+        return _repeatFound;
+    }
+
+    /// <summary>A changed collider may only matter when it can be struck now and its bounds meet the ray up to the last hit.</summary>
+    private bool RepeatStillHolds()
+    {
+        float length = _repeatDirection.Length();
+        if (!(length > 1e-12f)) { return false; }
+        var direction = _repeatDirection / length;
+        float reach = _repeatFound ? _repeatHit.Distance : _repeatReach;
+        bool holds = true;
+        for (int i = 0; i < _changedSinceRepeat.Count && holds; i++)
+        {
+            var c = _changedSinceRepeat[i];
+            if (_repeatFound && c == _repeatHit.Collider) { holds = false; }
+            else if (c.World == this && (_repeatMask & (1 << c.GameObject.Layer)) != 0 && c.IsActiveAndEnabled)
+            {
+                holds = !Geometry.RayMeetsBounds(_repeatOrigin, direction, reach, Sane(c.WorldBounds).Expand(RepeatMargin));
+            }
+        }
+        ForgetChanges();
+        return holds;
+    }
+
+    /// <summary>Slack round a changed collider's bounds, against rounding in the shapes' own ray tests.</summary>
+    private const float RepeatMargin = 0.01f;
+
+    private void ForgetChanges()
+    {
+        for (int i = 0; i < _changedSinceRepeat.Count; i++) { _changedSinceRepeat[i].ChangeNoted = false; }
+        _changedSinceRepeat.Clear();
     }
 
     /// <summary>

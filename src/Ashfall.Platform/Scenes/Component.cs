@@ -6,7 +6,21 @@ public abstract class Component
     /// <summary>The object this component is on; set by <see cref="GameObject.AddComponent{T}(T)"/>.</summary>
     public GameObject GameObject { get; internal set; } = null!;
 
-    public bool Enabled { get; set; } = true;
+    private bool _enabled = true;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) { return; }
+            _enabled = value;
+            OnEnabledChanged();
+        }
+    }
+
+    /// <summary>Called when <see cref="Enabled"/> changes.</summary>
+    private protected virtual void OnEnabledChanged() { }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Enabled && GameObject != null && GameObject.ActiveInHierarchy;

@@ -30,8 +30,19 @@ public sealed class GameObject
 
     public string Name { get; set; }
 
+    private int _layer;
+
     /// <summary>Layer 0..31; colliders are filtered by it and cameras cull by it.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) { return; }
+            _layer = value;
+            if (ColliderCount > 0) { Scene?.Physics.OnObjectChanged(this); }
+        }
+    }
 
     /// <summary>Static objects never move once the scene is built; their colliders go into the static tree.</summary>
     public bool IsStatic { get; set; }
@@ -63,6 +74,7 @@ public sealed class GameObject
         bool active = _activeSelf && (_parent == null || _parent._activeInHierarchy);
         if (active == _activeInHierarchy) { return; }
         _activeInHierarchy = active;
+        if (ColliderCount > 0) { Scene?.Physics.OnObjectChanged(this); }
         foreach (var c in _children) { c.RefreshActive(); }
     }
 
@@ -270,18 +282,35 @@ public sealed class GameObject
 
     private void MarkDirty()
     {
-        TransformChanged = true;
         if (ColliderCount > 0) { Scene?.Physics.OnObjectMoved(this); }
         // Below a dirty object everything is dirty already, and the colliders there still wait in the physics'
         // queue: reading any of their places would have cleaned this object first. A rig moved several times a
-        // frame and posed bone by bone so walks its subtree once.
+        // frame so walks its subtree once.
         if (_worldDirty) { return; }
         _worldDirty = true;
-        foreach (var c in _children) { c.MarkDirty(); }
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) { children[i].MarkDirty(); }
     }
 
-    /// <summary>Set on every transform change.</summary>
-    internal bool TransformChanged { get; set; }
+    /// <summary>
+    /// Sets the local rotation as <see cref="LocalRotation"/> does but leaves the world places below stale-marked
+    /// as they are: a pose written bone by bone is followed by one <see cref="MarkMoved"/> at the top of each branch.
+    /// </summary>
+    internal void SetLocalRotationQuietly(Quaternion rotation)
+    {
+        _localRotation = Quaternion.Normalize(rotation);
+        if (ColliderCount > 0) { Scene?.Physics.OnObjectMoved(this); }
+    }
+
+    /// <summary>Sets the local position as <see cref="LocalPosition"/> does, as quietly as <see cref="SetLocalRotationQuietly"/>.</summary>
+    internal void SetLocalPositionQuietly(Vector3 position)
+    {
+        _localPosition = position;
+        if (ColliderCount > 0) { Scene?.Physics.OnObjectMoved(this); }
+    }
+
+    /// <summary>Marks the world places of the object and everything below it stale, after quiet writes.</summary>
+    internal void MarkMoved() => MarkDirty();
 
     /// <summary>Colliders of this object that its scene's physics tracks; they hear of every move.</summary>
     internal int ColliderCount { get; set; }

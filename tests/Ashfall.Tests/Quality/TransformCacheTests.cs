@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ashfall.Platform.Animation;
 using Ashfall.Platform.Physics;
 using Ashfall.Platform.Scenes;
 using Ashfall.Tests.Engine;
@@ -95,6 +96,54 @@ public sealed class TransformCacheTests
                 var want = Expected(o).Translation;
                 var got = o.LocalToWorld.Translation;
                 Assert.True(Vector3.Distance(want, got) < 1e-3f, $"{o.Name}: {got} instead of {want}");
+            }
+            AssertRaysFind(rig);
+        }, iter: 300);
+    }
+
+    private static BoneTrack Turning(string path, float yaw) =>
+        new(path, [0f, 0.5f, 1f], [Quaternion.Identity, Quaternion.CreateFromYawPitchRoll(yaw, 0.2f, 0f), Quaternion.Identity]);
+
+    private static BoneTrack Sliding(string path, Vector3 by) =>
+        new(path, [0f, 1f], null, [new Vector3(0f, 0.5f, 0f), new Vector3(0f, 0.5f, 0f) + by]);
+
+    private static BoneTrack Still(string path) => new(path, [0f, 1f], [Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f), Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f)]);
+
+    // One step: 0 tick the animator by the value's x, 1 switch its state, 2 read a place, 3 turn a bone by hand, 4 cast.
+    private static readonly Gen<(int Bone, int Action, Vector3 Value)> PoseStep =
+        Gen.Select(Gen.Int[0, 4], Gen.Int[0, 4], Gen.Float[0f, 0.4f], Gen.Float[-3f, 3f], Gen.Float[-20f, 20f],
+            (bone, action, x, y, z) => (bone, action, new Vector3(x, y, z)));
+
+    [Fact]
+    public void World_places_and_ray_hits_follow_a_rig_posed_by_its_animator()
+    {
+        PoseStep.Array[1, 40].Sample(steps =>
+        {
+            var rig = new Rig();
+            var animator = rig.Chain[0].AddComponent(new Animator());
+            // A clip that slides the hand (which carries a collider) under a turning spine and holds the root still, and
+            // one that turns the hips and spine and leaves the hand alone.
+            animator.AddState("a", new AnimationClip("a", 1f, WrapMode.Loop,
+                [Turning("bone1/bone2", 0.8f), Sliding("bone1/bone2/bone3", new Vector3(0.4f, 0f, 0.3f)), Still("")]));
+            animator.AddState("b", new AnimationClip("b", 1f, WrapMode.ClampForever, [Turning("bone1", -0.6f), Still("bone1/bone2"), Turning("bone1/bone2", 0.4f)]));
+            ITicked ticked = animator;
+            foreach (var (bone, action, value) in steps)
+            {
+                switch (action)
+                {
+                    case 0: ticked.Tick(value.X); break;
+                    case 1: animator.Play(animator.CurrentState == "a" ? "b" : "a"); break;
+                    case 2: _ = rig.Object(bone).Position; break;
+                    case 3: rig.Chain[bone % 4].LocalRotation = Quaternion.CreateFromYawPitchRoll(value.Y * 0.1f, 0f, 0f); break;
+                    default: AssertRaysFind(rig); break;
+                }
+            }
+            foreach (var o in rig.Chain)
+            {
+                var want = Expected(o);
+                var got = o.LocalToWorld;
+                Assert.True(Vector3.Distance(want.Translation, got.Translation) < 1e-4f && Vector3.Distance(Vector3.TransformNormal(Vector3.UnitZ, want), Vector3.TransformNormal(Vector3.UnitZ, got)) < 1e-4f,
+                    $"{o.Name}: {got} instead of {want}");
             }
             AssertRaysFind(rig);
         }, iter: 300);

@@ -189,6 +189,28 @@ public sealed class SoldierHitTests
         Assert.Equal("Charactera", soldier.hitname);
     }
 
+    [Fact]
+    public void A_soldier_that_steps_into_the_line_of_fire_within_a_frame_is_struck_by_the_aim_ray()
+    {
+        var fixture = SoldierWorld.With(("Charactera", new Vector3(-10f, 0f, 30f)), ("Characterb", new Vector3(10f, 0f, 30f)));
+        fixture.Map = 0;
+        fixture.WallPosition = new Vector3(0f, 2f, 40.25f);
+        var world = new SoldierWorld(fixture);
+        world.AimAt(new Vector3(0f, 1.5f, 40f));
+        world.RunFrames(1);
+        Assert.Equal("Wall", world.Soldier("Characterb").hitname);
+
+        // The start-up countdown sends each soldier to a spawn point at its own turn: the first stays off the
+        // line, the second lands on it after the first has tested the aim ray.
+        world.Soldier("Charactera").per = [new Vector3(-10f, 0f, 30f)];
+        world.Soldier("Characterb").per = [new Vector3(0f, 0f, 20f)];
+        npc.gamestart = 1;
+        world.RunFrames(1);
+
+        Assert.Equal("Wall", world.Soldier("Charactera").hitname);
+        Assert.Equal("Characterb", world.Soldier("Characterb").hitname);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1001, 601)] // odd sizes: the cross-hair is at the whole-pixel halves, counted from the bottom
