@@ -22,6 +22,7 @@ public sealed class OptionsLayer
     private bool _gearHeld;
     private bool _padGearHeld;
     private bool _optionsKey;
+    private bool _waitForRelease;
     private readonly List<menu> _menus = new();
     private Scene? _menuScene;
 
@@ -106,7 +107,11 @@ public sealed class OptionsLayer
         {
             Overlay.Close();
         }
-        if (Overlay.IsOpen || !_focused || opened)
+        // What closed the overlay (Escape, B, a click on CLOSE) is still held: it reaches the game only once let go,
+        // so closing it on the map screen does not also open the exit dialog.
+        if (Overlay.IsOpen || !_focused) { _waitForRelease = true; }
+        else if (_waitForRelease && !AnyHeld(input)) { _waitForRelease = false; }
+        if (Overlay.IsOpen || !_focused || opened || _waitForRelease)
         {
             // Nothing held: every finger lifts, and nothing the player does in the overlay reaches the game.
             input = new DesktopInput { MousePosition = input.MousePosition };
@@ -115,6 +120,11 @@ public sealed class OptionsLayer
         }
         return opened;
     }
+
+    private static bool AnyHeld(in DesktopInput i) =>
+        i.LeftButton || i.RightButton || i.Forward || i.Backward || i.StrafeLeft || i.StrafeRight || i.Walk || i.Jump
+        || i.ChangeWeapon || i.Pause || i.Back || i.ToggleCursor || i.Fullscreen || i.Screenshot || i.Help || i.Options
+        || i.PadFire || i.PadAim || i.PadJump || i.PadChangeWeapon || i.PadPause || i.PadBack;
 
     /// <summary>
     /// Where the gear shows, in screen pixels from the top-left, or null: on the map screen at the top centre between

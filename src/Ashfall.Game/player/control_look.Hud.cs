@@ -10,6 +10,9 @@ namespace Ashfall.Game;
 // and the touch bands around their buttons.
 public partial class control_look
 {
+    /// <summary>The cells of the health bar: one a life point, 16 being full life.</summary>
+    private const int HealthCells = 16;
+
     /// <summary>The damage flash lasts until its counter reaches this many GUI passes.</summary>
     private const int FlashPasses = 20;
 
@@ -62,8 +65,10 @@ public partial class control_look
 
         if (openingOver && playing)
         {
-            for (int i = 0; i < 16; i++) { Draw(layout.HealthCell(i), bgbut, ScaleMode.StretchToFill); }
-            for (int i = 0; i < life; i++) { Draw(layout.HealthCell(i), button, ScaleMode.StretchToFill); }
+            for (int i = 0; i < HealthCells; i++) { Draw(layout.HealthCell(i), bgbut, ScaleMode.StretchToFill); }
+            // A life past full (set from outside) fills the bar and no more.
+            int full = Math.Min(life, HealthCells);
+            for (int i = 0; i < full; i++) { Draw(layout.HealthCell(i), button, ScaleMode.StretchToFill); }
         }
 
         if (openingOver && pauseflag == 0)

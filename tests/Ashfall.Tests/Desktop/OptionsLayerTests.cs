@@ -1,0 +1,78 @@
+using System.Numerics;
+using Ashfall.Desktop.Controls;
+using Ashfall.Desktop.Settings;
+using Ashfall.Desktop.Window;
+using Ashfall.Platform.Input;
+using Ashfall.Platform.Mathematics;
+
+namespace Ashfall.Tests.Desktop;
+
+/// <summary>The options layer between the devices and the controls: what it keeps from the game.</summary>
+public sealed class OptionsLayerTests
+{
+    private sealed class Rig
+    {
+        public readonly ControlsBed Bed;
+        public readonly OptionsLayer Layer;
+        public Rect? Gear;
+
+        public Rig(int scene)
+        {
+            Bed = new ControlsBed(scene);
+            Layer = new OptionsLayer(new DesktopSettings(), Bed.Controls);
+        }
+
+        /// <summary>One frame with <paramref name="input"/> held; returns what the game got.</summary>
+        public InputFrame Frame(DesktopInput input)
+        {
+            Layer.Filter(ref input, Bed.View, Gear, null);
+            Bed.Input = input;
+            Bed.Frame();
+            return Bed.Output;
+        }
+    }
+
+    [Fact]
+    public void Escape_that_closes_the_overlay_on_the_map_screen_is_no_back_key_for_the_game()
+    {
+        var rig = new Rig(scene: 0);
+        rig.Frame(new DesktopInput { Options = true });
+        Assert.True(rig.Layer.Overlay.IsOpen);
+        rig.Frame(default);
+        // The overlay closes on Escape (as its own update does); Escape is still held for a few frames.
+        rig.Layer.Overlay.Close();
+        for (int i = 0; i < 5; i++) { Assert.DoesNotContain(Key.Escape, rig.Frame(new DesktopInput { Back = true }).KeysDown); }
+        rig.Frame(default);
+        Assert.Contains(Key.Escape, rig.Frame(new DesktopInput { Back = true }).KeysDown);
+    }
+
+    [Fact]
+    public void A_click_on_the_gear_opens_the_overlay_and_touches_nothing_of_the_game()
+    {
+        var rig = new Rig(scene: 0) { Gear = new Rect(600, 30, 60, 60) };
+        var touches = new List<Touch>();
+        for (int i = 0; i < 4; i++) { touches.AddRange(rig.Frame(new DesktopInput { LeftButton = true, MousePosition = new Vector2(630, 60) }).Touches); }
+        Assert.True(rig.Layer.Overlay.IsOpen);
+        Assert.Empty(touches);
+
+        // Elsewhere the same click is a finger on the screen.
+        var other = new Rig(scene: 0) { Gear = new Rect(600, 30, 60, 60) };
+        other.Frame(new DesktopInput { LeftButton = true, MousePosition = new Vector2(300, 300) });
+        Assert.False(other.Layer.Overlay.IsOpen);
+        Assert.Contains(other.Bed.Output.Touches, t => t.Phase == TouchPhase.Began);
+    }
+
+    [Fact]
+    public void F10_in_play_taps_the_pause_button_and_lifts_every_finger()
+    {
+        var rig = new Rig(scene: 1);
+        rig.Frame(new DesktopInput { Forward = true, LeftButton = true });
+        var frame = rig.Frame(new DesktopInput { Forward = true, LeftButton = true, Options = true });
+        Assert.True(rig.Layer.Overlay.IsOpen);
+        var all = new List<Touch>(frame.Touches);
+        for (int i = 0; i < 3; i++) { all.AddRange(rig.Frame(new DesktopInput { Forward = true, LeftButton = true }).Touches); }
+        Assert.Contains(all, t => t.FingerId == DesktopControls.PauseFinger && t.Phase == TouchPhase.Began && rig.Bed.Inside(rig.Bed.Pause, t.Position));
+        Assert.Contains(all, t => t.FingerId == DesktopControls.StickFinger && t.Phase == TouchPhase.Ended);
+        Assert.Contains(all, t => t.FingerId == DesktopControls.PointerFinger && t.Phase == TouchPhase.Ended);
+    }
+}
