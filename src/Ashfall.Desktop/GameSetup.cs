@@ -22,8 +22,11 @@ public sealed class GameSetup : IDisposable
 {
     private readonly string? _temporaryFolder;
 
-    private GameSetup(GameOptions options, bool sim, IHostBridge? host, TextWriter warnings)
+    private readonly GameOptions _options;
+
+    private GameSetup(GameOptions options, bool sim, IHostBridge? host, TextWriter warnings, bool boot = true)
     {
+        _options = options;
         SharedState.Reset();
         // Every option is checked before anything is stored or opened: a refused command line changes nothing.
         var prefs = new List<KeyValuePair<string, PreferenceValue>>(options.StartPrefs);
@@ -93,8 +96,14 @@ public sealed class GameSetup : IDisposable
             Engine.Scenes.SynchronousBuilds = options.FramesAsInSim;
         }
         Runner = Headless?.Runner ?? new FrameRunner(Engine, SimInput.Empty);
-        Engine.Boot(options.Scene);
-        Recorder?.Begin(options, Engine);
+        if (boot) { Boot(); }
+    }
+
+    /// <summary>Builds and starts the first scene (a window made with <c>boot: false</c> calls it while it opens).</summary>
+    public void Boot()
+    {
+        Engine.Boot(_options.Scene);
+        Recorder?.Begin(_options, Engine);
     }
 
     /// <summary>
@@ -134,9 +143,12 @@ public sealed class GameSetup : IDisposable
         if (!existed) { File.Delete(full); }
     }
 
-    /// <summary>The engine for the window; its scene loads build in the background.</summary>
-    public static GameSetup ForWindow(GameOptions options, IHostBridge? host = null, TextWriter? warnings = null) =>
-        new(options, sim: false, host, warnings ?? Console.Error);
+    /// <summary>
+    /// The engine for the window; its scene loads build in the background. With <paramref name="boot"/> false the
+    /// first scene waits for <see cref="Boot"/>.
+    /// </summary>
+    public static GameSetup ForWindow(GameOptions options, IHostBridge? host = null, TextWriter? warnings = null, bool boot = true) =>
+        new(options, sim: false, host, warnings ?? Console.Error, boot);
 
     /// <summary>The engine for <c>sim</c>: a headless host whose scene loads finish before their progress is read.</summary>
     public static GameSetup ForSim(GameOptions options, TextWriter warnings) => new(options, sim: true, null, warnings);

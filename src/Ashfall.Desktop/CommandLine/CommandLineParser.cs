@@ -28,7 +28,7 @@ public static class CommandLineParser
         new("frames", "N", Mode.Both, "run N logic frames, then quit (sim: required)", (o, n, v) => o.Frames = ParseInt(n, v, 0)),
         new("screenshot", "FILE", Mode.Game, "write a PNG of frame --at N (counted from 0, as sim counts)", (o, _, v) => o.ScreenshotFile = v),
         new("at", "N", Mode.Game, "the frame of --screenshot", (o, n, v) => o.ScreenshotAt = ParseInt(n, v, 0)),
-        new("stats", null, Mode.Game, "on exit print 'frames N median X ms p99 Y ms logic H Hz' of the drawn frames and the logic rate kept up", (o, _, _) => o.Stats = true),
+        new("stats", null, Mode.Both, "on exit print 'frames N median X ms p99 Y ms logic H Hz' of the drawn frames and the logic rate kept up (sim: the logic frames' times, on standard error)", (o, _, _) => o.Stats = true),
         new("fps", "N", Mode.Game, "draw at most N frames a second, 0 for as many as the machine can (default: the display's rate, vsync)", (o, n, v) => o.Fps = ParseInt(n, v, 0)),
         new("record", "FILE", Mode.Game, "write every logic frame's touches and keys in the sim input format; ashfall sim --input FILE --frames N replays them (N: the last line's \"end\" frame + 1)", (o, _, v) => o.RecordFile = v),
         new("input", "FILE", Mode.Both, "touches and keys per frame, JSON Lines (a recording's first line sets seed, size and scene unless given, and the preferences and --sets it started with; game: replaces the mouse and keys)", (o, _, v) => o.InputFile = v),

@@ -1,14 +1,19 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Ashfall.Desktop.Rendering;
 
 /// <summary>
 /// What the GPU holds for the game, by key, each entry stamped with the last frame that used it, so that once a new
-/// scene has settled what it no longer uses can be let go (and goes up again if it is drawn again).
+/// scene has settled what it no longer uses can be let go (and goes up again if it is drawn again). Entries are kept
+/// by value, so an upload in the middle of play (a board's picture drawn for the first time) allocates nothing while
+/// the cache has room.
 /// </summary>
 internal sealed class FrameStampedCache<TKey, TValue> where TKey : notnull
 {
-    private sealed class Entry
+    private struct Entry
     {
-        public TValue Value = default!;
+        public TValue Value;
         public long LastUsed;
     }
 
@@ -30,14 +35,15 @@ internal sealed class FrameStampedCache<TKey, TValue> where TKey : notnull
     /// <summary>The entry of <paramref name="key"/>, stamped with this frame, when there is one.</summary>
     public bool TryGet(TKey key, out TValue value)
     {
-        if (_entries.TryGetValue(key, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, key);
+        if (Unsafe.IsNullRef(ref entry))
         {
-            entry.LastUsed = Frame;
-            value = entry.Value;
-            return true;
+            value = default!;
+            return false;
         }
-        value = default!;
-        return false;
+        entry.LastUsed = Frame;
+        value = entry.Value;
+        return true;
     }
 
     /// <summary>Keeps what was just uploaded for <paramref name="key"/>, stamped with this frame.</summary>

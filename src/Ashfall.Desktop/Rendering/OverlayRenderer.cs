@@ -39,8 +39,9 @@ internal sealed class OverlayRenderer
 
     private readonly TextRenderer _text;
     private readonly TextureCache _textures;
-    private readonly GameTexture _board = HudTextures.SettingsBoard();
-    private readonly GameTexture _gear = MenuTextures.Settings();
+    // Painted beside the start-up rather than in its way; the first frame that draws one waits for it.
+    private readonly Task<GameTexture> _board = Task.Run(HudTextures.SettingsBoard);
+    private readonly Task<GameTexture> _gear = Task.Run(MenuTextures.Settings);
 
     // A value's text, remade when the settings change.
     private readonly string[] _valueTexts = new string[DesktopSettings.All.Length];
@@ -55,7 +56,7 @@ internal sealed class OverlayRenderer
     public void DrawGear(Rect rect, bool hover)
     {
         var tint = hover ? new RlColor(255, 235, 200, 255) : new RlColor(255, 255, 255, 235);
-        GuiRenderer.Quad(_textures.Get(_gear, repeat: false), rect, new Rect(0, 0, 1, 1), tint, Matrix3x2.Identity);
+        GuiRenderer.Quad(_textures.Get(_gear.Result, repeat: false), rect, new Rect(0, 0, 1, 1), tint, Matrix3x2.Identity);
     }
 
     /// <summary>
@@ -93,7 +94,7 @@ internal sealed class OverlayRenderer
         if (_version != settings.Version) { RemakeTexts(settings); }
         var layout = new OverlayLayout(width, height);
         Raylib.DrawRectangle(0, 0, width, height, Dim);
-        GuiRenderer.Quad(_textures.Get(_board, repeat: false), layout.Board, new Rect(0, 0, 1, 1), new RlColor(255, 255, 255, 255), Matrix3x2.Identity);
+        GuiRenderer.Quad(_textures.Get(_board.Result, repeat: false), layout.Board, new Rect(0, 0, 1, 1), new RlColor(255, 255, 255, 255), Matrix3x2.Identity);
 
         int size = layout.TextSize;
         for (int page = 0; page < 2; page++)

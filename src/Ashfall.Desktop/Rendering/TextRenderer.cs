@@ -39,7 +39,8 @@ internal sealed unsafe class TextRenderer : IDisposable
         public bool Wide;
     }
 
-    private sealed class Face
+    // A value, so a face loaded in the middle of play (a board's large letters) allocates nothing.
+    private struct Face
     {
         public RlFont Font;
         public long LastUsed;
@@ -203,7 +204,8 @@ internal sealed unsafe class TextRenderer : IDisposable
         }
         int load = size <= 40 ? size : size <= 80 ? (size + 3) / 4 * 4 : (size + 7) / 8 * 8;
         int key = (load * 4 + face) * 2 + (wide ? 1 : 0);
-        if (_fonts.TryGetValue(key, out var loaded))
+        ref var loaded = ref CollectionsMarshal.GetValueRefOrNullRef(_fonts, key);
+        if (!Unsafe.IsNullRef(ref loaded))
         {
             loaded.LastUsed = _frame;
             return loaded.Font;

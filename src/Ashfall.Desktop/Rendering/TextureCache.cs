@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using GameTexture = Ashfall.Platform.Resources.Texture;
 
@@ -32,20 +33,28 @@ internal sealed class TextureCache : IDisposable
 
     private static unsafe Texture2D Upload(GameTexture texture, bool repeat)
     {
+        int w = texture.Width, h = texture.Height;
+        int bytes = MipChain.Bytes(w, h);
+        // Out of the collected heap: a picture drawn for the first time in play allocates nothing there.
+        byte* chain = (byte*)NativeMemory.Alloc((nuint)bytes);
         Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
+        try
         {
+            MipChain.Fill(texture.Pixels, w, h, new Span<byte>(chain, bytes));
             var image = new Image
             {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
+                Data = chain,
+                Width = w,
+                Height = h,
+                Mipmaps = MipChain.Levels(w, h),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref gpu);
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Ashfall.Desktop.CommandLine;
+using Ashfall.Desktop.Window;
 
 namespace Ashfall.Desktop.Sim;
 
@@ -66,7 +68,14 @@ public static class SimCommand
                 trace.WriteHeader(setup.Engine, options.Seed);
                 runner.Source = input;
                 runner.Listen(new TraceFrames(trace, setup.Engine, options.Every, frames));
-                while (runner.Frame < frames) { runner.Step(); }
+                var stats = options.Stats ? new FrameStats() : null;
+                while (runner.Frame < frames)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    runner.Step();
+                    stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
+                if (stats != null) { stderr.WriteLine($"ashfall sim: {stats.LogicLine(FrameStats.FreshLogicFrames)}"); }
             }
             catch (IOException e)
             {

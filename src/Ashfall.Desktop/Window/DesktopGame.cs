@@ -40,7 +40,7 @@ public static class DesktopGame
                 replay = SimInput.Read(options.InputFile);
                 SimCommand.ApplyRecordedDefaults(options, replay);
             }
-            setup = GameSetup.ForWindow(options);
+            setup = GameSetup.ForWindow(options, boot: false);
             try { settings = SettingsFile.Open(setup.Prefs.Folder, options.Settings, Console.Error); }
             catch
             {
@@ -55,6 +55,8 @@ public static class DesktopGame
         }
         if (replay?.Warning != null) { Console.Error.WriteLine($"ashfall: warning: {replay.Warning}"); }
 
+        // The first scene is built while the window opens.
+        var booting = Task.Run(setup.Boot);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // In step with the display unless --fps sets a cap of its own (0: none, for measuring).
         var flags = ConfigFlags.ResizableWindow;
@@ -64,6 +66,9 @@ public static class DesktopGame
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            // The build finishes (or fails: the window's failure is the one to tell) before what it uses goes.
+            try { booting.Wait(); }
+            catch (AggregateException) { }
             settings.Dispose();
             setup.Dispose();
             Console.Error.WriteLine("ashfall: the window could not be opened (no usable display or OpenGL)");
@@ -80,6 +85,7 @@ public static class DesktopGame
         Session? session = null;
         try
         {
+            booting.GetAwaiter().GetResult();
             session = new Session(options, setup, replay, settings.Settings, fullscreen);
             return session.Loop();
         }
@@ -113,6 +119,8 @@ public static class DesktopGame
         private readonly FixedStepper _stepper = new();
         private readonly ClickWatcher _clicks = ClickWatcher.Open(Console.Error);
         private readonly FrameStats? _stats;
+        private readonly FrameStats? _logicStats;
+        private TimeSpan _firstShown;
         private readonly Letterbox _letterbox = new();
         private readonly LoadSettler _settler;
         private int _windowW, _windowH;
@@ -156,7 +164,11 @@ public static class DesktopGame
             _audio = AudioMixer.Open(Console.Error);
             _engine.SceneActivated += OnSceneActivated;
             _settler = new LoadSettler(Settled);
-            if (options.Stats) { _stats = new FrameStats(); }
+            if (options.Stats)
+            {
+                _stats = new FrameStats();
+                _logicStats = new FrameStats();
+            }
             // A scripted session's touches and keys are played instead of the mouse and keyboard.
             _replay = replay;
             _runner = setup.Runner;
@@ -219,7 +231,7 @@ public static class DesktopGame
                     steps = (int)Math.Min(steps, _options.ScreenshotAt + 1 - LogicFrames);
                 }
                 if (_options.Frames is long limit) { steps = (int)Math.Min(steps, limit - LogicFrames); }
-                for (int i = 0; i < steps && !_engine.QuitRequested; i++) { _runner.Step(); }
+                for (int i = 0; i < steps && !_engine.QuitRequested; i++) { StepLogic(); }
                 UpdateCursor();
                 // The frame to photograph shows its logic frame as it stands, so the picture is the same at any drawing rate.
                 bool photograph = !_screenshotTaken && _options.ScreenshotFile != null && LogicFrames > _options.ScreenshotAt;
@@ -249,6 +261,7 @@ public static class DesktopGame
                     SaveScreenshot(Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 }
                 Raylib.EndDrawing();
+                if (_drawn == 1 && _stats != null) { _firstShown = DateTime.Now - Process.GetCurrentProcess().StartTime; }
                 _settler.FrameDrawn();
 
                 if (_options.Frames is long frames && LogicFrames >= frames) { break; }
@@ -263,9 +276,18 @@ public static class DesktopGame
                     $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}; " +
                     $"{_inBetween} frames showed the view at a new in-between pose; " +
                     $"shader {_renderer.ShaderVersion}, font {_renderer.FontPath ?? "raylib's own"}");
+                Console.Error.WriteLine($"ashfall: the first frame was shown {_firstShown.TotalSeconds:0.000} s after the process started; " +
+                    _logicStats!.LogicLine(FrameStats.FreshLogicFrames));
             }
             // A screenshot asked for on the command line that could not be written fails the run.
             return _screenshotFailed ? 1 : 0;
+        }
+
+        private void StepLogic()
+        {
+            long start = Stopwatch.GetTimestamp();
+            _runner.Step();
+            _logicStats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 
         private PlayView View() => PlayView.FromGame(_engine.Scene.Index, _engine.Screen.Width, _engine.Screen.Height);

@@ -2,9 +2,12 @@ using System.Globalization;
 
 namespace Ashfall.Desktop.Window;
 
-/// <summary>Times of drawn frames, summed up on exit as median and 99th percentile.</summary>
+/// <summary>Times of drawn or logic frames, summed up on exit as median and 99th percentile.</summary>
 internal sealed class FrameStats
 {
+    /// <summary>The logic frames of a fresh process whose times are given apart from the rest.</summary>
+    public const int FreshLogicFrames = 1000;
+
     private double[] _ms = new double[1 << 14];
 
     public int Count { get; private set; }
@@ -18,16 +21,39 @@ internal sealed class FrameStats
     public double Median => Percentile(0.5);
 
     /// <summary>The time that <paramref name="fraction"/> of the frames took at most (nearest rank).</summary>
-    public double Percentile(double fraction)
+    public double Percentile(double fraction) => Percentile(fraction, 0, Count);
+
+    /// <summary>The same over the <paramref name="count"/> frames from number <paramref name="from"/> on.</summary>
+    public double Percentile(double fraction, int from, int count)
     {
-        if (Count == 0) { return 0; }
-        var sorted = _ms.AsSpan(0, Count).ToArray();
+        count = Math.Min(count, Count - from);
+        if (count <= 0) { return 0; }
+        var sorted = _ms.AsSpan(from, count).ToArray();
         Array.Sort(sorted);
-        int rank = (int)Math.Ceiling(fraction * Count) - 1;
-        return sorted[Math.Clamp(rank, 0, Count - 1)];
+        int rank = (int)Math.Ceiling(fraction * count) - 1;
+        return sorted[Math.Clamp(rank, 0, count - 1)];
+    }
+
+    /// <summary>The mean of the <paramref name="count"/> frames from number <paramref name="from"/> on.</summary>
+    public double Mean(int from, int count)
+    {
+        count = Math.Min(count, Count - from);
+        if (count <= 0) { return 0; }
+        double sum = 0;
+        foreach (double ms in _ms.AsSpan(from, count)) { sum += ms; }
+        return sum / count;
     }
 
     /// <summary><c>frames N median X ms p99 Y ms logic H Hz</c>: the drawn frames, and the logic frames a second kept up.</summary>
     public string Line(double logicHz) => string.Create(CultureInfo.InvariantCulture,
         $"frames {Count} median {Median:0.000} ms p99 {Percentile(0.99):0.000} ms logic {logicHz:0.0} Hz");
+
+    /// <summary>
+    /// The logic frames of a fresh process: the mean, median and slowest of the first <paramref name="first"/>, and the
+    /// median of the rest, in microseconds.
+    /// </summary>
+    public string LogicLine(int first) => string.Create(CultureInfo.InvariantCulture,
+        $"the first {Math.Min(first, Count)} logic frames took {Mean(0, first) * 1000:0.0} µs on average " +
+        $"(median {Percentile(0.5, 0, first) * 1000:0.0}, slowest {Percentile(1, 0, first) * 1000:0}), " +
+        $"the {Math.Max(0, Count - first)} after them {Percentile(0.5, first, Count) * 1000:0.0} µs median");
 }

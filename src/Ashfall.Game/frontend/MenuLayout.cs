@@ -14,7 +14,7 @@ public readonly struct MenuLayout
     private readonly Vector2 _back, _next, _unlock, _set, _exit;
 
     public MenuLayout(int width, int height, float unit, float dialogScale,
-        Texture back, Texture next, Texture unlock, Texture set, Texture exit)
+        Texture? back, Texture? next, Texture? unlock, Texture? set, Texture? exit)
     {
         Width = width;
         Height = height;
@@ -27,7 +27,8 @@ public readonly struct MenuLayout
         _exit = Size(exit);
     }
 
-    private static Vector2 Size(Texture t) => new(t.Width, t.Height);
+    /// <summary>A picture's pixel size; before the menu has loaded its pictures the layout is empty, not a fault.</summary>
+    private static Vector2 Size(Texture? t) => t == null ? Vector2.Zero : new(t.Width, t.Height);
 
     public int Width { get; }
     public int Height { get; }

@@ -175,6 +175,28 @@ public sealed class ControlsTests
         Assert.Equal(1, taps);
     }
 
+    [Theory]
+    [InlineData(1e30f)]
+    [InlineData(-1e30f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public async Task A_wild_wheel_reading_queues_at_most_two_changes_and_the_wheel_works_on(float reading)
+    {
+        var bed = new ControlsBed();
+        int Changes(List<Touch> touches) => touches.FindAll(t => t.FingerId == DesktopControls.ChangeWeaponFinger && t.Phase == TouchPhase.Began).Count;
+        bed.Input.Wheel = reading;
+        // A loop that counts notches off 1e30 one at a time never ends: fail rather than hang.
+        var first = Task.Run(() => Changes(bed.Frame()));
+        Assert.True(await Task.WhenAny(first, Task.Delay(TimeSpan.FromMinutes(2))) == first, "the wheel reading was never taken");
+        int taps = await first;
+        bed.Input.Wheel = 0;
+        taps += Changes(bed.Frames(20));
+        Assert.Equal(float.IsFinite(reading) ? 2 : 0, taps);
+
+        bed.Input.Wheel = 1f;
+        Assert.Equal(1, Changes(bed.Frames(10)));
+    }
+
     [Fact]
     public void Mouse_motion_drags_the_look_finger_from_a_touch_down_that_turns_nothing()
     {

@@ -21,6 +21,20 @@ public sealed class MenuLayoutTests
         Assert.True(close, $"{what}: expected {expected}, drawn {actual}");
     }
 
+    [Fact]
+    public void The_layout_can_be_read_before_the_menu_has_loaded_its_pictures()
+    {
+        SharedState.Reset();
+        menu.lever = 1;
+        var host = Ashfall.Content.Fixtures.MenuFixture.Host();
+        var m = host.Find(Ashfall.Content.Fixtures.MenuFixture.MenuObject)!.GetComponent<menu>()!;
+        // The desktop's options layer reads it in the first frame, before the menu's creation hook has run.
+        var layout = m.Layout;
+        Assert.Equal(0f, layout.HeaderBottom);
+        host.RunFrame();
+        Assert.True(m.Layout.HeaderBottom > 0);
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void The_map_screen_lays_out_header_thumbnails_level_rows_mode_icons_and_dialog(int width, int height)

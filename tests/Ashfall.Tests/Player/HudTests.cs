@@ -20,6 +20,8 @@ public sealed class HudTests
         new("playing with gun 0", 0, 0, 16, 0, 400, 0, 1, 1, 0, 16, 16, 1, 0),
         new("playing with gun 3", 3, 0, 16, 0, 400, 0, 1, 1, 1, 16, 16, 1, 0),
         new("knife, five cells left", -1, 0, 5, 0, 400, 0, 0, 1, 0, 16, 5, 1, 0),
+        new("a life past full", 0, 0, 17, 0, 400, 0, 1, 1, 0, 16, 16, 1, 0),
+        new("a life of a thousand", 0, 0, 1000, 0, 400, 0, 1, 1, 0, 16, 16, 1, 0),
         new("paused", 0, 1, 16, 0, 400, 0, 0, 0, 0, 16, 16, 0, 1),
         new("lost", 0, 0, 0, 0, 400, 0, 0, 0, 0, 0, 0, 1, 1),
         new("pass panel up", 0, 0, 16, 1, 400, 0, 0, 0, 0, 0, 0, 1, 0),

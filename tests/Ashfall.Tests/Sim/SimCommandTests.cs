@@ -89,6 +89,20 @@ public sealed class SimCommandTests : IDisposable
         Assert.Single(run.Lines);
     }
 
+    // Timing the frames changes nothing in them.
+    [Fact]
+    public void Stats_add_the_logic_frames_times_on_standard_error_and_leave_the_trace_as_it_is()
+    {
+        string[] args = ["--frames", "30", "--scene", "1", "--gui"];
+        var plain = SimRun.Of(args);
+        SharedState.Reset();
+        var timed = SimRun.Of([.. args, "--stats"]);
+
+        Assert.Equal(0, timed.ExitCode);
+        Assert.Equal(plain.Stdout, timed.Stdout);
+        Assert.Matches(@"^ashfall sim: the first 30 logic frames took [0-9.]+ µs on average \(median [0-9.]+, slowest [0-9]+\), the 0 after them", timed.Stderr);
+    }
+
     [Fact]
     public void A_replay_of_the_same_input_gives_a_byte_identical_trace()
     {
