@@ -53,7 +53,7 @@ public sealed class OptionsLayer
     public bool HoldsLogic(in PlayView view) => (Overlay.IsOpen || !_focused) && view.Playing && !PauseAnswers(view);
 
     /// <summary>The rules take a tap on the pause button once the level's opening is over.</summary>
-    public static bool PauseAnswers(in PlayView view) => view.OpeningFrame > 180;
+    public static bool PauseAnswers(in PlayView view) => view.OpeningFrame > moveplane.HudFrom;
 
     /// <summary>Hands the options on to the controls; call after a change.</summary>
     public void Apply()

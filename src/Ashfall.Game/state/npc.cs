@@ -16,7 +16,7 @@ public partial class npc : EnemyScript
     /// <summary>Current level number, 0 to 11.</summary>
     public static int lever = 0;
 
-    /// <summary>Mission clock in ticks; 36000 is the time limit; shown as 60 ticks per second.</summary>
+    /// <summary>Mission clock in ticks; see <see cref="TimeLimit"/> and <see cref="TicksPerSecond"/>.</summary>
     public static int time = 0;
 
     /// <summary>Waves cleared in the current level, 0 to 2.</summary>
