@@ -32,10 +32,4 @@ public partial class moveplane : Script
 
     /// <summary>The counter stops here.</summary>
     public const int OpeningEnd = 400;
-
-    /// <summary>Puts the shared fields of this class back to their values at program start.</summary>
-    internal static void ResetShared()
-    {
-        stmove = 0;
-    }
 }
