@@ -77,12 +77,9 @@ public readonly struct MenuLayout
     public Rect PreviousArrow => new(10, Height / 2 - (int)_next.Y / 2, _next.X, _next.Y);
     public Rect NextArrow => new(Width - _next.X, Height / 2 - (int)_next.Y / 2, _next.X, _next.Y);
 
-    /// <summary>Rows of the arrows' zones, a band 30 units either side of the middle.</summary>
-    private float ArrowTop => Height - (Height / 2 + 30f * U);
-    private float ArrowBottom => Height - (Height / 2 - 30f * U);
-
-    public ScreenZone PreviousZone => new(float.NegativeInfinity, ArrowTop, 50f * U, ArrowBottom);
-    public ScreenZone NextZone => new(Width - 50f * U, ArrowTop, float.PositiveInfinity, ArrowBottom);
+    /// <summary>Each arrow answers on its own picture, at any window size.</summary>
+    public ScreenZone PreviousZone => ScreenZone.Of(PreviousArrow);
+    public ScreenZone NextZone => ScreenZone.Of(NextArrow);
 
     // ---- The exit dialog ----
 
