@@ -16,6 +16,9 @@ public partial class menu
 
     private static readonly Color TitleYellow = new(1f, 1f, 0f);
 
+    /// <summary>The tint of the layer that dims the map screen under the exit dialog.</summary>
+    private static readonly Color DialogDim = new(0f, 0f, 0f, 0.6f);
+
     /// <summary>"1" to "12", the labels of the level marks.</summary>
     private static readonly string[] LevelNumbers = BuildNumbers(1, 12, "");
 
@@ -198,7 +201,14 @@ public partial class menu
 
         SelectMode(H, u, upperTop, lowerTop);
 
-        if (isexit == 1) { Gui.DrawTexture(layout.Dialog, exit); }
+        if (isexit == 1)
+        {
+            // The screen behind the question is dimmed, so the dialog stands out.
+            Gui.Color = DialogDim;
+            Gui.DrawTexture(new Rect(0, 0, W, H), bga);
+            Gui.Color = Color.White;
+            Gui.DrawTexture(layout.Dialog, exit);
+        }
     }
 
     /// <summary>A touch that begins on the thumbnails' band picks the map under it; the columns end at the unselected thumbnails' right edges.</summary>

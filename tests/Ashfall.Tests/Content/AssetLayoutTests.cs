@@ -79,6 +79,16 @@ public sealed class AssetLayoutTests
         Assert.True(drawnLeft + firstColumn * scale > 190 * s + 4, $"the clock frame covers the health bar at {w}x{h}");
     }
 
+    [Fact]
+    public void The_exit_dialog_picture_lets_nothing_through_inside_its_frame()
+    {
+        var dig = T("dig");
+        foreach (var (px, py) in new[] { (dig.Width / 2, dig.Height / 2), (40, 40), (dig.Width / 2, 200), (dig.Width - 40, dig.Height - 40) })
+        {
+            Assert.Equal(1f, Alpha(dig, px, py));
+        }
+    }
+
     private static float StripLuma(Texture t, int from, int to, int y)
     {
         float sum = 0;

@@ -21,6 +21,20 @@ public sealed class MenuLayoutTests
         Assert.True(close, $"{what}: expected {expected}, drawn {actual}");
     }
 
+    [Fact]
+    public void The_layout_can_be_read_before_the_menu_has_loaded_its_pictures()
+    {
+        SharedState.Reset();
+        menu.lever = 1;
+        var host = Ashfall.Content.Fixtures.MenuFixture.Host();
+        var m = host.Find(Ashfall.Content.Fixtures.MenuFixture.MenuObject)!.GetComponent<menu>()!;
+        // The desktop's options layer reads it in the first frame, before the menu's creation hook has run.
+        var layout = m.Layout;
+        Assert.Equal(0f, layout.HeaderBottom);
+        host.RunFrame();
+        Assert.True(m.Layout.HeaderBottom > 0);
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void The_map_screen_lays_out_header_thumbnails_level_rows_mode_icons_and_dialog(int width, int height)
@@ -40,7 +54,9 @@ public sealed class MenuLayoutTests
         var back = bed.Tex("back");
         var dig = bed.Tex("dig");
 
-        Near(new Rect(0, 0, W, H), Assert.Single(bed.Drawn("bga")), "background");
+        // The background, and the same picture tinted dark under the dialog.
+        Assert.Equal(2, bed.Drawn("bga").Count);
+        Near(new Rect(0, 0, W, H), bed.Drawn("bga")[0], "background");
         Near(new Rect(W - u * back.Width - 10, 10 * u, u * back.Width, 0.5f * u * back.Height), Assert.Single(bed.Drawn("play")), "PLAY");
         Near(new Rect(W - u * back.Width - 10, 10 * u, u * back.Width, u * back.Height / 1.8f), bed.Label(menu.PlayText).Rect, "PLAY label");
         Near(new Rect(10, 10 * u, 0.5f * u * back.Width, 0.5f * u * back.Height), Assert.Single(bed.Drawn("back")), "back");
@@ -69,6 +85,22 @@ public sealed class MenuLayoutTests
         float xx = bed.Menu.xx;
         Near(new Rect(W / 2 - 0.5f * xx * dig.Width, H / 2 - 0.5f * xx * dig.Height, xx * dig.Width, xx * dig.Height),
             Assert.Single(bed.Drawn("dig")), "exit dialog");
+    }
+
+    [Fact]
+    public void The_exit_dialog_is_opaque_and_dims_the_map_screen_behind_it()
+    {
+        SharedState.Reset();
+        var bed = new MenuBed();
+        bed.ToMapScreen();
+        bed.BackKey();
+        var commands = bed.Commands.ToList();
+        int dialog = commands.FindIndex(c => c.Texture?.Name == "dig");
+        Assert.True(dialog > 0, "no exit dialog drawn");
+        var dim = commands[dialog - 1];
+        Near(new Rect(0, 0, bed.W, bed.H), dim.Rect, "dimming");
+        Assert.True(dim.Tint.A >= 0.4f && dim.Tint.R + dim.Tint.G + dim.Tint.B < 0.3f, $"the layer under the dialog is tinted {dim.Tint}");
+        Assert.Equal(1f, commands[dialog].Tint.A);
     }
 
     [Theory]

@@ -93,6 +93,35 @@ public sealed class WeaponScreenTests
         Assert.Single(bed.Drawn("unlock"));
     }
 
+    [Theory]
+    [InlineData(800, 450)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_arrows_answer_everywhere_they_are_drawn_and_nowhere_else(int width, int height)
+    {
+        SharedState.Reset();
+        var bed = new MenuBed(width: width, height: height);
+        bed.ToWeaponScreen();
+        foreach (var (picture, step) in new[] { ("uplab", -1), ("nextlab", 1) })
+        {
+            var r = Assert.Single(bed.Drawn(picture));
+            foreach (var (ax, ay) in new[] { (0.05f, 0.05f), (0.95f, 0.05f), (0.5f, 0.5f), (0.05f, 0.95f), (0.95f, 0.95f) })
+            {
+                int before = menu.flaggun;
+                bed.Tap(r.X + ax * r.Width, r.Y + ay * r.Height);
+                Assert.True((before + step + 9) % 9 == menu.flaggun, $"{picture} at ({ax}, {ay}) of {r} did not answer at {width}x{height}");
+                bed.Frames(2);
+            }
+            foreach (var (x, row) in new[] { (r.Center.X, r.Y - 2), (r.Center.X, r.YMax + 2) })
+            {
+                int before = menu.flaggun;
+                bed.Tap(x, row);
+                Assert.Equal(before, menu.flaggun);
+                bed.Frames(2);
+            }
+        }
+    }
+
     [Fact]
     public void The_arrows_keep_their_own_pixel_size()
     {
