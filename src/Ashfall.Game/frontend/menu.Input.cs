@@ -13,6 +13,7 @@ public partial class menu
 
     protected override void Update()
     {
+        FollowScreen();
         LaunchCountdownStep();
 
         var layout = Layout;
