@@ -136,6 +136,8 @@ public sealed class OptionsLayer
         if (scene.Index == 0)
         {
             if (menu.lever != 1 || menu.loopload >= 4 || progress.showbox != 0 || Menu(scene) is not menu m) { return null; }
+            // Before the menu's first frame its pictures, which size the header, are not there yet.
+            if (m.back is null || m.next is null || m.unlock is null || m.set is null || m.exit is null) { return null; }
             var layout = m.Layout;
             float g = 24f * layout.U;
             float top = Math.Max(14, height / 50) * 1.5f;
