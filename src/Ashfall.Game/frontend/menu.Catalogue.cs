@@ -59,8 +59,7 @@ public partial class menu
         play = Resources.LoadTexture("play");
         exit = Resources.LoadTexture("dig");
 
-        x = Screen.Width * 0.001953125f;
-        xx = Screen.Width / (float)exit.Width * 0.5f;
+        FollowScreen();
 
         scenea = Resources.LoadTexture("scenea");
         sceneb = Resources.LoadTexture("sceneb");
@@ -90,6 +89,16 @@ public partial class menu
 
         BuildStyles();
         ShowModel(flaggun);
+    }
+
+    /// <summary>
+    /// The width unit (screen width / 512) and the exit dialog's scale (half the screen wide) from the window as it
+    /// is now, so that a resized window lays the menu out anew.
+    /// </summary>
+    private void FollowScreen()
+    {
+        x = Screen.Width * 0.001953125f;
+        xx = Screen.Width / (float)exit.Width * 0.5f;
     }
 
     /// <summary>The menu scene must hold every object the menu drives; a missing one is a fault of the scene.</summary>

@@ -76,6 +76,7 @@ public partial class menu
 
     protected override void OnGui()
     {
+        FollowScreen();
         int W = Screen.Width;
         int H = Screen.Height;
         float u = x;

@@ -88,6 +88,30 @@ public sealed class MenuLayoutTests
     }
 
     [Fact]
+    public void The_menu_follows_a_resized_window()
+    {
+        SharedState.Reset();
+        var bed = new MenuBed();
+        bed.ToWeaponScreen();
+        bed.Host.Engine.Screen.Width = 800;
+        bed.Host.Engine.Screen.Height = 450;
+        bed.Frames(1);
+
+        Assert.Equal(800 / 512f, menu.x);
+        var layout = bed.Layout;
+        Assert.Equal(800, layout.Width);
+        Near(layout.PlayPicture, Assert.Single(bed.Drawn("play")), "PLAY");
+        Near(layout.UnlockPicture, Assert.Single(bed.Drawn("unlock")), "unlock");
+        Assert.True(layout.PlayPicture.XMax <= 800 && layout.UnlockPicture.YMax <= 450, "the buttons run off the smaller window");
+
+        // And it answers where it now draws: back to the map screen, where the dialog is half the new width.
+        bed.Tap(bed.Back);
+        Assert.Equal(1, menu.lever);
+        bed.BackKey();
+        Assert.Equal(400f, Assert.Single(bed.Drawn("dig")).Width, 2);
+    }
+
+    [Fact]
     public void The_exit_dialog_is_opaque_and_dims_the_map_screen_behind_it()
     {
         SharedState.Reset();
