@@ -37,6 +37,17 @@ public sealed class DesktopSettings
         new() { Id = SettingId.HitMarker, Key = "hit_marker", Label = "Hit direction marker", Kind = SettingKind.Toggle, Default = 1 },
     ];
 
+    /// <summary>The type of every key of the file, so a hand-written 1.0 for a toggle reads as 1 and 0.5 is no toggle.</summary>
+    public static readonly IReadOnlyDictionary<string, PreferenceType> KeyTypes = BuildKeyTypes();
+
+    private static Dictionary<string, PreferenceType> BuildKeyTypes()
+    {
+        var types = new Dictionary<string, PreferenceType>(StringComparer.Ordinal);
+        foreach (var s in All) { types[s.Key] = s.Kind == SettingKind.Slider ? PreferenceType.Float : PreferenceType.Int; }
+        foreach (var key in Bindings.AllStoreKeys) { types[key] = PreferenceType.Int; }
+        return types;
+    }
+
     private readonly float[] _values = new float[All.Length];
     private IPreferenceStore? _store;
 
@@ -203,7 +214,7 @@ public sealed class SettingsFile : IDisposable
     /// </summary>
     public static SettingsFile Open(string folder, IReadOnlyList<KeyValuePair<string, string>> overrides, TextWriter warnings)
     {
-        var store = new FilePreferenceStore(folder, warnings, DesktopSettings.FileName, "settings");
+        var store = new FilePreferenceStore(folder, warnings, DesktopSettings.FileName, "settings", DesktopSettings.KeyTypes);
         var settings = new DesktopSettings();
         try
         {

@@ -64,9 +64,10 @@ public partial class menu
         {
             npc.time = 0;
             npc.gamestart = 1;
-            sound.button = 1;
+            // The countdown goes on counting while the level loads: the click sounds once, with the load's start.
             if (dotimes == 0)
             {
+                sound.button = 1;
                 dotimes = 1;
                 StartCoroutine(LoadScene(scenekind == 0 ? Map0Scene : Map1Scene));
             }

@@ -48,6 +48,7 @@ public partial class menu
     private readonly GuiStyle _levelNumber = new() { TextColor = Color.Black, Alignment = TextAnchor.LowerCenter };
     private readonly GuiStyle _weaponText = new() { TextColor = Color.White, Alignment = TextAnchor.LowerLeft };
     private readonly GuiStyle _weaponName = new() { TextColor = Color.White, Alignment = TextAnchor.MiddleRight };
+    private readonly GuiStyle _unlockText = new() { TextColor = TitleYellow, Alignment = TextAnchor.LowerRight };
     private readonly GuiStyle _loadCaption = new() { TextColor = TitleYellow, Alignment = TextAnchor.MiddleCenter };
     private readonly GuiStyle _loadFigure = new() { TextColor = TitleYellow, Alignment = TextAnchor.MiddleCenter };
 
@@ -67,6 +68,7 @@ public partial class menu
         _levelNumber.Font = font;
         _weaponText.Font = font;
         _weaponName.Font = font;
+        _unlockText.Font = font;
         _loadCaption.Font = font1;
         _loadFigure.Font = font1;
         _thumbs = [scenea, senb, sceneb, send];
@@ -76,6 +78,7 @@ public partial class menu
 
     protected override void OnGui()
     {
+        FollowScreen();
         int W = Screen.Width;
         int H = Screen.Height;
         float u = x;
@@ -278,12 +281,28 @@ public partial class menu
         if (progress.showbox == 0)
         {
             UpdateStatsText(s);
-            Gui.Label(new Rect(256f * u, (H - 50) - 60f * u, 40, 40), _clipsText, _weaponText);
+            if (SlotHasClips(s)) { Gui.Label(new Rect(256f * u, (H - 50) - 60f * u, 40, 40), _clipsText, _weaponText); }
             Gui.Label(new Rect(256f * u, (H - 50) - 30f * u, 40, 40), _rateText, _weaponText);
             Gui.Label(new Rect(256f * u, H - 50, 40, 40), _forceText, _weaponText);
         }
 
-        if (islock(s) == 1) { Gui.DrawTexture(layout.UnlockPicture, unlock); }
+        if (islock(s) == 1)
+        {
+            // A slot for sale offers UNLOCK with its price; one that can never be bought says so instead.
+            string? price = SlotPrice(s);
+            _unlockText.FontSize = Size(20f * u);
+            if (price != null)
+            {
+                Gui.DrawTexture(layout.UnlockPicture, unlock);
+                _unlockText.Alignment = TextAnchor.LowerRight;
+                Gui.Label(layout.UnlockPrice, price, _unlockText);
+            }
+            else
+            {
+                _unlockText.Alignment = TextAnchor.MiddleCenter;
+                Gui.Label(layout.UnlockPicture, NotForSaleText, _unlockText);
+            }
+        }
 
         Gui.DrawTexture(layout.PreviousArrow, up);
         Gui.DrawTexture(layout.NextArrow, next);

@@ -45,22 +45,6 @@ public sealed class MenuInputTests
         Assert.Equal(0, sound.button);
     }
 
-    [Fact]
-    public void The_panel_stays_open_on_the_map_screen_and_when_the_menu_comes_back()
-    {
-        SharedState.Reset();
-        var bed = new MenuBed();
-        bed.ToWeaponScreen();
-        bed.Tap(bed.SettingsIcon);
-        bed.Tap(bed.Back);
-        Assert.Equal(1, menu.lever);
-        Assert.True(bed.Host.Find("Canvas")!.ActiveSelf);
-
-        bed.Host.Engine.Scenes.LoadScene(0);
-        bed.Frames(2);
-        Assert.True(bed.Host.Find("Canvas")!.ActiveSelf);
-    }
-
     [Theory]
     [InlineData(false, false, 0)]
     [InlineData(true, false, 1)]
@@ -175,6 +159,39 @@ public sealed class MenuInputTests
         bed.Tap(bed.Play);
         Assert.Equal(1, menu.loopload);
         bed.Host.RunUntil(() => bed.SceneIndex == 2, 200, "the map 1 play scene");
+    }
+
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("back button")]
+    [InlineData("play")]
+    public void Leaving_the_weapon_screen_closes_the_settings_panel(string how)
+    {
+        SharedState.Reset();
+        var bed = new MenuBed();
+        bed.ToWeaponScreen();
+        bed.Tap(bed.SettingsIcon);
+        Assert.Equal(1, progress.showbox);
+
+        switch (how)
+        {
+            case "back key": bed.BackKey(); break;
+            case "back button": bed.Tap(bed.Back); break;
+            default: bed.Tap(bed.Play); break;
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(0, progress.showbox);
+            Assert.False(bed.Host.Find("Canvas")!.ActiveSelf, "the settings panel still shows");
+            bed.Frames(1);
+        }
+        if (how != "play")
+        {
+            // Nor over the exit dialog.
+            bed.BackKey();
+            Assert.Equal(1, bed.Menu.isexit);
+            Assert.Equal(0, progress.showbox);
+        }
     }
 
     [Fact]
