@@ -53,7 +53,7 @@ public partial class menu
     private readonly GuiStyle _loadFigure = new() { TextColor = TitleYellow, Alignment = TextAnchor.MiddleCenter };
 
     // Texts of the weapon screen, remade only when the number they show changes.
-    private readonly CachedText _goldText = new("");
+    private readonly NumberText _goldText = new();
     private int _statsSlot = int.MinValue;
     private string _clipsText = "", _rateText = "", _forceText = "";
 
@@ -328,22 +328,5 @@ public partial class menu
         var texts = new string[to - from + 1];
         for (int i = from; i <= to; i++) { texts[i - from] = i.ToString(CultureInfo.InvariantCulture) + suffix; }
         return texts;
-    }
-
-    /// <summary>A number written in decimal with a suffix, remade only when the number changes.</summary>
-    private sealed class CachedText(string suffix)
-    {
-        private int _value;
-        private string? _text;
-
-        public string Of(int value)
-        {
-            if (_text == null || value != _value)
-            {
-                _value = value;
-                _text = value.ToString(CultureInfo.InvariantCulture) + suffix;
-            }
-            return _text;
-        }
     }
 }
