@@ -8,95 +8,74 @@ namespace Ashfall.Desktop.Rendering;
 /// <summary>
 /// The shader of every mesh: vertex colour times texture times tint, one directional sun plus ambient light,
 /// and the scene's fog (exponential-squared or exponential by density, linear by start and end distance).
-/// GLSL 330, with a GLSL 100 copy for drivers that refuse it; raylib's plain shader when both fail. Meshes with
-/// no picture use a copy that samples no texture, which is most of the world and most of its pixels.
+/// GLSL 330, or GLSL 100 for drivers that refuse it (one source, a header per version); raylib's plain shader when
+/// both fail. Meshes with no picture use a build that samples no texture, which is most of the world and most of its pixels.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
-    private const string Vertex330 = """
+    // The shader is written once; a header per GLSL version names the words that differ between 330 and 100.
+    private const string Vertex330Header = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
+        #define IN in
+        #define OUT out
+
         """;
 
-    private const string Fragment330 = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform vec4 fogParams;
-        uniform float lighting;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
-            vec3 color = base.rgb * light;
-            float dist = length(viewPosition - fragPosition);
-            float seen = 1.0;
-            if (fogParams.x > 2.5) { float e = fogParams.y * dist; seen = exp(-e * e); }
-            else if (fogParams.x > 1.5) { seen = exp(-fogParams.y * dist); }
-            else if (fogParams.x > 0.5) { seen = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
-            finalColor = vec4(mix(fogColor, color, seen), base.a);
-        }
-        """;
-
-    private const string Vertex100 = """
+    private const string Vertex100Header = """
         #version 100
-        attribute vec3 vertexPosition;
-        attribute vec2 vertexTexCoord;
-        attribute vec3 vertexNormal;
-        attribute vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        varying vec3 fragPosition;
-        varying vec2 fragTexCoord;
-        varying vec4 fragColor;
-        varying vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
+        #define IN attribute
+        #define OUT varying
+
         """;
 
-    private const string Fragment100 = """
+    private const string Fragment330Header = """
+        #version 330
+        #define IN in
+        #define TEXTURE texture
+        #define FRAG_COLOR finalColor
+        out vec4 finalColor;
+
+        """;
+
+    private const string Fragment100Header = """
         #version 100
         precision mediump float;
-        varying vec3 fragPosition;
-        varying vec2 fragTexCoord;
-        varying vec4 fragColor;
-        varying vec3 fragNormal;
+        #define IN varying
+        #define TEXTURE texture2D
+        #define FRAG_COLOR gl_FragColor
+
+        """;
+
+    private const string Vertex = """
+        IN vec3 vertexPosition;
+        IN vec2 vertexTexCoord;
+        IN vec3 vertexNormal;
+        IN vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        OUT vec3 fragPosition;
+        OUT vec2 fragTexCoord;
+        OUT vec4 fragColor;
+        OUT vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string TexturedBase = "TEXTURE(texture0, fragTexCoord) * colDiffuse * fragColor";
+    private const string PlainBase = "colDiffuse * fragColor";
+
+    private const string Fragment = """
+        IN vec3 fragPosition;
+        IN vec2 fragTexCoord;
+        IN vec4 fragColor;
+        IN vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
@@ -108,7 +87,7 @@ internal sealed class SceneShader : IDisposable
         uniform float lighting;
         void main()
         {
-            vec4 base = texture2D(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = BASE;
             float diffuse = max(dot(normalize(fragNormal), -sunDirection), 0.0);
             vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
             vec3 color = base.rgb * light;
@@ -117,7 +96,7 @@ internal sealed class SceneShader : IDisposable
             if (fogParams.x > 2.5) { float e = fogParams.y * dist; seen = exp(-e * e); }
             else if (fogParams.x > 1.5) { seen = exp(-fogParams.y * dist); }
             else if (fogParams.x > 0.5) { seen = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
-            gl_FragColor = vec4(mix(fogColor, color, seen), base.a);
+            FRAG_COLOR = vec4(mix(fogColor, color, seen), base.a);
         }
         """;
 
@@ -134,11 +113,11 @@ internal sealed class SceneShader : IDisposable
 
     public SceneShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex330, Fragment(Fragment330, textured));
+        Shader = Raylib.LoadShaderFromMemory(Vertex330Header + Vertex, Fragment330Header + FragmentOf(textured));
         Version = "GLSL 330";
         if (!Loaded(Shader))
         {
-            Shader = Raylib.LoadShaderFromMemory(Vertex100, Fragment(Fragment100, textured));
+            Shader = Raylib.LoadShaderFromMemory(Vertex100Header + Vertex, Fragment100Header + FragmentOf(textured));
             Version = "GLSL 100";
         }
         if (!Loaded(Shader))
@@ -163,8 +142,7 @@ internal sealed class SceneShader : IDisposable
     public bool IsCustom { get; }
     public string Version { get; }
 
-    private static string Fragment(string source, bool textured) =>
-        textured ? source : source.Replace("texture(texture0, fragTexCoord) * ", "").Replace("texture2D(texture0, fragTexCoord) * ", "");
+    private static string FragmentOf(bool textured) => Fragment.Replace("BASE", textured ? TexturedBase : PlainBase);
 
     // A shader that fails to build comes back as raylib's default one.
     private static bool Loaded(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();

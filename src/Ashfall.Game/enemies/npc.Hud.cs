@@ -15,8 +15,7 @@ public partial class npc
     private readonly GuiStyle _bannerStyle = new() { Alignment = TextAnchor.LowerLeft };
     private readonly GuiStyle _clockStyle = new() { Alignment = TextAnchor.MiddleLeft };
     private readonly GuiStyle _ammoStyle = new() { Alignment = TextAnchor.LowerRight };
-    private int _waveShown = int.MinValue;
-    private string _waveText = "";
+    private readonly NumberText _waveText = new("WAVE ");
     private int _clockKey = int.MinValue;
     private string _clockText = "";
     private int _ammoBullets = int.MinValue;
@@ -51,7 +50,7 @@ public partial class npc
         // Only the second and third waves are announced, and never over the lost board (which puts the wave back to 0).
         if (wavenum != 0 && _leader && wave >= 1 && control_look.life >= 1)
         {
-            Gui.Label(layout.WaveBanner(wavenum), WaveLabel(wave + 1), _bannerStyle);
+            Gui.Label(layout.WaveBanner(wavenum), _waveText.Of(wave + 1), _bannerStyle);
         }
         // Every soldier script moves the banner on, so it slides faster with more soldiers.
         if (wavenum != 0)
@@ -125,16 +124,6 @@ public partial class npc
 
     /// <summary>The play screen's layout at the current screen size.</summary>
     private PlayLayout HudLayout => PlayLayout.OfMissionHud(Screen.Width, Screen.Height);
-
-    private string WaveLabel(int n)
-    {
-        if (n != _waveShown)
-        {
-            _waveShown = n;
-            _waveText = string.Concat("WAVE ", n.ToString(CultureInfo.InvariantCulture));
-        }
-        return _waveText;
-    }
 
     private string AmmoLabel(int bullets, int size)
     {

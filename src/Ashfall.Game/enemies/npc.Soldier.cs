@@ -75,9 +75,6 @@ public partial class npc
     /// <summary>This soldier's record (<c>npcarry[0]</c>).</summary>
     public npcman man => npcarry[0];
 
-    /// <summary>True for the leader soldier "Charactera".</summary>
-    public bool IsLeader => _leader;
-
     protected override void Start()
     {
         _animator = GameObject.GetComponent<Animator>() ?? throw Missing("an animator");

@@ -71,6 +71,9 @@ public readonly struct MenuLayout
 
     public Rect UnlockPicture => new(386f * U, (Height - 10) - UnlockHeight, UnlockWidth, UnlockHeight);
 
+    /// <summary>The price stands on the unlock button's upper right corner (text aligned to the lower right).</summary>
+    public Rect UnlockPrice => new(UnlockPicture.XMax - 40, UnlockPicture.Y - 4f * U - 40, 40, 40);
+
     public ScreenZone UnlockZone => new(386f * U, Height - UnlockHeight - 10, 386f * U + UnlockWidth, Height);
 
     /// <summary>The arrows keep their own pixel size.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Ashfall.Platform.Gui;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Scenes;
 
@@ -23,7 +24,7 @@ public partial class menu
     /// <summary>The figure on the loading overlay.</summary>
     public int progr = 0;
 
-    private readonly CachedText _otherPercent = new("%");
+    private readonly NumberText _otherPercent = new(suffix: "%");
 
     /// <summary>PLAY on the weapon screen: the advert, a fresh life and magazine, and the countdown.</summary>
     private void LaunchAction()

@@ -48,11 +48,12 @@ public partial class menu
     private readonly GuiStyle _levelNumber = new() { TextColor = Color.Black, Alignment = TextAnchor.LowerCenter };
     private readonly GuiStyle _weaponText = new() { TextColor = Color.White, Alignment = TextAnchor.LowerLeft };
     private readonly GuiStyle _weaponName = new() { TextColor = Color.White, Alignment = TextAnchor.MiddleRight };
+    private readonly GuiStyle _unlockText = new() { TextColor = TitleYellow, Alignment = TextAnchor.LowerRight };
     private readonly GuiStyle _loadCaption = new() { TextColor = TitleYellow, Alignment = TextAnchor.MiddleCenter };
     private readonly GuiStyle _loadFigure = new() { TextColor = TitleYellow, Alignment = TextAnchor.MiddleCenter };
 
     // Texts of the weapon screen, remade only when the number they show changes.
-    private readonly CachedText _goldText = new("");
+    private readonly NumberText _goldText = new();
     private int _statsSlot = int.MinValue;
     private string _clipsText = "", _rateText = "", _forceText = "";
 
@@ -67,6 +68,7 @@ public partial class menu
         _levelNumber.Font = font;
         _weaponText.Font = font;
         _weaponName.Font = font;
+        _unlockText.Font = font;
         _loadCaption.Font = font1;
         _loadFigure.Font = font1;
         _thumbs = [scenea, senb, sceneb, send];
@@ -279,12 +281,28 @@ public partial class menu
         if (progress.showbox == 0)
         {
             UpdateStatsText(s);
-            Gui.Label(new Rect(256f * u, (H - 50) - 60f * u, 40, 40), _clipsText, _weaponText);
+            if (SlotHasClips(s)) { Gui.Label(new Rect(256f * u, (H - 50) - 60f * u, 40, 40), _clipsText, _weaponText); }
             Gui.Label(new Rect(256f * u, (H - 50) - 30f * u, 40, 40), _rateText, _weaponText);
             Gui.Label(new Rect(256f * u, H - 50, 40, 40), _forceText, _weaponText);
         }
 
-        if (islock(s) == 1) { Gui.DrawTexture(layout.UnlockPicture, unlock); }
+        if (islock(s) == 1)
+        {
+            // A slot for sale offers UNLOCK with its price; one that can never be bought says so instead.
+            string? price = SlotPrice(s);
+            _unlockText.FontSize = Size(20f * u);
+            if (price != null)
+            {
+                Gui.DrawTexture(layout.UnlockPicture, unlock);
+                _unlockText.Alignment = TextAnchor.LowerRight;
+                Gui.Label(layout.UnlockPrice, price, _unlockText);
+            }
+            else
+            {
+                _unlockText.Alignment = TextAnchor.MiddleCenter;
+                Gui.Label(layout.UnlockPicture, NotForSaleText, _unlockText);
+            }
+        }
 
         Gui.DrawTexture(layout.PreviousArrow, up);
         Gui.DrawTexture(layout.NextArrow, next);
@@ -310,22 +328,5 @@ public partial class menu
         var texts = new string[to - from + 1];
         for (int i = from; i <= to; i++) { texts[i - from] = i.ToString(CultureInfo.InvariantCulture) + suffix; }
         return texts;
-    }
-
-    /// <summary>A number written in decimal with a suffix, remade only when the number changes.</summary>
-    private sealed class CachedText(string suffix)
-    {
-        private int _value;
-        private string? _text;
-
-        public string Of(int value)
-        {
-            if (_text == null || value != _value)
-            {
-                _value = value;
-                _text = value.ToString(CultureInfo.InvariantCulture) + suffix;
-            }
-            return _text;
-        }
     }
 }

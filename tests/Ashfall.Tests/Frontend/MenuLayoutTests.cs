@@ -93,6 +93,7 @@ public sealed class MenuLayoutTests
         SharedState.Reset();
         var bed = new MenuBed();
         bed.ToWeaponScreen();
+        menu.flaggun = 1;
         bed.Host.Engine.Screen.Width = 800;
         bed.Host.Engine.Screen.Height = 450;
         bed.Frames(1);
@@ -146,16 +147,20 @@ public sealed class MenuLayoutTests
         Near(new Rect(10, H - u * set.Height, 0.5f * u * set.Width, 0.5f * u * set.Height), Assert.Single(bed.Drawn("setmenu")), "settings icon");
         Near(new Rect(256 * u, 10 * u, 42 * u, 42 * u * goldRatio), Assert.Single(bed.Drawn("golden")), "gold icon");
         Near(new Rect(298 * u, 10 * u + 21 * u * goldRatio, 40, 40), bed.Label("0").Rect, "gold amount");
-        Near(new Rect(256 * u, H - 50 - 60 * u, 40, 40), bed.Label("CLIPS   20").Rect, "clips");
         Near(new Rect(256 * u, H - 50 - 30 * u, 40, 40), bed.Label("RATE   0.9").Rect, "rate");
         Near(new Rect(256 * u, H - 50, 40, 40), bed.Label("FORCE   180").Rect, "force");
-        Near(new Rect(386 * u, H - 10 - 0.8f * u * unlock.Height, 0.8f * u * unlock.Width, 0.8f * u * unlock.Height),
-            Assert.Single(bed.Drawn("unlock")), "unlock button");
         Near(new Rect(10, H / 2 - next.Height / 2, next.Width, next.Height), Assert.Single(bed.Drawn("uplab")), "previous arrow");
         Near(new Rect(W / 3, H / 3, 40, 40), bed.Label("KNIFE").Rect, "weapon name");
 
         bed.Tap(bed.Unlock);
         Near(new Rect(W / 2 - 160 * u, H / 2 - 30 * u, 320 * u, 60 * u), Assert.Single(bed.Drawn("letter")), "refused-unlock message");
+
+        // A gun for sale: its magazine and the unlock button.
+        menu.flaggun = 3;
+        bed.Frames(1);
+        Near(new Rect(256 * u, H - 50 - 60 * u, 40, 40), bed.Label("CLIPS   20").Rect, "clips");
+        Near(new Rect(386 * u, H - 10 - 0.8f * u * unlock.Height, 0.8f * u * unlock.Width, 0.8f * u * unlock.Height),
+            Assert.Single(bed.Drawn("unlock")), "unlock button");
 
         menu.scenekind = 2;
         bed.Tap(bed.Play);
