@@ -120,11 +120,14 @@ public sealed class DesktopSettings
                 break;
             default:
                 // Whole steps from the bottom, so repeated presses land on round values.
-                float next = MathF.Round((v + steps * s.Step) / s.Step) * s.Step;
+                float next = OnStep(v + steps * s.Step, s.Step);
                 Set(id, Math.Clamp(next, s.Min, s.Max));
                 break;
         }
     }
+
+    /// <summary>The whole step nearest <paramref name="value"/>, as short a decimal as the step (1.3, not 1.3000001).</summary>
+    public static float OnStep(float value, float step) => MathF.Round(MathF.Round(value / step) * step, 4);
 
     /// <summary>Stores the bindings after a rebind or a reset.</summary>
     public void BindingsChanged()

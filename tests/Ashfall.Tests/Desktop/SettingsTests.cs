@@ -49,6 +49,13 @@ public sealed class SettingsTests : IDisposable
             Assert.Equal(0.2f, s[SettingId.PadDeadZone]);
         }
         Assert.False(File.Exists(_folder.File(FilePreferenceStore.FileName)));
+        // Steps are stored as the short decimals they are.
+        using (var file = Open())
+        {
+            file.Settings.Set(SettingId.MouseSpeed, 1f);
+            for (int i = 0; i < 3; i++) { file.Settings.Nudge(SettingId.MouseSpeed, 1); }
+        }
+        Assert.Matches(@"""mouse_speed"": 1\.3[,\n]", File.ReadAllText(SettingsPath));
         Assert.Equal("", _warnings.ToString());
     }
 
