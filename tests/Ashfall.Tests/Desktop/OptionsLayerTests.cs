@@ -71,7 +71,7 @@ public sealed class OptionsLayerTests
         Assert.True(rig.Layer.Overlay.IsOpen);
         var all = new List<Touch>(frame.Touches);
         for (int i = 0; i < 3; i++) { all.AddRange(rig.Frame(new DesktopInput { Forward = true, LeftButton = true }).Touches); }
-        Assert.Contains(all, t => t.FingerId == DesktopControls.PauseFinger && t.Phase == TouchPhase.Began && rig.Bed.Inside(rig.Bed.Pause, t.Position));
+        Assert.Contains(all, t => t.FingerId == DesktopControls.PauseFinger && t.Phase == TouchPhase.Began && rig.Bed.Inside(rig.Bed.Layout.PauseSquare, t.Position));
         Assert.Contains(all, t => t.FingerId == DesktopControls.StickFinger && t.Phase == TouchPhase.Ended);
         Assert.Contains(all, t => t.FingerId == DesktopControls.PointerFinger && t.Phase == TouchPhase.Ended);
     }
