@@ -212,9 +212,8 @@ public sealed class OptionsOverlay
                     if (!layout.Cell(rect, slot).Contains(input.Mouse)) { continue; }
                     Row = row;
                     Slot = slot;
+                    // The click that starts the rebind is no binding: a mouse button counts in the frame it goes down.
                     Activate(now);
-                    // The click that started it is no binding.
-                    _previous.MouseHeld = true;
                     return;
                 }
                 Row = row;
