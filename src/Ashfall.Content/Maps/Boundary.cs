@@ -1,3 +1,4 @@
+using Ashfall.Game.State;
 using Ashfall.Platform.Physics;
 using Ashfall.Platform.Scenes;
 

@@ -1,5 +1,6 @@
 using Ashfall.Content.Meshes;
 using Ashfall.Content.Scenes;
+using Ashfall.Game.State;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Scenes;
 

@@ -1,4 +1,5 @@
 using Ashfall.Content.Meshes;
+using Ashfall.Game.State;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Rendering;
 using Ashfall.Platform.Scenes;

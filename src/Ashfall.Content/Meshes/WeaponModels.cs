@@ -1,4 +1,5 @@
 using Ashfall.Content.Maps;
+using Ashfall.Game.State;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Rendering;
 using Ashfall.Platform.Scenes;

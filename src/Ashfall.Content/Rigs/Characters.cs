@@ -1,5 +1,6 @@
 using Ashfall.Content.Maps;
 using Ashfall.Content.Scenes;
+using Ashfall.Game.State;
 using Ashfall.Platform.Animation;
 using Ashfall.Platform.Effects;
 using Ashfall.Platform.Mathematics;

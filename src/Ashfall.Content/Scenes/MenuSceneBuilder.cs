@@ -2,6 +2,7 @@ using Ashfall.Content.Maps;
 using Ashfall.Content.Meshes;
 using Ashfall.Content.Rigs;
 using Ashfall.Content.Textures;
+using Ashfall.Game.State;
 using Ashfall.Platform.Animation;
 using Ashfall.Platform.Cameras;
 using Ashfall.Platform.Mathematics;

@@ -5,7 +5,9 @@ namespace Ashfall.Content.Scenes;
 
 public static partial class ScriptHooks
 {
-    static partial void AttachViewWeapon(GameObject weapon) => weapon.AddComponent(new animations());
+    /// <summary>A view weapon under the player ("Camera/m1garand", ..., "knife").</summary>
+    public static void ViewWeapon(GameObject weapon) => weapon.AddComponent(new animations());
 
-    static partial void AttachSound(GameObject sound) => sound.AddComponent(new sound());
+    /// <summary>The "sound" object of a scene (menu or play).</summary>
+    public static void Sound(GameObject sound) => sound.AddComponent(new sound());
 }

@@ -15,14 +15,16 @@ public static partial class ScriptHooks
     /// <summary>The menu's display face: game title, locked-map message, loading overlay.</summary>
     public static readonly Font MenuTitleFont = new("menu-title", Bold: true);
 
-    static partial void AttachMenu(GameObject menuObject)
+    /// <summary>The object that carries the menu script in scene 0.</summary>
+    public static void Menu(GameObject menuObject)
     {
         menuObject.AddComponent(new menu { font = MenuFont, font1 = MenuTitleFont });
         // The panel's script sits on the menu object, which is never hidden, so its frame hook always runs.
         menuObject.AddComponent(new progress());
     }
 
-    static partial void AttachSettingsPanel(GameObject canvas)
+    /// <summary>The settings panel "Canvas" of scene 0.</summary>
+    public static void SettingsPanel(GameObject canvas)
     {
         // Closed until the panel's script has read the shared flag.
         canvas.SetActive(false);

@@ -12,19 +12,22 @@ public static partial class ScriptHooks
     /// <summary>The font of the mission HUD.</summary>
     public static readonly Font HudFont = new("hud");
 
-    static partial void AttachSoldier(GameObject soldier, int map)
+    /// <summary>A soldier root object ("Charactera" ... "Characterd").</summary>
+    public static void Soldier(GameObject soldier, int map)
     {
         if (soldier.GetComponent<LineEffect>() == null) { soldier.AddComponent(new LineEffect()); }
         soldier.AddComponent(new npc { font = HudFont, per = Map0Terrain.SoldierSpawns, per_ocean = Map1Terrain.SoldierSpawns });
     }
 
-    static partial void AttachSoldierMuzzleFlash(GameObject flash)
+    /// <summary>A soldier's muzzle-flash effect object (the end of the bone path to "MuzzleFlash").</summary>
+    public static void SoldierMuzzleFlash(GameObject flash)
     {
         if (flash.GetComponent<ParticleEffect>() != null) { return; }
         flash.AddComponent(EffectPresets.SoldierFlash());
     }
 
-    static partial void AttachBlood(GameObject blood)
+    /// <summary>The hit effect "Blood_Explosion".</summary>
+    public static void Blood(GameObject blood)
     {
         if (blood.GetComponent<ParticleEffect>() == null)
         {
@@ -33,7 +36,8 @@ public static partial class ScriptHooks
         blood.AddComponent(new px());
     }
 
-    static partial void AttachWeaponMuzzle(GameObject muzzle)
+    /// <summary>The muzzle-fire effect object of the weapons in hand.</summary>
+    public static void WeaponMuzzle(GameObject muzzle)
     {
         if (muzzle.GetComponent<ParticleEffect>() == null)
         {

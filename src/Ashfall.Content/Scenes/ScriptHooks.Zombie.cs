@@ -5,6 +5,7 @@ namespace Ashfall.Content.Scenes;
 
 public static partial class ScriptHooks
 {
-    static partial void AttachZombie(GameObject zombie, int map) =>
+    /// <summary>A zombie object ("FemaleZombie", "MaleZombiea", "FatZombiea", ...).</summary>
+    public static void Zombie(GameObject zombie, int map) =>
         zombie.AddComponent(new Game.zombie { per = Map0Terrain.ZombieSpawns, per_ocean = Map1Terrain.ZombieSpawns });
 }

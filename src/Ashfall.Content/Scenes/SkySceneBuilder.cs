@@ -1,6 +1,7 @@
 using Ashfall.Content.Maps;
 using Ashfall.Content.Meshes;
 using Ashfall.Content.Rigs;
+using Ashfall.Game.State;
 using Ashfall.Platform.Animation;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Rendering;

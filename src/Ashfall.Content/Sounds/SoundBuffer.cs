@@ -4,7 +4,7 @@ namespace Ashfall.Content.Sounds;
 
 /// <summary>
 /// A mono mix being built in floats: tones, filtered noise bursts and echoes are added at given times,
-/// then the whole is scaled to a fixed peak and turned into a 16-bit clip.
+/// then the whole is scaled to its level in the mix and turned into a 16-bit clip.
 /// </summary>
 public sealed class SoundBuffer
 {
@@ -87,13 +87,14 @@ public sealed class SoundBuffer
         for (int i = 0; i < Samples.Length; i++) { Samples[i] = MathF.Tanh(Samples[i] * drive) / norm; }
     }
 
-    /// <summary>Scales the mix so its loudest sample is <paramref name="peak"/> of full scale, fades the last
-    /// few milliseconds to silence, and makes the 16-bit clip.</summary>
-    public AudioClip ToClip(string name, float peak = 0.89f)
+    /// <summary>Scales the sound to its level in the mix (<see cref="SoundMix"/>), never past the peak cap, fades
+    /// the last few milliseconds to silence, and makes the 16-bit clip.</summary>
+    public AudioClip ToClip(string name)
     {
         float max = 0f;
         foreach (float v in Samples) { max = MathF.Max(max, MathF.Abs(v)); }
-        float k = max > 0f ? peak / max : 0f;
+        float loudest = LoudestWindow();
+        float k = max > 0f && loudest > 0f ? MathF.Min(SoundMix.Level(name) / loudest, SoundMix.PeakCap / max) : 0f;
         int fade = Math.Min(Samples.Length, SampleRate / 200);
         var pcm = new short[Samples.Length];
         for (int i = 0; i < Samples.Length; i++)
@@ -104,6 +105,21 @@ public sealed class SoundBuffer
             pcm[i] = (short)Math.Clamp((int)MathF.Round(v * 32767f), -32767, 32767);
         }
         return new AudioClip(name, pcm, SampleRate);
+    }
+
+    /// <summary>The RMS of the loudest window of the sound, stepped a quarter window at a time.</summary>
+    private float LoudestWindow()
+    {
+        int win = Math.Max(1, (int)(SoundMix.Window * SampleRate));
+        if (Samples.Length < win) { win = Samples.Length; }
+        double best = 0;
+        for (int i = 0; i + win <= Samples.Length; i += Math.Max(1, win / 4))
+        {
+            double sum = 0;
+            for (int j = i; j < i + win; j++) { sum += (double)Samples[j] * Samples[j]; }
+            best = Math.Max(best, sum / win);
+        }
+        return (float)Math.Sqrt(best);
     }
 
     private int Index(float seconds) => Math.Clamp((int)(seconds * SampleRate), 0, Samples.Length);

@@ -99,7 +99,8 @@ public static class MenuTextures
         const int w = 640, h = 320;
         var c = new Canvas(w, h);
         var b = new Box(10, 10, w - 10, h - 10);
-        Widgets.Plate(c, b, 28, Palette.Slate.WithAlpha(0.97f), Palette.Ash.WithAlpha(0.97f), Palette.Steel, 5f, 8f);
+        // Opaque: the map screen behind must not show through the question.
+        Widgets.Plate(c, b, 28, Palette.Slate, Palette.Ash, Palette.Steel, 5f, 8f);
         c.Stroke(Shape.RoundedRect(20, 20, w - 40, h - 40, 20), 1.5f, Palette.Ink.WithAlpha(0.6f));
         Widgets.Label(c, "QUIT THE GAME?", w / 2f, 78, 46, Palette.Bone, 7f);
         c.Fill(Shape.Rect(60, 168, w - 120, 2), Palette.Sand.WithAlpha(0.35f));

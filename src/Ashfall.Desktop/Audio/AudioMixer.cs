@@ -28,8 +28,6 @@ internal sealed unsafe class AudioMixer : IDisposable
     /// <summary>False when there is no audio device: everything is skipped.</summary>
     public bool Enabled { get; }
 
-    public int Voices => _voices.Count;
-
     /// <summary>Opens the default audio device; says once on <paramref name="warnings"/> when there is none.</summary>
     public static AudioMixer Open(TextWriter warnings)
     {

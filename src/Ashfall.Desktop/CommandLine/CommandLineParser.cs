@@ -171,6 +171,7 @@ public static class CommandLineParser
             sb.AppendLine("Input lines: {\"frame\": F, ...} or {\"from\": A, \"to\": B, ...} (inclusive) with \"touches\":");
             sb.AppendLine("[{\"id\": 0, \"phase\": \"began\", \"x\": 640, \"y\": 360}] (pixels from the bottom-left; phases began, moved,");
             sb.AppendLine("stationary, ended, canceled) and \"keys\": [\"escape\"]. A frame no line covers has no touches and no keys.");
+            sb.AppendLine("A frame holds at most 64 touches. A recording ends with {\"end\": F}, its last frame (replay F + 1 frames).");
         }
         else
         {

@@ -18,10 +18,26 @@ public static class DesktopEntryCommand
         "Type=Application\n" +
         "Name=Ashfall Mission\n" +
         "Comment=A first-person shooter: soldiers and zombies against the clock\n" +
-        $"Exec=\"{exec.Replace("\"", "\\\"", StringComparison.Ordinal)}\"\n" +
+        $"Exec=\"{Quoted(exec)}\"\n" +
         "Icon=ashfall\n" +
         "Terminal=false\n" +
         "Categories=Game;ActionGame;\n";
+
+    /// <summary>
+    /// A path inside the Exec key's double quotes: a quote, backtick or dollar gets a backslash and a backslash
+    /// two, each written doubled, as the file's string escapes take one of each pair away first.
+    /// </summary>
+    private static string Quoted(string path)
+    {
+        var sb = new System.Text.StringBuilder(path.Length + 8);
+        foreach (char c in path)
+        {
+            if (c == '\\') { sb.Append(@"\\\\"); }
+            else if (c is '"' or '`' or '$') { sb.Append(@"\\").Append(c); }
+            else { sb.Append(c); }
+        }
+        return sb.ToString();
+    }
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {

@@ -47,6 +47,9 @@ public sealed class Bindings
 
     private static readonly string[,] StoreKeys = BuildStoreKeys();
 
+    /// <summary>Every key the bindings keep in the store; each holds an int.</summary>
+    public static IEnumerable<string> AllStoreKeys => StoreKeys.Cast<string>();
+
     /// <summary>Keys that no action may take.</summary>
     public static readonly int[] Reserved = [InputCode.Key(KeyboardKey.F1), InputCode.Key(KeyboardKey.F10)];
 

@@ -132,8 +132,9 @@ public sealed class DesktopControls
         _backPressed |= (input.Back && !p.Back) || (input.PadBack && !p.PadBack);
         _togglePressed |= input.ToggleCursor && !p.ToggleCursor;
 
-        // One wheel notch is one weapon change, whichever way it turns.
-        _wheel += MathF.Abs(input.Wheel);
+        // One wheel notch is one weapon change, whichever way it turns. No more notches are kept than can be
+        // queued, so a wild reading (1e30) cannot spin the loop below for ever; NaN or infinity is no reading.
+        if (float.IsFinite(input.Wheel)) { _wheel = MathF.Min(_wheel + MathF.Abs(input.Wheel), MaxPendingTaps + 1); }
         while (_wheel >= 1f)
         {
             _wheel -= 1f;

@@ -39,7 +39,7 @@ public struct PlayView
         SceneIndex is 1 or 2 && Scale > 0 && PauseFlag == 0 && Life > 0 && HadPass == 0;
 
     /// <summary>Playing, and the opening is far enough along for the touch controls to answer.</summary>
-    public readonly bool ControlsOpen => Playing && (OpeningFrame >= 180 || SceneKind != 0);
+    public readonly bool ControlsOpen => Playing && (OpeningFrame >= moveplane.HudFrom || SceneKind != 0);
 
     /// <summary>The game as it stands now.</summary>
     public static PlayView FromGame(int sceneIndex, int width, int height, float stickLift = DefaultStickLift) => new()

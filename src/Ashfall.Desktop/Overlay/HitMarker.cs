@@ -7,9 +7,9 @@ namespace Ashfall.Desktop.Overlay;
 /// <summary>
 /// Finds who just hurt the player, from what the enemies' scripts keep, without touching them: around each logic
 /// frame it notes the player's life, each soldier's hit latch (<c>headhit</c> becomes 2 on the frame its shot
-/// lands) and each zombie's strike counter (a zombie in an attack clip strikes on the frames its
-/// <c>times</c> is a multiple of 80). When the life drops, the one that struck is the marker's source, and the
-/// marker points from the player's view towards it for <see cref="FadeSeconds"/>.
+/// lands) and which zombies were in an attack clip. When the life drops, the soldier whose latch closed, else the
+/// attacking zombie nearest the player (a blow is struck at arm's length), is the marker's source, and the marker
+/// points from the player's view towards it for <see cref="FadeSeconds"/>.
 /// </summary>
 public sealed class HitMarker
 {
@@ -42,7 +42,7 @@ public sealed class HitMarker
         for (int i = 0; i < _zombies.Count; i++)
         {
             var z = _zombies[i];
-            _strikes[i] = z.times % 80 == 0 && z.GetAnimationClipName().Contains("attack", StringComparison.Ordinal) ? 1 : 0;
+            _strikes[i] = z.GetAnimationClipName().Contains("attack", StringComparison.Ordinal) ? 1 : 0;
         }
     }
 
@@ -60,12 +60,12 @@ public sealed class HitMarker
             if (_latches[i] == 2 || s.headhit != 2) { continue; }
             Take(s.GameObject.Position, zombie: false);
         }
-        if (!found)
+        // A blow: the attacking zombie nearest the player, else the nearest one.
+        for (int pass = 0; pass < 2 && !found; pass++)
         {
-            // A blow: the striking zombie nearest the player.
             for (int i = 0; i < _zombies.Count; i++)
             {
-                if (_strikes[i] != 0) { Take(_zombies[i].GameObject.Position, zombie: true); }
+                if (pass == 1 || _strikes[i] != 0) { Take(_zombies[i].GameObject.Position, zombie: true); }
             }
         }
         if (found) { _hitAt = now; }

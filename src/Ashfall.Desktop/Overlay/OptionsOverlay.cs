@@ -212,9 +212,8 @@ public sealed class OptionsOverlay
                     if (!layout.Cell(rect, slot).Contains(input.Mouse)) { continue; }
                     Row = row;
                     Slot = slot;
+                    // The click that starts the rebind is no binding: a mouse button counts in the frame it goes down.
                     Activate(now);
-                    // The click that started it is no binding.
-                    _previous.MouseHeld = true;
                     return;
                 }
                 Row = row;
@@ -227,7 +226,7 @@ public sealed class OptionsOverlay
     {
         float t = Math.Clamp((x - bar.X) / MathF.Max(1f, bar.Width), 0f, 1f);
         float v = s.Min + t * (s.Max - s.Min);
-        _settings.Set(s.Id, MathF.Round(v / s.Step) * s.Step);
+        _settings.Set(s.Id, DesktopSettings.OnStep(v, s.Step));
     }
 
     /// <summary>1 when a direction goes down, and again while it is held past the repeat delay.</summary>

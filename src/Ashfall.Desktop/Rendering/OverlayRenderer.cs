@@ -82,7 +82,12 @@ internal sealed class OverlayRenderer
         var red = new RlColor((byte)216, (byte)52, (byte)42, alpha);
         var glow = new RlColor((byte)246, (byte)178, (byte)60, (byte)(alpha * 0.9f));
         // Counter-clockwise on screen, as raylib fills triangles.
-        Raylib.DrawTriangle(tip + dir * 3f, left - side * 3f - dir * 2f, right + side * 3f - dir * 2f, rim);
+        var rimTip = tip + dir * 3f;
+        var rimLeft = left - side * 3f - dir * 1.5f;
+        var rimRight = right + side * 3f - dir * 1.5f;
+        var rimBack = back - dir * 3f;
+        Raylib.DrawTriangle(rimTip, rimLeft, rimBack, rim);
+        Raylib.DrawTriangle(rimTip, rimBack, rimRight, rim);
         Raylib.DrawTriangle(tip, left, back, red);
         Raylib.DrawTriangle(tip, back, right, red);
         Raylib.DrawLineEx(left, back, 2f, glow);

@@ -8,115 +8,96 @@ namespace Ashfall.Desktop.Rendering;
 /// <summary>
 /// The shader of every mesh: vertex colour times texture times tint, one directional sun plus ambient light,
 /// and the scene's fog (exponential-squared or exponential by density, linear by start and end distance).
-/// GLSL 330, with a GLSL 100 copy for drivers that refuse it; raylib's plain shader when both fail. Meshes with
-/// no picture use a copy that samples no texture, which is most of the world and most of its pixels.
+/// GLSL 330, or GLSL 100 for drivers that refuse it (one source, a header per version); raylib's plain shader when
+/// both fail. Meshes with no picture use a build that samples no texture, which is most of the world and most of its pixels.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
-    // Every face is flat (one normal for its three corners) and the sun is a direction, so a face's light is the
-    // same at every pixel: it is worked out per corner. So is the fog, from each corner's distance to the eye; on the
-    // map's faces, a metre or a few across, it differs from a per-pixel fog by less than a 255th.
-    private const string Vertex330 = """
+    // The shader is written once; a header per GLSL version names the words that differ between 330 and 100.
+    private const string Vertex330Header = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform vec4 fogParams;
-        uniform float lighting;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out float fragSeen;
-        void main()
-        {
-            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            float diffuse = max(dot(normal, -sunDirection), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
-            vec4 base = colDiffuse * vertexColor;
-            fragColor = vec4(base.rgb * light, base.a);
-            float dist = length(viewPosition - vec3(matModel * vec4(vertexPosition, 1.0)));
-            float seen = 1.0;
-            if (fogParams.x > 2.5) { float e = fogParams.y * dist; seen = exp(-e * e); }
-            else if (fogParams.x > 1.5) { seen = exp(-fogParams.y * dist); }
-            else if (fogParams.x > 0.5) { seen = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
-            fragSeen = seen;
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
+        #define IN in
+        #define OUT out
+
         """;
 
-    private const string Fragment330 = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in float fragSeen;
-        uniform sampler2D texture0;
-        uniform vec3 fogColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor;
-            finalColor = vec4(mix(fogColor, base.rgb, fragSeen), base.a);
-        }
-        """;
-
-    private const string Vertex100 = """
+    private const string Vertex100Header = """
         #version 100
-        attribute vec3 vertexPosition;
-        attribute vec2 vertexTexCoord;
-        attribute vec3 vertexNormal;
-        attribute vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform vec4 fogParams;
-        uniform float lighting;
-        varying vec2 fragTexCoord;
-        varying vec4 fragColor;
-        varying float fragSeen;
-        void main()
-        {
-            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            float diffuse = max(dot(normal, -sunDirection), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
-            vec4 base = colDiffuse * vertexColor;
-            fragColor = vec4(base.rgb * light, base.a);
-            float dist = length(viewPosition - vec3(matModel * vec4(vertexPosition, 1.0)));
-            float seen = 1.0;
-            if (fogParams.x > 2.5) { float e = fogParams.y * dist; seen = exp(-e * e); }
-            else if (fogParams.x > 1.5) { seen = exp(-fogParams.y * dist); }
-            else if (fogParams.x > 0.5) { seen = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
-            fragSeen = seen;
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
+        #define IN attribute
+        #define OUT varying
+
         """;
 
-    private const string Fragment100 = """
+    private const string Fragment330Header = """
+        #version 330
+        #define IN in
+        #define TEXTURE texture
+        #define FRAG_COLOR finalColor
+        out vec4 finalColor;
+
+        """;
+
+    private const string Fragment100Header = """
         #version 100
         precision mediump float;
-        varying vec2 fragTexCoord;
-        varying vec4 fragColor;
-        varying float fragSeen;
+        #define IN varying
+        #define TEXTURE texture2D
+        #define FRAG_COLOR gl_FragColor
+
+        """;
+
+    // Every face is flat (one normal for its three corners) and the sun is a direction, so a face's light is the
+    // same at every pixel: it is worked out per corner. So is the fog, from each corner's distance to the eye; on
+    // map 0 it differs from a per-pixel fog by at most 5/255. The pixels only take the picture and mix in the fog.
+    private const string Vertex = """
+        IN vec3 vertexPosition;
+        IN vec2 vertexTexCoord;
+        IN vec3 vertexNormal;
+        IN vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fogParams;
+        uniform float lighting;
+        OUT vec2 fragTexCoord;
+        OUT vec4 fragColor;
+        OUT float fragSeen;
+        void main()
+        {
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(normal, -sunDirection), 0.0);
+            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
+            vec4 base = colDiffuse * vertexColor;
+            fragColor = vec4(base.rgb * light, base.a);
+            float dist = length(viewPosition - vec3(matModel * vec4(vertexPosition, 1.0)));
+            float seen = 1.0;
+            if (fogParams.x > 2.5) { float e = fogParams.y * dist; seen = exp(-e * e); }
+            else if (fogParams.x > 1.5) { seen = exp(-fogParams.y * dist); }
+            else if (fogParams.x > 0.5) { seen = clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0); }
+            fragSeen = seen;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string TexturedBase = "TEXTURE(texture0, fragTexCoord) * fragColor";
+    private const string PlainBase = "fragColor";
+
+    private const string Fragment = """
+        IN vec2 fragTexCoord;
+        IN vec4 fragColor;
+        IN float fragSeen;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
         void main()
         {
-            vec4 base = texture2D(texture0, fragTexCoord) * fragColor;
-            gl_FragColor = vec4(mix(fogColor, base.rgb, fragSeen), base.a);
+            vec4 base = BASE;
+            FRAG_COLOR = vec4(mix(fogColor, base.rgb, fragSeen), base.a);
         }
         """;
 
@@ -133,11 +114,11 @@ internal sealed class SceneShader : IDisposable
 
     public SceneShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex330, Fragment(Fragment330, textured));
+        Shader = Raylib.LoadShaderFromMemory(Vertex330Header + Vertex, Fragment330Header + FragmentOf(textured));
         Version = "GLSL 330";
         if (!Loaded(Shader))
         {
-            Shader = Raylib.LoadShaderFromMemory(Vertex100, Fragment(Fragment100, textured));
+            Shader = Raylib.LoadShaderFromMemory(Vertex100Header + Vertex, Fragment100Header + FragmentOf(textured));
             Version = "GLSL 100";
         }
         if (!Loaded(Shader))
@@ -162,8 +143,7 @@ internal sealed class SceneShader : IDisposable
     public bool IsCustom { get; }
     public string Version { get; }
 
-    private static string Fragment(string source, bool textured) =>
-        textured ? source : source.Replace("texture(texture0, fragTexCoord) * ", "").Replace("texture2D(texture0, fragTexCoord) * ", "");
+    private static string FragmentOf(bool textured) => Fragment.Replace("BASE", textured ? TexturedBase : PlainBase);
 
     // A shader that fails to build comes back as raylib's default one.
     private static bool Loaded(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();

@@ -37,6 +37,17 @@ public sealed class DesktopSettings
         new() { Id = SettingId.HitMarker, Key = "hit_marker", Label = "Hit direction marker", Kind = SettingKind.Toggle, Default = 1 },
     ];
 
+    /// <summary>The type of every key of the file, so a hand-written 1.0 for a toggle reads as 1 and 0.5 is no toggle.</summary>
+    public static readonly IReadOnlyDictionary<string, PreferenceType> KeyTypes = BuildKeyTypes();
+
+    private static Dictionary<string, PreferenceType> BuildKeyTypes()
+    {
+        var types = new Dictionary<string, PreferenceType>(StringComparer.Ordinal);
+        foreach (var s in All) { types[s.Key] = s.Kind == SettingKind.Slider ? PreferenceType.Float : PreferenceType.Int; }
+        foreach (var key in Bindings.AllStoreKeys) { types[key] = PreferenceType.Int; }
+        return types;
+    }
+
     private readonly float[] _values = new float[All.Length];
     private IPreferenceStore? _store;
 
@@ -109,11 +120,14 @@ public sealed class DesktopSettings
                 break;
             default:
                 // Whole steps from the bottom, so repeated presses land on round values.
-                float next = MathF.Round((v + steps * s.Step) / s.Step) * s.Step;
+                float next = OnStep(v + steps * s.Step, s.Step);
                 Set(id, Math.Clamp(next, s.Min, s.Max));
                 break;
         }
     }
+
+    /// <summary>The whole step nearest <paramref name="value"/>, as short a decimal as the step (1.3, not 1.3000001).</summary>
+    public static float OnStep(float value, float step) => MathF.Round(MathF.Round(value / step) * step, 4);
 
     /// <summary>Stores the bindings after a rebind or a reset.</summary>
     public void BindingsChanged()
@@ -203,7 +217,7 @@ public sealed class SettingsFile : IDisposable
     /// </summary>
     public static SettingsFile Open(string folder, IReadOnlyList<KeyValuePair<string, string>> overrides, TextWriter warnings)
     {
-        var store = new FilePreferenceStore(folder, warnings, DesktopSettings.FileName, "settings");
+        var store = new FilePreferenceStore(folder, warnings, DesktopSettings.FileName, "settings", DesktopSettings.KeyTypes);
         var settings = new DesktopSettings();
         try
         {

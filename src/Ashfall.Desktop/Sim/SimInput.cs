@@ -12,8 +12,10 @@ namespace Ashfall.Desktop.Sim;
 /// <summary>
 /// The touches and keys of a sim run, read from JSON Lines: each line covers one frame (<c>"frame": F</c>) or an
 /// inclusive range (<c>"from": A, "to": B</c>) and lists exactly the touches down in those frames and the keys
-/// that go down. A recording's first line <c>{"recorded": {"seed": S, "size": "WxH", "scene": K}}</c> gives
-/// defaults. Lines may come in any order but may not cover a frame twice.
+/// that go down (at most <see cref="InputLine.MaxTouches"/> touches a frame). A recording's first line
+/// <c>{"recorded": {"seed": S, "size": "WxH", "scene": K}}</c> gives defaults, and its last line <c>{"end": F}</c>
+/// names its last frame (a recording without it was cut short, which <see cref="Warning"/> says). Lines may come
+/// in any order but may not cover a frame twice. Each line is an <see cref="InputLine"/>.
 /// </summary>
 public sealed class SimInput : IInputSource
 {

@@ -222,8 +222,9 @@ public static class DesktopGame
                 TrackWindowSize();
                 var commands = SampleDevices(ref elapsed);
 
-                int steps = _stepper.Advance(elapsed);
-                if (_layer.HoldsLogic(View())) { steps = 0; }
+                // Held frames are not owed: the clock stands still, and the drawing keeps its blend between the two
+                // latest logic frames.
+                int steps = _layer.HoldsLogic(View()) ? 0 : _stepper.Advance(elapsed);
                 // Never step past the frame to photograph or the last frame asked for. Frame N is the one counted from
                 // 0, as sim and --record count them: the picture is drawn once N + 1 logic frames have run.
                 if (!_screenshotTaken && _options.ScreenshotFile != null && LogicFrames <= _options.ScreenshotAt)

@@ -53,7 +53,7 @@ public sealed class OptionsLayer
     public bool HoldsLogic(in PlayView view) => (Overlay.IsOpen || !_focused) && view.Playing && !PauseAnswers(view);
 
     /// <summary>The rules take a tap on the pause button once the level's opening is over.</summary>
-    public static bool PauseAnswers(in PlayView view) => view.OpeningFrame > 180;
+    public static bool PauseAnswers(in PlayView view) => view.OpeningFrame > moveplane.HudFrom;
 
     /// <summary>Hands the options on to the controls; call after a change.</summary>
     public void Apply()
@@ -136,6 +136,8 @@ public sealed class OptionsLayer
         if (scene.Index == 0)
         {
             if (menu.lever != 1 || menu.loopload >= 4 || progress.showbox != 0 || Menu(scene) is not menu m) { return null; }
+            // Before the menu's first frame its pictures, which size the header, are not there yet.
+            if (m.back is null || m.next is null || m.unlock is null || m.set is null || m.exit is null) { return null; }
             var layout = m.Layout;
             float g = 24f * layout.U;
             float top = Math.Max(14, height / 50) * 1.5f;

@@ -34,9 +34,6 @@ public abstract class EnemyScript : Script
     /// <summary>How far the player's aim ray reaches.</summary>
     public const float AimReach = 5000f;
 
-    /// <summary>The player's shots strike the scenery and the enemies.</summary>
-    public const int ShotMask = (1 << 8) | (1 << 9);
-
     /// <summary>Two points are near when they lie less than this apart on x and on z separately.</summary>
     public const double NearReach = 3.0;
 
@@ -60,7 +57,7 @@ public abstract class EnemyScript : Script
         var remembered = activeObject.Position;
         if (moved) { activeObject.Position = play!.GameObject.Position; }
         var ray = active.ScreenPointToRay(new Vector2(Screen.Width / 2, Screen.Height / 2));
-        bool struck = Physics.RaycastRepeated(ray.Origin, ray.Direction, out hit, AimReach, ShotMask);
+        bool struck = Physics.RaycastRepeated(ray.Origin, ray.Direction, out hit, AimReach, WorldLayers.ShotMask);
         if (moved) { activeObject.Position = remembered; }
         return struck;
     }
@@ -170,7 +167,7 @@ public abstract class EnemyScript : Script
     /// </summary>
     protected void DrawRadar(bool alive, Vector3 eye)
     {
-        if (control_look.life < 1 || npc.hadpass != 0 || moveplane.stmove <= 180) { return; }
+        if (control_look.life < 1 || npc.hadpass != 0 || moveplane.stmove <= moveplane.HudFrom) { return; }
         var layout = PlayLayout.OfMissionHud(Screen.Width, Screen.Height);
         if (alive && control_look.obj != null)
         {

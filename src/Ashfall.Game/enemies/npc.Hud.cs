@@ -15,8 +15,7 @@ public partial class npc
     private readonly GuiStyle _bannerStyle = new() { Alignment = TextAnchor.LowerLeft };
     private readonly GuiStyle _clockStyle = new() { Alignment = TextAnchor.MiddleLeft };
     private readonly GuiStyle _ammoStyle = new() { Alignment = TextAnchor.LowerRight };
-    private int _waveShown = int.MinValue;
-    private string _waveText = "";
+    private readonly NumberText _waveText = new("WAVE ");
     private int _clockKey = int.MinValue;
     private string _clockText = "";
     private int _ammoBullets = int.MinValue;
@@ -51,7 +50,7 @@ public partial class npc
         // Only the second and third waves are announced, and never over the lost board (which puts the wave back to 0).
         if (wavenum != 0 && _leader && wave >= 1 && control_look.life >= 1)
         {
-            Gui.Label(layout.WaveBanner(wavenum), WaveLabel(wave + 1), _bannerStyle);
+            Gui.Label(layout.WaveBanner(wavenum), _waveText.Of(wave + 1), _bannerStyle);
         }
         // Every soldier script moves the banner on, so it slides faster with more soldiers.
         if (wavenum != 0)
@@ -61,11 +60,11 @@ public partial class npc
         }
 
         _clockStyle.FontSize = (int)(x * 32);
-        if (_leader && moveplane.stmove > 180)
+        if (_leader && moveplane.stmove > moveplane.HudFrom)
         {
             Draw(layout.ClockFrame, control_look.times, ScaleMode.ScaleToFit);
         }
-        if (moveplane.stmove > 180)
+        if (moveplane.stmove > moveplane.HudFrom)
         {
             Gui.Label(layout.Clock, ClockLabel(), _clockStyle);
         }
@@ -74,18 +73,18 @@ public partial class npc
         suan();
     }
 
-    /// <summary>The clock as the HUD shows it: 60 ticks a second, "00:00" at 0, "09:59" at 35999, "10:00" at 36000.</summary>
+    /// <summary>The clock as the HUD shows it, minutes and seconds: "00:00" at 0, "09:59" a tick short of the limit, "10:00" at it.</summary>
     public static string ClockText(int ticks)
     {
-        int m = ticks / 60 % 60;
-        return string.Concat(ticks <= 35999 ? "0" : "", (ticks / 3600).ToString(CultureInfo.InvariantCulture), ":",
+        int m = ticks / TicksPerSecond % 60;
+        return string.Concat(ticks < TimeLimit ? "0" : "", (ticks / (60 * TicksPerSecond)).ToString(CultureInfo.InvariantCulture), ":",
             m <= 9 ? "0" : "", m.ToString(CultureInfo.InvariantCulture));
     }
 
     // Rebuilt only when the shown second changes.
     private string ClockLabel()
     {
-        int key = time <= 35999 ? time / 60 : -(time / 60) - 1;
+        int key = time < TimeLimit ? time / TicksPerSecond : -(time / TicksPerSecond) - 1;
         if (key != _clockKey)
         {
             _clockKey = key;
@@ -93,15 +92,6 @@ public partial class npc
         }
         return _clockText;
     }
-
-    /// <summary>Rounds in a full magazine of a weapon, as the ammunition counter shows it.</summary>
-    public static int MagazineSize(int gunflag) => gunflag switch
-    {
-        0 => 3,
-        1 => 10,
-        2 => 15,
-        _ => 20,
-    };
 
     /// <summary>The mini-map with its dots and arrow, the ammunition counter, the scope picture and the zoom slider.</summary>
     public void suan()
@@ -112,14 +102,14 @@ public partial class npc
 
         if (_leader && playing)
         {
-            if (moveplane.stmove > 180)
+            if (moveplane.stmove > moveplane.HudFrom)
             {
                 Draw(layout.Minimap, control_look.map, ScaleMode.ScaleToFit);
             }
             _ammoStyle.FontSize = (int)(menu.x * 25);
             if (control_look.pauseflag == 0 && animations.gunflag != -1)
             {
-                Gui.Label(layout.AmmoCounter, AmmoLabel(animations.bullets, MagazineSize(animations.gunflag)), _ammoStyle);
+                Gui.Label(layout.AmmoCounter, AmmoLabel(animations.bullets, animations.MagazineSize(animations.gunflag)), _ammoStyle);
             }
         }
 
@@ -134,16 +124,6 @@ public partial class npc
 
     /// <summary>The play screen's layout at the current screen size.</summary>
     private PlayLayout HudLayout => PlayLayout.OfMissionHud(Screen.Width, Screen.Height);
-
-    private string WaveLabel(int n)
-    {
-        if (n != _waveShown)
-        {
-            _waveShown = n;
-            _waveText = string.Concat("WAVE ", n.ToString(CultureInfo.InvariantCulture));
-        }
-        return _waveText;
-    }
 
     private string AmmoLabel(int bullets, int size)
     {
@@ -188,7 +168,7 @@ public partial class npc
 
         if (menu.scenekind == 0f && Camera_w != null)
         {
-            if (moveplane.stmove < 70)
+            if (moveplane.stmove < moveplane.IntroCameraUntil)
             {
                 Camera_w.Enabled = true;
                 camera.Enabled = false;

@@ -9,8 +9,11 @@ namespace Ashfall.Game;
 // pieces serve the zombie mode too, whose enemies keep the same counters.
 public partial class npc
 {
-    /// <summary>Ticks at which the mission is lost on time.</summary>
-    public const int TimeLimit = 36000;
+    /// <summary>Ticks at which the mission is lost on time: ten minutes.</summary>
+    public const int TimeLimit = 10 * 60 * TicksPerSecond;
+
+    /// <summary>Clock ticks in a second as the clock and the boards show them.</summary>
+    public const int TicksPerSecond = 60;
 
     private readonly GuiStyle _passLabel = new() { Alignment = TextAnchor.MiddleRight };
     private readonly GuiStyle _passValue = new() { Alignment = TextAnchor.MiddleLeft };
@@ -143,7 +146,7 @@ public partial class npc
         _passTitle.FontSize = (int)(x * 30);
         _passButton.FontSize = (int)(x * 25);
         PassRow(layout, 0, "HEADSHOTS:", _headhotText.Of(headhot));
-        PassRow(layout, 1, "TIME:", _secondsText.Of(time / 60));
+        PassRow(layout, 1, "TIME:", _secondsText.Of(time / TicksPerSecond));
         PassRow(layout, 2, "KILLED:", _killText.Of(kill));
         PassRow(layout, 3, "GOLDENS:", _goldText.Of(levergolden));
         Gui.Label(layout.BoardTitle, "PASS!", _passTitle);

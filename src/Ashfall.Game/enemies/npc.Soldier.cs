@@ -75,9 +75,6 @@ public partial class npc
     /// <summary>This soldier's record (<c>npcarry[0]</c>).</summary>
     public npcman man => npcarry[0];
 
-    /// <summary>True for the leader soldier "Charactera".</summary>
-    public bool IsLeader => _leader;
-
     protected override void Start()
     {
         _animator = GameObject.GetComponent<Animator>() ?? throw Missing("an animator");
@@ -143,7 +140,7 @@ public partial class npc
             revive();
         }
 
-        if (time > 35999) { control_look.life = 0; }
+        if (time >= TimeLimit) { control_look.life = 0; }
 
         if (gamestart != 0)
         {
@@ -173,11 +170,11 @@ public partial class npc
         ViewCameras();
     }
 
-    /// <summary>Back to life at a new spawn point: children on layer 9, full capsule, 4 life.</summary>
+    /// <summary>Back to life at a new spawn point: children on the enemies' layer, full capsule, 4 life.</summary>
     public void revive()
     {
         var children = GameObject.Children;
-        for (int i = 0; i < children.Count; i++) { children[i].Layer = 9; }
+        for (int i = 0; i < children.Count; i++) { children[i].Layer = WorldLayers.Enemies; }
         _controller.Radius = 0.5f;
         man.life = 4;
         intalnpc();
@@ -218,7 +215,7 @@ public partial class npc
     /// <summary>The sight ray: notes whether it reaches the player and walks towards him while he is far.</summary>
     public void DectRact(Vector3 origin, Vector3 direction)
     {
-        if (moveplane.stmove < 280) { return; }
+        if (moveplane.stmove < moveplane.SoldiersLookFrom) { return; }
         ishit = 0;
         if (!Physics.Raycast(origin, direction, out var hit, float.PositiveInfinity, Layers.DefaultRaycastMask)) { return; }
         var target = hit.GameObject;

@@ -149,7 +149,7 @@ public partial class zombie
         detecthitnpc();
         detect_kinfe();
 
-        if (moveplane.stmove >= 200)
+        if (moveplane.stmove >= moveplane.ZombiesChaseFrom)
         {
             if (Alive) { TurnTowardPlayer(); }
             if (camera != null) { offset = camera.GameObject.Position - GameObject.Position; }

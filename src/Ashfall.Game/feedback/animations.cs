@@ -1,3 +1,4 @@
+using Ashfall.Game.State;
 using Ashfall.Platform.Animation;
 using Ashfall.Platform.Scenes;
 
@@ -5,9 +6,6 @@ namespace Ashfall.Game;
 
 public partial class animations
 {
-    /// <summary>Layer the cameras never draw: a hidden weapon's parts sit on it.</summary>
-    private const int HiddenLayer = 12;
-
     private const string ReadyClip = "Take 0010";
     private const string ReloadClip = "Take 0011";
 
@@ -29,7 +27,7 @@ public partial class animations
     protected override void Start()
     {
         anim = GameObject.GetComponent<ClipPlayer>();
-        SetChildrenLayer(HiddenLayer);
+        SetChildrenLayer(WorldLayers.Hidden);
     }
 
     protected override void Update()
@@ -38,13 +36,13 @@ public partial class animations
         bool mine = current != null && current == GameObject.Name;
 
         // Show the weapon in hand, hide the others.
-        if (current != null) { SetChildrenLayer(mine ? 0 : HiddenLayer); }
+        if (current != null) { SetChildrenLayer(mine ? WorldLayers.Default : WorldLayers.Hidden); }
 
         // Death tilt: every weapon model lifts the view by its own degree per frame.
         if (control_look.life <= 0)
         {
             control_look.rotationY += 1;
-            if (control_look.rotationY >= 60) { SetChildrenLayer(HiddenLayer); }
+            if (control_look.rotationY >= 60) { SetChildrenLayer(WorldLayers.Hidden); }
         }
 
         if (!mine || anim == null) { return; }

@@ -4,7 +4,7 @@ namespace Ashfall.Game;
 
 /// <summary>
 /// On the helicopter of the opening: restarts the opening counter when the play scene starts, lifts the
-/// helicopter for the first 300 frames and spins its rotors.
+/// helicopter for the opening's first frames and spins its rotors.
 /// </summary>
 public partial class moveplane
 {
@@ -24,7 +24,7 @@ public partial class moveplane
     protected override void Update()
     {
         // One unit per second up its own axis; the rotor turns are per frame, not per second.
-        if (stmove < 300) { GameObject.Translate(GameObject.Up * Time.DeltaTime); }
+        if (stmove < LiftUntil) { GameObject.Translate(GameObject.Up * Time.DeltaTime); }
         flya?.Rotate(new Vector3(0f, 0f, 30f));
         flyb?.Rotate(new Vector3(0f, 0f, 25f));
     }

@@ -14,7 +14,7 @@ public readonly struct MenuLayout
     private readonly Vector2 _back, _next, _unlock, _set, _exit;
 
     public MenuLayout(int width, int height, float unit, float dialogScale,
-        Texture back, Texture next, Texture unlock, Texture set, Texture exit)
+        Texture? back, Texture? next, Texture? unlock, Texture? set, Texture? exit)
     {
         Width = width;
         Height = height;
@@ -27,7 +27,8 @@ public readonly struct MenuLayout
         _exit = Size(exit);
     }
 
-    private static Vector2 Size(Texture t) => new(t.Width, t.Height);
+    /// <summary>A picture's pixel size; before the menu has loaded its pictures the layout is empty, not a fault.</summary>
+    private static Vector2 Size(Texture? t) => t == null ? Vector2.Zero : new(t.Width, t.Height);
 
     public int Width { get; }
     public int Height { get; }
@@ -70,18 +71,18 @@ public readonly struct MenuLayout
 
     public Rect UnlockPicture => new(386f * U, (Height - 10) - UnlockHeight, UnlockWidth, UnlockHeight);
 
+    /// <summary>The price stands on the unlock button's upper right corner (text aligned to the lower right).</summary>
+    public Rect UnlockPrice => new(UnlockPicture.XMax - 40, UnlockPicture.Y - 4f * U - 40, 40, 40);
+
     public ScreenZone UnlockZone => new(386f * U, Height - UnlockHeight - 10, 386f * U + UnlockWidth, Height);
 
     /// <summary>The arrows keep their own pixel size.</summary>
     public Rect PreviousArrow => new(10, Height / 2 - (int)_next.Y / 2, _next.X, _next.Y);
     public Rect NextArrow => new(Width - _next.X, Height / 2 - (int)_next.Y / 2, _next.X, _next.Y);
 
-    /// <summary>Rows of the arrows' zones, a band 30 units either side of the middle.</summary>
-    private float ArrowTop => Height - (Height / 2 + 30f * U);
-    private float ArrowBottom => Height - (Height / 2 - 30f * U);
-
-    public ScreenZone PreviousZone => new(float.NegativeInfinity, ArrowTop, 50f * U, ArrowBottom);
-    public ScreenZone NextZone => new(Width - 50f * U, ArrowTop, float.PositiveInfinity, ArrowBottom);
+    /// <summary>Each arrow answers on its own picture, at any window size.</summary>
+    public ScreenZone PreviousZone => ScreenZone.Of(PreviousArrow);
+    public ScreenZone NextZone => ScreenZone.Of(NextArrow);
 
     // ---- The exit dialog ----
 

@@ -9,7 +9,7 @@ public partial class menu
 {
     /// <summary>Name of each weapon slot on the carousel, 0 to 8.</summary>
     internal static readonly string[] SlotNames =
-        ["RIFLE", "AK47", "S1897", "VSS", "Bomb", "P228", "Glock 18", "MP5", "KNIFE"];
+        ["RIFLE", "AK47", "S1897", "VSS", "BOMB", "P228", "GLOCK 18", "MP5", "KNIFE"];
 
     /// <summary>
     /// The model standing in the menu scene for slots 0 to 7; slot 8, the knife, has a picture instead. Slots 0
@@ -23,6 +23,18 @@ public partial class menu
 
     /// <summary>Price in gold of slots 1, 2 and 3.</summary>
     internal const int PriceB = 20, PriceC = 40, PriceD = 80;
+
+    /// <summary>What the unlock button's place says for a slot that can never be bought (4 to 8).</summary>
+    internal const string NotForSaleText = "NOT FOR SALE";
+
+    /// <summary>The price written over the unlock button of slots 1, 2 and 3.</summary>
+    private static readonly string[] PriceTexts =
+        [PriceText(PriceB), PriceText(PriceC), PriceText(PriceD)];
+
+    private static string PriceText(int price) => price.ToString(CultureInfo.InvariantCulture) + " GOLD";
+
+    /// <summary>The price of a slot for sale (1 to 3), written for its unlock button; null for any other slot.</summary>
+    internal static string? SlotPrice(int slot) => slot is >= 1 and <= 3 ? PriceTexts[slot - 1] : null;
 
     public Font? font;
     public Font? font1;
@@ -59,8 +71,7 @@ public partial class menu
         play = Resources.LoadTexture("play");
         exit = Resources.LoadTexture("dig");
 
-        x = Screen.Width * 0.001953125f;
-        xx = Screen.Width / (float)exit.Width * 0.5f;
+        FollowScreen();
 
         scenea = Resources.LoadTexture("scenea");
         sceneb = Resources.LoadTexture("sceneb");
@@ -90,6 +101,16 @@ public partial class menu
 
         BuildStyles();
         ShowModel(flaggun);
+    }
+
+    /// <summary>
+    /// The width unit (screen width / 512) and the exit dialog's scale (half the screen wide) from the window as it
+    /// is now, so that a resized window lays the menu out anew.
+    /// </summary>
+    private void FollowScreen()
+    {
+        x = Screen.Width * 0.001953125f;
+        xx = Screen.Width / (float)exit.Width * 0.5f;
     }
 
     /// <summary>The menu scene must hold every object the menu drives; a missing one is a fault of the scene.</summary>
@@ -145,6 +166,9 @@ public partial class menu
 
     /// <summary>Display clips of a slot: the magazine of the matching gun.</summary>
     internal static int SlotClips(int slot) => slot switch { 0 => 3, 1 => 10, 2 => 15, _ => 20 };
+
+    /// <summary>The knife, slot 8, has no magazine, so it shows no clips.</summary>
+    internal static bool SlotHasClips(int slot) => slot != 8;
 
     /// <summary>Display rate of a slot, (s + 1) × 0.1 written with 15 significant digits so 0.3 reads "0.3".</summary>
     internal static string SlotRate(int slot) => ((slot + 1) * 0.1).ToString("G15", CultureInfo.InvariantCulture);

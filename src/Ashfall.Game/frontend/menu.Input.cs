@@ -13,6 +13,7 @@ public partial class menu
 
     protected override void Update()
     {
+        FollowScreen();
         LaunchCountdownStep();
 
         var layout = Layout;
@@ -92,5 +93,9 @@ public partial class menu
         }
 
         if (lever == 2 && began && layout.Holds(layout.UnlockZone, p)) { UnlockAction(); }
+
+        // The settings panel belongs to the weapon screen: leaving it, or starting a level, closes the panel, so it
+        // never lies over the map screen, the exit dialog or the loading figure.
+        if (lever != 2 || loopload != 0) { progress.showbox = 0; }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Ashfall.Platform.Gui;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Scenes;
 
@@ -23,7 +24,7 @@ public partial class menu
     /// <summary>The figure on the loading overlay.</summary>
     public int progr = 0;
 
-    private readonly CachedText _otherPercent = new("%");
+    private readonly NumberText _otherPercent = new(suffix: "%");
 
     /// <summary>PLAY on the weapon screen: the advert, a fresh life and magazine, and the countdown.</summary>
     private void LaunchAction()
@@ -63,9 +64,10 @@ public partial class menu
         {
             npc.time = 0;
             npc.gamestart = 1;
-            sound.button = 1;
+            // The countdown goes on counting while the level loads: the click sounds once, with the load's start.
             if (dotimes == 0)
             {
+                sound.button = 1;
                 dotimes = 1;
                 StartCoroutine(LoadScene(scenekind == 0 ? Map0Scene : Map1Scene));
             }

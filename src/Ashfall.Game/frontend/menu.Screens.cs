@@ -16,6 +16,9 @@ public partial class menu
 
     private static readonly Color TitleYellow = new(1f, 1f, 0f);
 
+    /// <summary>The tint of the layer that dims the map screen under the exit dialog.</summary>
+    private static readonly Color DialogDim = new(0f, 0f, 0f, 0.6f);
+
     /// <summary>"1" to "12", the labels of the level marks.</summary>
     private static readonly string[] LevelNumbers = BuildNumbers(1, 12, "");
 
@@ -45,11 +48,12 @@ public partial class menu
     private readonly GuiStyle _levelNumber = new() { TextColor = Color.Black, Alignment = TextAnchor.LowerCenter };
     private readonly GuiStyle _weaponText = new() { TextColor = Color.White, Alignment = TextAnchor.LowerLeft };
     private readonly GuiStyle _weaponName = new() { TextColor = Color.White, Alignment = TextAnchor.MiddleRight };
+    private readonly GuiStyle _unlockText = new() { TextColor = TitleYellow, Alignment = TextAnchor.LowerRight };
     private readonly GuiStyle _loadCaption = new() { TextColor = TitleYellow, Alignment = TextAnchor.MiddleCenter };
     private readonly GuiStyle _loadFigure = new() { TextColor = TitleYellow, Alignment = TextAnchor.MiddleCenter };
 
     // Texts of the weapon screen, remade only when the number they show changes.
-    private readonly CachedText _goldText = new("");
+    private readonly NumberText _goldText = new();
     private int _statsSlot = int.MinValue;
     private string _clipsText = "", _rateText = "", _forceText = "";
 
@@ -64,6 +68,7 @@ public partial class menu
         _levelNumber.Font = font;
         _weaponText.Font = font;
         _weaponName.Font = font;
+        _unlockText.Font = font;
         _loadCaption.Font = font1;
         _loadFigure.Font = font1;
         _thumbs = [scenea, senb, sceneb, send];
@@ -73,6 +78,7 @@ public partial class menu
 
     protected override void OnGui()
     {
+        FollowScreen();
         int W = Screen.Width;
         int H = Screen.Height;
         float u = x;
@@ -198,7 +204,14 @@ public partial class menu
 
         SelectMode(H, u, upperTop, lowerTop);
 
-        if (isexit == 1) { Gui.DrawTexture(layout.Dialog, exit); }
+        if (isexit == 1)
+        {
+            // The screen behind the question is dimmed, so the dialog stands out.
+            Gui.Color = DialogDim;
+            Gui.DrawTexture(new Rect(0, 0, W, H), bga);
+            Gui.Color = Color.White;
+            Gui.DrawTexture(layout.Dialog, exit);
+        }
     }
 
     /// <summary>A touch that begins on the thumbnails' band picks the map under it; the columns end at the unselected thumbnails' right edges.</summary>
@@ -268,12 +281,28 @@ public partial class menu
         if (progress.showbox == 0)
         {
             UpdateStatsText(s);
-            Gui.Label(new Rect(256f * u, (H - 50) - 60f * u, 40, 40), _clipsText, _weaponText);
+            if (SlotHasClips(s)) { Gui.Label(new Rect(256f * u, (H - 50) - 60f * u, 40, 40), _clipsText, _weaponText); }
             Gui.Label(new Rect(256f * u, (H - 50) - 30f * u, 40, 40), _rateText, _weaponText);
             Gui.Label(new Rect(256f * u, H - 50, 40, 40), _forceText, _weaponText);
         }
 
-        if (islock(s) == 1) { Gui.DrawTexture(layout.UnlockPicture, unlock); }
+        if (islock(s) == 1)
+        {
+            // A slot for sale offers UNLOCK with its price; one that can never be bought says so instead.
+            string? price = SlotPrice(s);
+            _unlockText.FontSize = Size(20f * u);
+            if (price != null)
+            {
+                Gui.DrawTexture(layout.UnlockPicture, unlock);
+                _unlockText.Alignment = TextAnchor.LowerRight;
+                Gui.Label(layout.UnlockPrice, price, _unlockText);
+            }
+            else
+            {
+                _unlockText.Alignment = TextAnchor.MiddleCenter;
+                Gui.Label(layout.UnlockPicture, NotForSaleText, _unlockText);
+            }
+        }
 
         Gui.DrawTexture(layout.PreviousArrow, up);
         Gui.DrawTexture(layout.NextArrow, next);
@@ -299,22 +328,5 @@ public partial class menu
         var texts = new string[to - from + 1];
         for (int i = from; i <= to; i++) { texts[i - from] = i.ToString(CultureInfo.InvariantCulture) + suffix; }
         return texts;
-    }
-
-    /// <summary>A number written in decimal with a suffix, remade only when the number changes.</summary>
-    private sealed class CachedText(string suffix)
-    {
-        private int _value;
-        private string? _text;
-
-        public string Of(int value)
-        {
-            if (_text == null || value != _value)
-            {
-                _value = value;
-                _text = value.ToString(CultureInfo.InvariantCulture) + suffix;
-            }
-            return _text;
-        }
     }
 }

@@ -1,3 +1,4 @@
+using Ashfall.Game.State;
 using Ashfall.Platform.Cameras;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Physics;
@@ -8,9 +9,6 @@ namespace Ashfall.Game;
 // The cross-hair ray: the aim point the soldiers read, and the two shot markers that land where a shot strikes.
 public partial class control_look
 {
-    /// <summary>Shots strike colliders on layer 8 only.</summary>
-    private const int ShotMask = 1 << 8;
-
     private const float ShotReach = 5000f;
 
     /// <summary>How far ahead the aim point sits when the cross-hair covers nothing.</summary>
@@ -92,7 +90,7 @@ public partial class control_look
         var home = casterObject.LocalPosition;
         if (moved) { casterObject.Position = play.GameObject.Position; }
         ray = caster.ScreenPointToRay(new Vector2(HalfWidth, HalfHeight));
-        bool struck = Physics.Raycast(ray.Origin, ray.Direction, out hit, ShotReach, ShotMask);
+        bool struck = Physics.Raycast(ray.Origin, ray.Direction, out hit, ShotReach, WorldLayers.MarkerMask);
         if (moved) { casterObject.LocalPosition = home; }
         return struck;
     }

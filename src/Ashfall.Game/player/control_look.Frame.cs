@@ -102,9 +102,9 @@ public partial class control_look
 
     protected override void Update()
     {
-        // The opening: the view sweeps left while the level's intro plays, and the counter stops at 400.
-        if (moveplane.stmove < 90) { rotationX -= 2; }
-        if (moveplane.stmove < 400) { moveplane.stmove += 1; }
+        // The opening: the view sweeps left while the level's intro plays, and the counter stops at its end.
+        if (moveplane.stmove < moveplane.SweepUntil) { rotationX -= 2; }
+        if (moveplane.stmove < moveplane.OpeningEnd) { moveplane.stmove += 1; }
 
         pressPause();
         if (pauseflag != 0)

@@ -10,14 +10,20 @@ namespace Ashfall.Game;
 // and the touch bands around their buttons.
 public partial class control_look
 {
+    /// <summary>The cells of the health bar: one a life point, 16 being full life.</summary>
+    private const int HealthCells = 16;
+
     /// <summary>The damage flash lasts until its counter reaches this many GUI passes.</summary>
     private const int FlashPasses = 20;
 
-    /// <summary>The mission clock's limit less one tick: from here on the lost screen says the time ran out.</summary>
-    private const int TimeUpAfter = 35998;
+    /// <summary>Past this the lost screen says the time ran out: from a tick short of the mission clock's limit.</summary>
+    private const int TimeUpAfter = npc.TimeLimit - 2;
 
-    private static readonly Vector3 StartPointMap0 = new(-4.9f, -0.02f, 0.22f);
-    private static readonly Vector3 StartPointMap1 = new(-4.9f, -0.33f, -0.13f);
+    /// <summary>Where the player starts on map 0, handed over by the map when the player is made.</summary>
+    public Vector3 start;
+
+    /// <summary>Where the player starts on map 1, handed over by the map when the player is made.</summary>
+    public Vector3 start_ocean;
 
     // Text styles of the pause and lost screens, made once; their sizes follow menu.x in every pass.
     private GuiStyle _titleStyle = new();
@@ -54,13 +60,15 @@ public partial class control_look
 
         gui.Color = Color.White;
 
-        bool openingOver = moveplane.stmove > 180;
+        bool openingOver = moveplane.stmove > moveplane.HudFrom;
         bool playing = life >= 1 && npc.hadpass == 0;
 
         if (openingOver && playing)
         {
-            for (int i = 0; i < 16; i++) { Draw(layout.HealthCell(i), bgbut, ScaleMode.StretchToFill); }
-            for (int i = 0; i < life; i++) { Draw(layout.HealthCell(i), button, ScaleMode.StretchToFill); }
+            for (int i = 0; i < HealthCells; i++) { Draw(layout.HealthCell(i), bgbut, ScaleMode.StretchToFill); }
+            // A life past full (set from outside) fills the bar and no more.
+            int full = Math.Min(life, HealthCells);
+            for (int i = 0; i < full; i++) { Draw(layout.HealthCell(i), button, ScaleMode.StretchToFill); }
         }
 
         if (openingOver && pauseflag == 0)
@@ -101,7 +109,7 @@ public partial class control_look
     {
         Draw(layout.Board, passed, ScaleMode.StretchToFill);
         ResultRow(layout, 0, "HEADSHOTS:", _headshotsText.Of(npc.headhot));
-        ResultRow(layout, 1, "TIME:", _secondsText.Of(npc.time / 60));
+        ResultRow(layout, 1, "TIME:", _secondsText.Of(npc.time / npc.TicksPerSecond));
         ResultRow(layout, 2, "KILLED:", _killedText.Of(npc.kill));
         // The gold of a lost attempt is taken back, so this row always shows 0.
         ResultRow(layout, 3, "GOLDENS:", "0");
@@ -111,8 +119,8 @@ public partial class control_look
         if (Text(layout.BoardRightButton, "PLAY", _buttonStyle, 25)) { Revive(); }
 
         // While lost, every pass puts the player back at the map's start and asks the enemies to restart.
-        if (menu.scenekind == 0) { GameObject.Position = StartPointMap0; }
-        else if (menu.scenekind == 1) { GameObject.Position = StartPointMap1; }
+        if (menu.scenekind == 0) { GameObject.Position = start; }
+        else if (menu.scenekind == 1) { GameObject.Position = start_ocean; }
         if (npc.gamemode == 0) { npc.restart = 1; }
         else if (npc.gamemode == 1) { zombie.restart = 1; }
         npc.wave = 0;
@@ -167,7 +175,7 @@ public partial class control_look
         for (int i = 0; i < touches.Length; i++)
         {
             var t = touches[i];
-            if (t.Phase == TouchPhase.Began && layout.Holds(layout.PauseCorner, t.Position) && moveplane.stmove > 180)
+            if (t.Phase == TouchPhase.Began && layout.Holds(layout.PauseCorner, t.Position) && moveplane.stmove > moveplane.HudFrom)
             {
                 pauseflag = 1;
             }

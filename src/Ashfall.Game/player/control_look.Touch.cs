@@ -66,7 +66,7 @@ public partial class control_look
 
     /// <summary>The controls work only while the player lives, no pass panel shows, and the opening of map 0 is over.</summary>
     private bool ControlsOpen =>
-        life > 0 && npc.hadpass != 1 && (moveplane.stmove >= 180 || menu.scenekind != 0);
+        life > 0 && npc.hadpass != 1 && (moveplane.stmove >= moveplane.HudFrom || menu.scenekind != 0);
 
     /// <summary>Where the controls sit now: the creation-time screen size, the current halves, S, the stick centre and lift.</summary>
     public PlayLayout Layout => new(w, h, Screen.Width, Screen.Height, scal, menu.x, labx, dydt);

@@ -27,16 +27,4 @@ public partial class animations : Script
 
     /// <summary>Request: the next enemy in knife reach takes the blow.</summary>
     public static int kinfe_hit = 0;
-
-    /// <summary>Puts the shared fields of this class back to their values at program start.</summary>
-    internal static void ResetShared()
-    {
-        gunflag = -1;
-        bullets = 15;
-        playstate = 1;
-        copy = -2;
-        strongval = 0;
-        kinfe_fire = 0;
-        kinfe_hit = 0;
-    }
 }

@@ -68,41 +68,4 @@ public partial class control_look : Script
     public static Texture? map;
     public static Texture? obj;
     public static Texture? me;
-
-    /// <summary>Puts the shared fields of this class back to their values at program start.</summary>
-    internal static void ResetShared()
-    {
-        life = 16;
-        hitlab = 0;
-        pauseflag = 0;
-        aimflag = 0;
-        rotationX = 180f;
-        rotationY = -70f;
-        labx = 0f;
-        vals = 1f;
-        idnum = -1;
-        idrotal = -1;
-        movedd = 0f;
-        dyy = 0f;
-        st = null;
-        fl = 0;
-        passed = null;
-        times = null;
-        sbutton = null;
-        bgbut = null;
-        scals = null;
-        button = null;
-        paused = null;
-        buttons = null;
-        aims = null;
-        ball = null;
-        movelab = null;
-        fire = null;
-        jump = null;
-        changegun = null;
-        aimlab = null;
-        map = null;
-        obj = null;
-        me = null;
-    }
 }

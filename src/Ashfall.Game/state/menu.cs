@@ -48,23 +48,4 @@ public partial class menu : Script
 
     /// <summary>Advert requests made in this run.</summary>
     public static int adtime = 0;
-
-    /// <summary>Puts the shared fields of this class back to their values at program start.</summary>
-    internal static void ResetShared()
-    {
-        lever = 0;
-        scenekind = 0f;
-        x = 1f;
-        golden = 0;
-        lockgunb = 0;
-        lockgunc = 0;
-        lockgund = 0;
-        flaggun = 8;
-        scals = 1f;
-        ford = 0;
-        noaction = 0;
-        locknum = 0;
-        loopload = 0;
-        adtime = 0;
-    }
 }

@@ -16,7 +16,7 @@ public partial class npc : EnemyScript
     /// <summary>Current level number, 0 to 11.</summary>
     public static int lever = 0;
 
-    /// <summary>Mission clock in ticks; 36000 is the time limit; shown as 60 ticks per second.</summary>
+    /// <summary>Mission clock in ticks; see <see cref="TimeLimit"/> and <see cref="TicksPerSecond"/>.</summary>
     public static int time = 0;
 
     /// <summary>Waves cleared in the current level, 0 to 2.</summary>
@@ -66,29 +66,4 @@ public partial class npc : EnemyScript
 
     /// <summary>The intro camera of map 0 ("Camera_w").</summary>
     public static Camera? Camera_w = null;
-
-    /// <summary>Puts the shared fields of this class back to their values at program start.</summary>
-    internal static void ResetShared()
-    {
-        gamemode = 0;
-        gamestart = 0;
-        lever = 0;
-        time = 0;
-        wave = 0;
-        wavenum = 0;
-        dead_amery = 0;
-        passflag = 0;
-        hadpass = 0;
-        kill = 0;
-        headhot = 0;
-        levergolden = 0;
-        restart = 0;
-        revivals = 0;
-        fired = 0;
-        hits = Vector3.Zero;
-        scal = 0f;
-        camera = null;
-        camera1 = null;
-        Camera_w = null;
-    }
 }

@@ -9,10 +9,4 @@ public partial class progress : Script
 {
     /// <summary>1 while the settings panel is open.</summary>
     public static int showbox = 0;
-
-    /// <summary>Puts the shared fields of this class back to their values at program start.</summary>
-    internal static void ResetShared()
-    {
-        showbox = 0;
-    }
 }

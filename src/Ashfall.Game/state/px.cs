@@ -9,10 +9,4 @@ public partial class px : Script
 {
     /// <summary>Request: replay the hit effect.</summary>
     public static int havedhit = 0;
-
-    /// <summary>Puts the shared fields of this class back to their values at program start.</summary>
-    internal static void ResetShared()
-    {
-        havedhit = 0;
-    }
 }

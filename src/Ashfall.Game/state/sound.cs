@@ -36,19 +36,4 @@ public partial class sound : Script
 
     /// <summary>Cue request: the player hurt.</summary>
     public static int hited = 0;
-
-    /// <summary>Puts the shared fields of this class back to their values at program start.</summary>
-    internal static void ResetShared()
-    {
-        button = 0;
-        go = 0;
-        headsound = 0;
-        passsound = 0;
-        deadsound = 0;
-        hitsound = 0;
-        enemy = 0;
-        jump = 0;
-        ready = 0;
-        hited = 0;
-    }
 }

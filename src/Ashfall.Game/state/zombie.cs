@@ -21,14 +21,4 @@ public partial class zombie : EnemyScript
 
     /// <summary>Name of the object under the cross-hair at the last zombie shot test.</summary>
     public static string hitname = "";
-
-    /// <summary>Puts the shared fields of this class back to their values at program start.</summary>
-    internal static void ResetShared()
-    {
-        restart = 0;
-        local = 0;
-        camera = null;
-        camera1 = null;
-        hitname = "";
-    }
 }

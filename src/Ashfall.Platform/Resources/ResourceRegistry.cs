@@ -37,11 +37,4 @@ public sealed class ResourceRegistry
 
     public IEnumerable<string> TextureNames => _textures.Keys.OrderBy(k => k, StringComparer.Ordinal);
     public IEnumerable<string> AudioNames => _clips.Keys.OrderBy(k => k, StringComparer.Ordinal);
-
-    /// <summary>Makes every registered asset now (so a renderer can upload them before play).</summary>
-    public void LoadAll()
-    {
-        foreach (var t in _textures.Values) { _ = t.Value; }
-        foreach (var c in _clips.Values) { _ = c.Value; }
-    }
 }

@@ -12,8 +12,6 @@ public sealed class SceneManager
     /// <summary>When set, background builds run to completion on the calling thread (deterministic runs).</summary>
     public bool SynchronousBuilds { get; set; }
 
-    public int SceneCount => _engine.Catalog.Count;
-
     /// <summary>Replaces the running scene with scene <paramref name="index"/> before the next frame.</summary>
     public void LoadScene(int index)
     {

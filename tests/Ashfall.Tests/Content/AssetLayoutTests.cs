@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ashfall.Content.Textures;
+using Ashfall.Game;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Resources;
 
@@ -15,19 +16,27 @@ public sealed class AssetLayoutTests
 
     private static float Alpha(Texture t, int x, int y) => t.Pixels[(y * t.Width + x) * 4 + 3] / 255f;
 
+    /// <summary>The play layout with S from the game's own stick picture, as the player script makes it.</summary>
+    private static PlayLayout Layout(int w, int h)
+    {
+        float s = h / (float)T("lookat").Width / 2.5f;
+        return PlayLayout.ForScreen(w, h, s, w / 512f, 80 * s, PlayLayout.DefaultStickLift);
+    }
+
     public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 1920, 1080 }, { 2560, 1440 } };
 
     [Theory]
     [MemberData(nameof(Screens))]
     public void The_play_screen_boards_fit_the_window_and_hold_their_texts(int w, int h)
     {
-        float s = h / (float)T("lookat").Width / 2.5f, x = w / 512f;
+        var layout = Layout(w, h);
+        float s = layout.S, x = layout.X;
         Assert.InRange(s * 720f / h, 1.8f, 2.8f);
-        float boardTop = h / 2 - 100 * s, boardBottom = h / 2 + 100 * s;
-        Assert.True(360 * s <= w && 200 * s <= h);
-        // The title (30x high, centred on a 40-pixel box at H/2 - 60x) and the buttons (25x, at H/2 + 60s).
-        float titleTop = h / 2 - 60 * x + 20 - 15 * x;
-        float buttonsBottom = h / 2 + 60 * s + 20 + 12.5f * x;
+        float boardTop = layout.Board.Y, boardBottom = layout.Board.YMax;
+        Assert.True(layout.Board.Width <= w && layout.Board.Height <= h);
+        // The title (30x high, centred on its 40-pixel box) and the buttons (25x, centred on theirs).
+        float titleTop = layout.BoardTitle.Center.Y - 15 * x;
+        float buttonsBottom = layout.BoardLeftButton.Center.Y + 12.5f * x;
         Assert.True(titleTop > boardTop, $"the title pokes out of the board at {w}x{h}");
         Assert.True(buttonsBottom < boardBottom, $"the buttons hang below the board at {w}x{h}");
     }
@@ -79,6 +88,16 @@ public sealed class AssetLayoutTests
         Assert.True(drawnLeft + firstColumn * scale > 190 * s + 4, $"the clock frame covers the health bar at {w}x{h}");
     }
 
+    [Fact]
+    public void The_exit_dialog_picture_lets_nothing_through_inside_its_frame()
+    {
+        var dig = T("dig");
+        foreach (var (px, py) in new[] { (dig.Width / 2, dig.Height / 2), (40, 40), (dig.Width / 2, 200), (dig.Width - 40, dig.Height - 40) })
+        {
+            Assert.Equal(1f, Alpha(dig, px, py));
+        }
+    }
+
     private static float StripLuma(Texture t, int from, int to, int y)
     {
         float sum = 0;
@@ -95,12 +114,8 @@ public sealed class AssetLayoutTests
     [MemberData(nameof(Screens))]
     public void The_play_controls_stay_apart_and_on_screen(int w, int h)
     {
-        float s = h / (float)T("lookat").Width / 2.5f;
-        var fire = new Rect(w - 110 * s, h - 110 * s, 100 * s, 100 * s);
-        var change = new Rect(w - 180 * s, h - 70 * s, 60 * s, 60 * s);
-        var aim = new Rect(w - 260 * s, h - 70 * s, 60 * s, 60 * s);
-        var stick = new Rect(80 * s - 50 * s, h - 110 * s - 26, 100 * s, 100 * s);
-        var map = new Rect(20 * s, 40 * s, 80 * s, 80 * s);
+        var layout = Layout(w, h);
+        var (fire, change, aim, stick, map) = (layout.Fire, layout.ChangeWeapon, layout.Aim, layout.Stick, layout.Minimap);
         Assert.False(Overlap(fire, change) || Overlap(change, aim) || Overlap(stick, aim) || Overlap(map, stick));
         Assert.True(stick.Y > 0 && map.Y + map.Height < stick.Y);
     }

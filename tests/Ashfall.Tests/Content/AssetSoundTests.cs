@@ -39,7 +39,8 @@ public sealed class AssetSoundTests
         }
         double rms = Math.Sqrt(sum / c.Samples.Length) / 32767.0;
         Assert.InRange(rms, 0.03, 0.5);
-        Assert.InRange(peak, 20000, 31500);
+        // Audible, and never past the mix's peak cap (each clip's loudness is its level in the mix).
+        Assert.InRange(peak, 8000, SoundMix.PeakCap * 32767 + 1);
         Assert.InRange(c.Length, 0.04f, 2.5f);
     }
 
@@ -89,12 +90,55 @@ public sealed class AssetSoundTests
     }
 
     [Fact]
-    public void The_mix_is_scaled_to_its_peak_without_clipping_however_loud_it_was_built()
+    public void A_sound_built_far_too_loud_stops_at_the_peak_cap_without_clipping_and_an_unknown_one_is_refused()
     {
         var b = new SoundBuffer(0.1f);
+        // A square wave's RMS is its peak, so the loudest level asks for less than the cap allows: the level wins.
         b.Tone(0f, Waveform.Square, 440f, 440f, 0f, Envelope.Note(0.001f, 0.01f, 1f, 0.08f, 0.01f), 50f);
-        var clip = b.ToClip("loud", peak: 0.5f);
-        Assert.Equal(16384, clip.Samples.Max(s => Math.Abs((int)s)), 1.0);
+        var clip = b.ToClip("sniper_fire");
+        Assert.InRange(clip.Samples.Max(s => Math.Abs((int)s)), 0.6 * 32767, SoundMix.PeakCap * 32767 + 1);
+        var e = Assert.Throws<ArgumentException>(() => b.ToClip("loud"));
+        Assert.Contains("\"loud\"", e.Message);
+    }
+
+    /// <summary>Loudness as a player hears a short cue: the RMS of its loudest 50 ms, as a fraction of full scale.</summary>
+    private static double Loudness(AudioClip c)
+    {
+        int win = c.SampleRate / 20;
+        double best = 0;
+        for (int i = 0; i + win <= c.Samples.Length; i += win / 4)
+        {
+            double a = 0;
+            for (int j = i; j < i + win; j++) { a += (double)c.Samples[j] * c.Samples[j]; }
+            best = Math.Max(best, Math.Sqrt(a / win) / 32767.0);
+        }
+        return best;
+    }
+
+    // Loudest first: the shots by weapon (3, 2, 1, 0), then hits and the hurt cue, the level's calls, handling, the click.
+    private static readonly string[][] MixOrder =
+    [
+        ["sniper_fire"], ["m4_fire"], ["ak_fire"], ["gunhit"],
+        ["hited", "headhot", "Enemydead"],
+        ["sdead", "spass", "go"],
+        ["jump", "ready"],
+        ["button"],
+    ];
+
+    [Fact]
+    public void The_mix_puts_shots_loudest_by_weapon_hits_clear_and_the_click_soft()
+    {
+        var groups = MixOrder.Select(g => g.Select(n => (Name: n, Loud: Loudness(Clip(n)))).ToArray()).ToArray();
+        Assert.Equal(ContentRegistration.Sounds.Select(s => s.Name).Order(), MixOrder.SelectMany(g => g).Order());
+        for (int i = 0; i + 1 < groups.Length; i++)
+        {
+            var quietest = groups[i].MinBy(x => x.Loud);
+            var loudest = groups[i + 1].MaxBy(x => x.Loud);
+            Assert.True(quietest.Loud > loudest.Loud * 1.03,
+                $"{quietest.Name} ({quietest.Loud:F3}) is not clearly louder than {loudest.Name} ({loudest.Loud:F3})");
+        }
+        // The click is far under any shot.
+        Assert.True(Loudness(Clip("button")) < 0.2 * Loudness(Clip("gunhit")), "the menu click is as loud as a shot");
     }
 
     private static double Correlation(short[] a, short[] b)

@@ -65,15 +65,6 @@ internal sealed class ControlsBed
 
     // The controls' rectangles as the player script lays them out (left, top, width, height from the top-left).
     public PlayLayout Layout => View.Layout;
-    public Rect Stick => Layout.Stick;
-    public Rect StickExclusion => Layout.StickKeepOut;
-    public Rect Slider => Layout.Slider;
-    public Rect Strip => Layout.LeftStrip;
-    public Rect Fire => Layout.Fire;
-    public Rect Jump => Layout.Jump;
-    public Rect Change => Layout.ChangeWeapon;
-    public Rect Aim => Layout.Aim;
-    public Rect Pause => Layout.PauseSquare;
 
     /// <summary>Strictly inside, as the touch handlers test (touch y from the bottom).</summary>
     public bool Inside(Rect r, Vector2 touch) => Layout.Holds(r, touch);

@@ -85,8 +85,8 @@ public sealed class ControlsTests
         var bed = new ControlsBed(width: w, height: h, scale: s);
         bed.Input.Backward = true;
         var down = bed.Only(bed.Frame(), Stick);
-        Assert.True(bed.Inside(bed.Stick, down.Position), $"({down.Position.X}, {down.Position.Y}) is outside the stick square");
-        Assert.True(bed.Inside(bed.StickExclusion, down.Position), "the look handler, which runs first, could take the stick finger");
+        Assert.True(bed.Inside(bed.Layout.Stick, down.Position), $"({down.Position.X}, {down.Position.Y}) is outside the stick square");
+        Assert.True(bed.Inside(bed.Layout.StickKeepOut, down.Position), "the look handler, which runs first, could take the stick finger");
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class ControlsTests
         bed.Input.LeftButton = true;
         var press = bed.Only(bed.Frame(), Pointer);
         Assert.Equal(TouchPhase.Began, press.Phase);
-        Assert.True(bed.Inside(bed.Fire, press.Position));
+        Assert.True(bed.Inside(bed.Layout.Fire, press.Position));
         // A held finger refires only while it is stationary.
         for (int i = 0; i < 12; i++)
         {
@@ -127,10 +127,10 @@ public sealed class ControlsTests
         Assert.Equal(TouchPhase.Began, tap.Phase);
         var square = button switch
         {
-            "jump" => bed.Jump,
-            "change" => bed.Change,
-            "aim" => bed.Aim,
-            _ => bed.Pause,
+            "jump" => bed.Layout.Jump,
+            "change" => bed.Layout.ChangeWeapon,
+            "aim" => bed.Layout.Aim,
+            _ => bed.Layout.PauseSquare,
         };
         Assert.True(bed.Inside(square, tap.Position), $"the {button} tap at ({tap.Position.X}, {tap.Position.Y}) misses its square");
         Assert.Equal(new Touch(finger, tap.Position, TouchPhase.Ended), bed.Only(bed.Frame(), finger));
@@ -173,6 +173,28 @@ public sealed class ControlsTests
         bed.Input.Wheel = 1f;
         taps = bed.Frames(10).FindAll(t => t.FingerId == DesktopControls.ChangeWeaponFinger && t.Phase == TouchPhase.Began).Count;
         Assert.Equal(1, taps);
+    }
+
+    [Theory]
+    [InlineData(1e30f)]
+    [InlineData(-1e30f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public async Task A_wild_wheel_reading_queues_at_most_two_changes_and_the_wheel_works_on(float reading)
+    {
+        var bed = new ControlsBed();
+        int Changes(List<Touch> touches) => touches.FindAll(t => t.FingerId == DesktopControls.ChangeWeaponFinger && t.Phase == TouchPhase.Began).Count;
+        bed.Input.Wheel = reading;
+        // A loop that counts notches off 1e30 one at a time never ends: fail rather than hang.
+        var first = Task.Run(() => Changes(bed.Frame()));
+        Assert.True(await Task.WhenAny(first, Task.Delay(TimeSpan.FromMinutes(2))) == first, "the wheel reading was never taken");
+        int taps = await first;
+        bed.Input.Wheel = 0;
+        taps += Changes(bed.Frames(20));
+        Assert.Equal(float.IsFinite(reading) ? 2 : 0, taps);
+
+        bed.Input.Wheel = 1f;
+        Assert.Equal(1, Changes(bed.Frames(10)));
     }
 
     [Fact]
@@ -277,8 +299,8 @@ public sealed class ControlsTests
                 {
                     if (t.FingerId != Look) { continue; }
                     var p = t.Position;
-                    foreach (var (name, r) in new[] { ("stick", bed.StickExclusion), ("stick square", bed.Stick), ("slider", bed.Slider), ("strip", bed.Strip),
-                        ("fire", bed.Fire), ("jump", bed.Jump), ("change", bed.Change), ("aim", bed.Aim), ("pause", bed.Pause) })
+                    foreach (var (name, r) in new[] { ("stick", bed.Layout.StickKeepOut), ("stick square", bed.Layout.Stick), ("slider", bed.Layout.Slider), ("strip", bed.Layout.LeftStrip),
+                        ("fire", bed.Layout.Fire), ("jump", bed.Layout.Jump), ("change", bed.Layout.ChangeWeapon), ("aim", bed.Layout.Aim), ("pause", bed.Layout.PauseSquare) })
                     {
                         Assert.False(bed.Inside(r, p), $"{w}x{h}: the look finger at ({p.X}, {p.Y}) is on the {name}");
                     }
@@ -392,7 +414,7 @@ public sealed class ControlsTests
         bed.Input.PadFire = true;
         var first = bed.Frame();
         Assert.Equal(TouchPhase.Began, bed.Only(first, Stick).Phase);
-        Assert.True(bed.Inside(bed.Fire, bed.Only(first, Pointer).Position));
+        Assert.True(bed.Inside(bed.Layout.Fire, bed.Only(first, Pointer).Position));
         var look = bed.Only(first, Look).Position;
         var second = bed.Frame();
         Assert.Equal(new Vector2(bed.View.StickX + DesktopControls.FastPush, 60 * bed.S), bed.Only(second, Stick).Position);

@@ -71,8 +71,62 @@ public sealed class OptionsLayerTests
         Assert.True(rig.Layer.Overlay.IsOpen);
         var all = new List<Touch>(frame.Touches);
         for (int i = 0; i < 3; i++) { all.AddRange(rig.Frame(new DesktopInput { Forward = true, LeftButton = true }).Touches); }
-        Assert.Contains(all, t => t.FingerId == DesktopControls.PauseFinger && t.Phase == TouchPhase.Began && rig.Bed.Inside(rig.Bed.Pause, t.Position));
+        Assert.Contains(all, t => t.FingerId == DesktopControls.PauseFinger && t.Phase == TouchPhase.Began && rig.Bed.Inside(rig.Bed.Layout.PauseSquare, t.Position));
         Assert.Contains(all, t => t.FingerId == DesktopControls.StickFinger && t.Phase == TouchPhase.Ended);
         Assert.Contains(all, t => t.FingerId == DesktopControls.PointerFinger && t.Phase == TouchPhase.Ended);
+    }
+}
+
+/// <summary>Where the gear goes on the real menu and pause board: clear of every zone of the rules there.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class GearPlacementTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(480, 270)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_map_screen_gear_sits_between_back_and_play_above_the_thumbnails(int width, int height)
+    {
+        Ashfall.Game.State.SharedState.Reset();
+        Ashfall.Game.menu.lever = 1;
+        var resources = Ashfall.Benchmarks.GameScenes.Resources();
+        var host = new Ashfall.Platform.Hosting.HeadlessHost(Ashfall.Benchmarks.GameScenes.Catalog(resources), resources, width: width, height: height).Boot(0);
+        var layer = new OptionsLayer(new DesktopSettings(), new DesktopControls());
+        // Before the menu's first frame its pictures are not there: no gear, and no fault.
+        Assert.Null(layer.GearRect(host.Engine.Scene, width, height));
+        host.RunFrames(3);
+        var gear = Assert.NotNull(layer.GearRect(host.Engine.Scene, width, height));
+        var menuScript = new List<Ashfall.Game.menu>();
+        host.Engine.Scene.GetComponents(menuScript);
+        var layout = menuScript[0].Layout;
+        foreach (var corner in new[] { new Vector2(gear.X, gear.Y), new Vector2(gear.XMax, gear.YMax), new Vector2(gear.X, gear.YMax), new Vector2(gear.XMax, gear.Y) })
+        {
+            var touch = new Vector2(corner.X, height - corner.Y);
+            Assert.False(layout.Holds(layout.BackZone, touch));
+            Assert.False(layout.Holds(layout.PlayZone, touch));
+        }
+        Assert.True(gear.YMax < layout.HeaderBottom);
+    }
+
+    [Fact]
+    public void The_pause_board_gear_sits_on_the_board_above_its_touch_bands()
+    {
+        var host = Ashfall.Benchmarks.GameScenes.Play(0, 0);
+        var layer = new OptionsLayer(new DesktopSettings(), new DesktopControls());
+        int w = host.Engine.Screen.Width, h = host.Engine.Screen.Height;
+        Assert.Null(layer.GearRect(host.Engine.Scene, w, h));
+        Ashfall.Game.control_look.pauseflag = 1;
+        host.RunFrame();
+        var gear = Assert.NotNull(layer.GearRect(host.Engine.Scene, w, h));
+        var layout = Ashfall.Game.PlayLayout.OfMissionHud(w, h);
+        Assert.True(gear.X > layout.Board.X && gear.XMax < layout.Board.XMax && gear.Y > layout.Board.Y);
+        foreach (var corner in new[] { new Vector2(gear.X, gear.YMax), new Vector2(gear.XMax, gear.YMax) })
+        {
+            var touch = new Vector2(corner.X, h - corner.Y);
+            Assert.False(layout.ResumeBand.Holds(touch, h));
+            Assert.False(layout.MenuBand.Holds(touch, h));
+            Assert.False(layout.PauseCorner.Holds(touch, h));
+        }
     }
 }

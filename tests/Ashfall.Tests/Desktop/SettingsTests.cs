@@ -49,6 +49,13 @@ public sealed class SettingsTests : IDisposable
             Assert.Equal(0.2f, s[SettingId.PadDeadZone]);
         }
         Assert.False(File.Exists(_folder.File(FilePreferenceStore.FileName)));
+        // Steps are stored as the short decimals they are.
+        using (var file = Open())
+        {
+            file.Settings.Set(SettingId.MouseSpeed, 1f);
+            for (int i = 0; i < 3; i++) { file.Settings.Nudge(SettingId.MouseSpeed, 1); }
+        }
+        Assert.Matches(@"""mouse_speed"": 1\.3[,\n]", File.ReadAllText(SettingsPath));
         Assert.Equal("", _warnings.ToString());
     }
 
@@ -105,6 +112,8 @@ public sealed class SettingsTests : IDisposable
     [InlineData("{ not json", "not valid JSON")]
     [InlineData("", "the file is empty")]
     [InlineData("[1, 2]", "it is not a JSON object")]
+    [InlineData("{\"mute\": 0.5}", "key \"mute\" holds 0.5, which is not a whole number")]
+    [InlineData("{\"volume\": \"loud\"}", "key \"volume\" does not hold a float")]
     public void A_corrupt_settings_file_starts_with_defaults_and_a_warning_and_is_kept_aside(string content, string reason)
     {
         File.WriteAllText(SettingsPath, content);
@@ -127,7 +136,7 @@ public sealed class SettingsTests : IDisposable
 
     [Theory]
     [InlineData("{\"volume\": 4.0}", "\"volume\" is not a number from 0 to 1; using 1")]
-    [InlineData("{\"mute\": 0.5}", "\"mute\" is not 0 or 1; using 0")]
+    [InlineData("{\"mute\": 3}", "\"mute\" is not 0 or 1; using 0")]
     [InlineData("{\"draw_cap\": 9}", "\"draw_cap\" is not one of vsync")]
     public void A_value_out_of_its_range_is_the_default_with_a_warning(string content, string warning)
     {
@@ -137,6 +146,17 @@ public sealed class SettingsTests : IDisposable
         Assert.False(file.Settings.On(SettingId.Mute));
         Assert.Equal(DrawCap.Vsync, file.Settings.DrawCap);
         Assert.Contains(warning, _warnings.ToString());
+    }
+
+    [Fact]
+    public void A_hand_written_whole_float_in_a_toggle_and_an_int_in_a_slider_read_in_the_key_type()
+    {
+        File.WriteAllText(SettingsPath, "{\"invert_y\": 1.0, \"mouse_speed\": 2, \"bind.jump.1\": 74.0}");
+        using var file = Open();
+        Assert.True(file.Settings.On(SettingId.InvertY));
+        Assert.Equal(2f, file.Settings[SettingId.MouseSpeed]);
+        Assert.Equal(InputCode.Key(KeyboardKey.J), file.Settings.Bindings[GameAction.Jump, 0]);
+        Assert.Equal("", _warnings.ToString());
     }
 
     [Fact]

@@ -188,6 +188,27 @@ public sealed class LevelLoadingTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_loading_screen_clicks_once(int map)
+    {
+        SharedState.Reset();
+        var bed = new MenuBed();
+        bed.ToWeaponScreen();
+        menu.scenekind = map;
+        bed.Tap(bed.Play);
+        int clicks = 0;
+        for (int frame = 0; bed.SceneIndex == 0; frame++)
+        {
+            Assert.True(frame < 300, "the play scene never came");
+            sound.button = 0;
+            bed.Frames(1);
+            clicks += sound.button;
+        }
+        Assert.Equal(1, clicks);
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(3)]
     public void PLAY_on_a_map_without_a_scene_shows_the_message_and_the_overlay_only_for_three_frames(int map)

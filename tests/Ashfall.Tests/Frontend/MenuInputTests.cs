@@ -45,22 +45,6 @@ public sealed class MenuInputTests
         Assert.Equal(0, sound.button);
     }
 
-    [Fact]
-    public void The_panel_stays_open_on_the_map_screen_and_when_the_menu_comes_back()
-    {
-        SharedState.Reset();
-        var bed = new MenuBed();
-        bed.ToWeaponScreen();
-        bed.Tap(bed.SettingsIcon);
-        bed.Tap(bed.Back);
-        Assert.Equal(1, menu.lever);
-        Assert.True(bed.Host.Find("Canvas")!.ActiveSelf);
-
-        bed.Host.Engine.Scenes.LoadScene(0);
-        bed.Frames(2);
-        Assert.True(bed.Host.Find("Canvas")!.ActiveSelf);
-    }
-
     [Theory]
     [InlineData(false, false, 0)]
     [InlineData(true, false, 1)]
@@ -177,6 +161,39 @@ public sealed class MenuInputTests
         bed.Host.RunUntil(() => bed.SceneIndex == 2, 200, "the map 1 play scene");
     }
 
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("back button")]
+    [InlineData("play")]
+    public void Leaving_the_weapon_screen_closes_the_settings_panel(string how)
+    {
+        SharedState.Reset();
+        var bed = new MenuBed();
+        bed.ToWeaponScreen();
+        bed.Tap(bed.SettingsIcon);
+        Assert.Equal(1, progress.showbox);
+
+        switch (how)
+        {
+            case "back key": bed.BackKey(); break;
+            case "back button": bed.Tap(bed.Back); break;
+            default: bed.Tap(bed.Play); break;
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(0, progress.showbox);
+            Assert.False(bed.Host.Find("Canvas")!.ActiveSelf, "the settings panel still shows");
+            bed.Frames(1);
+        }
+        if (how != "play")
+        {
+            // Nor over the exit dialog.
+            bed.BackKey();
+            Assert.Equal(1, bed.Menu.isexit);
+            Assert.Equal(0, progress.showbox);
+        }
+    }
+
     [Fact]
     public void Leaving_the_title_starts_the_frame_count_at_2()
     {
@@ -194,7 +211,7 @@ public sealed class MenuInputTests
 
     public enum Edge
     {
-        SettingsRight, SettingsTop, SettingsBottom, PreviousRight, PreviousBandTop, PreviousBandBottom, NextLeft,
+        SettingsRight, SettingsTop, SettingsBottom, PreviousLeft, PreviousRight, PreviousBandTop, PreviousBandBottom, NextLeft, NextRight,
         PlayLeft, PlayBottom, BackRight, BackBottom, UnlockLeft, UnlockRight, UnlockTop, UnlockBottom,
     }
 
@@ -205,16 +222,20 @@ public sealed class MenuInputTests
         float u = bed.U;
         float bw = u * bed.Tex("back").Width, bh = u * bed.Tex("back").Height;
         float uw = 0.8f * u * bed.Tex("unlock").Width, uh = 0.8f * u * bed.Tex("unlock").Height;
-        float band = H - H / 2;
+        // The arrows answer on their pictures, which keep their own pixel size.
+        float nw = bed.Tex("nextlab").Width, nh = bed.Tex("nextlab").Height;
+        float arrowTop = H / 2 - (int)nh / 2, band = arrowTop + nh / 2;
         return edge switch
         {
             Edge.SettingsRight => ((60 * u + 10, H - 30 * u), (-1, 0)),
             Edge.SettingsTop => ((20, H - 60 * u), (0, 1)),
             Edge.SettingsBottom => ((20, H), (0, -1)),
-            Edge.PreviousRight => ((50 * u, band), (-1, 0)),
-            Edge.PreviousBandTop => ((20, H - (H / 2 + 30 * u)), (0, 1)),
-            Edge.PreviousBandBottom => ((20, H - (H / 2 - 30 * u)), (0, -1)),
-            Edge.NextLeft => ((W - 50 * u, band), (1, 0)),
+            Edge.PreviousLeft => ((10, band), (1, 0)),
+            Edge.PreviousRight => ((10 + nw, band), (-1, 0)),
+            Edge.PreviousBandTop => ((20, arrowTop), (0, 1)),
+            Edge.PreviousBandBottom => ((20, arrowTop + nh), (0, -1)),
+            Edge.NextLeft => ((W - nw, band), (1, 0)),
+            Edge.NextRight => ((W, band), (-1, 0)),
             Edge.PlayLeft => ((W - bw - 10, bh / 2), (1, 0)),
             Edge.PlayBottom => ((W - bw / 2, bh + 10 * u), (0, -1)),
             Edge.BackRight => ((bw + 10, bh / 2), (-1, 0)),
@@ -258,8 +279,8 @@ public sealed class MenuInputTests
         bool acted = edge switch
         {
             Edge.SettingsRight or Edge.SettingsTop or Edge.SettingsBottom => progress.showbox == 1,
-            Edge.PreviousRight or Edge.PreviousBandTop or Edge.PreviousBandBottom => menu.flaggun == 7,
-            Edge.NextLeft => menu.flaggun == 0,
+            Edge.PreviousLeft or Edge.PreviousRight or Edge.PreviousBandTop or Edge.PreviousBandBottom => menu.flaggun == 7,
+            Edge.NextLeft or Edge.NextRight => menu.flaggun == 0,
             Edge.PlayLeft or Edge.PlayBottom => menu.loopload != 0,
             Edge.BackRight or Edge.BackBottom => menu.lever == 1,
             _ => menu.locknum != 0,

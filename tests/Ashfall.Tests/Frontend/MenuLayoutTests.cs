@@ -21,6 +21,20 @@ public sealed class MenuLayoutTests
         Assert.True(close, $"{what}: expected {expected}, drawn {actual}");
     }
 
+    [Fact]
+    public void The_layout_can_be_read_before_the_menu_has_loaded_its_pictures()
+    {
+        SharedState.Reset();
+        menu.lever = 1;
+        var host = Ashfall.Content.Fixtures.MenuFixture.Host();
+        var m = host.Find(Ashfall.Content.Fixtures.MenuFixture.MenuObject)!.GetComponent<menu>()!;
+        // The desktop's options layer reads it in the first frame, before the menu's creation hook has run.
+        var layout = m.Layout;
+        Assert.Equal(0f, layout.HeaderBottom);
+        host.RunFrame();
+        Assert.True(m.Layout.HeaderBottom > 0);
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void The_map_screen_lays_out_header_thumbnails_level_rows_mode_icons_and_dialog(int width, int height)
@@ -40,7 +54,9 @@ public sealed class MenuLayoutTests
         var back = bed.Tex("back");
         var dig = bed.Tex("dig");
 
-        Near(new Rect(0, 0, W, H), Assert.Single(bed.Drawn("bga")), "background");
+        // The background, and the same picture tinted dark under the dialog.
+        Assert.Equal(2, bed.Drawn("bga").Count);
+        Near(new Rect(0, 0, W, H), bed.Drawn("bga")[0], "background");
         Near(new Rect(W - u * back.Width - 10, 10 * u, u * back.Width, 0.5f * u * back.Height), Assert.Single(bed.Drawn("play")), "PLAY");
         Near(new Rect(W - u * back.Width - 10, 10 * u, u * back.Width, u * back.Height / 1.8f), bed.Label(menu.PlayText).Rect, "PLAY label");
         Near(new Rect(10, 10 * u, 0.5f * u * back.Width, 0.5f * u * back.Height), Assert.Single(bed.Drawn("back")), "back");
@@ -71,6 +87,47 @@ public sealed class MenuLayoutTests
             Assert.Single(bed.Drawn("dig")), "exit dialog");
     }
 
+    [Fact]
+    public void The_menu_follows_a_resized_window()
+    {
+        SharedState.Reset();
+        var bed = new MenuBed();
+        bed.ToWeaponScreen();
+        menu.flaggun = 1;
+        bed.Host.Engine.Screen.Width = 800;
+        bed.Host.Engine.Screen.Height = 450;
+        bed.Frames(1);
+
+        Assert.Equal(800 / 512f, menu.x);
+        var layout = bed.Layout;
+        Assert.Equal(800, layout.Width);
+        Near(layout.PlayPicture, Assert.Single(bed.Drawn("play")), "PLAY");
+        Near(layout.UnlockPicture, Assert.Single(bed.Drawn("unlock")), "unlock");
+        Assert.True(layout.PlayPicture.XMax <= 800 && layout.UnlockPicture.YMax <= 450, "the buttons run off the smaller window");
+
+        // And it answers where it now draws: back to the map screen, where the dialog is half the new width.
+        bed.Tap(bed.Back);
+        Assert.Equal(1, menu.lever);
+        bed.BackKey();
+        Assert.Equal(400f, Assert.Single(bed.Drawn("dig")).Width, 2);
+    }
+
+    [Fact]
+    public void The_exit_dialog_is_opaque_and_dims_the_map_screen_behind_it()
+    {
+        SharedState.Reset();
+        var bed = new MenuBed();
+        bed.ToMapScreen();
+        bed.BackKey();
+        var commands = bed.Commands.ToList();
+        int dialog = commands.FindIndex(c => c.Texture?.Name == "dig");
+        Assert.True(dialog > 0, "no exit dialog drawn");
+        var dim = commands[dialog - 1];
+        Near(new Rect(0, 0, bed.W, bed.H), dim.Rect, "dimming");
+        Assert.True(dim.Tint.A >= 0.4f && dim.Tint.R + dim.Tint.G + dim.Tint.B < 0.3f, $"the layer under the dialog is tinted {dim.Tint}");
+        Assert.Equal(1f, commands[dialog].Tint.A);
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void The_weapon_screen_and_the_loading_overlay_follow_the_screen(int width, int height)
@@ -90,16 +147,20 @@ public sealed class MenuLayoutTests
         Near(new Rect(10, H - u * set.Height, 0.5f * u * set.Width, 0.5f * u * set.Height), Assert.Single(bed.Drawn("setmenu")), "settings icon");
         Near(new Rect(256 * u, 10 * u, 42 * u, 42 * u * goldRatio), Assert.Single(bed.Drawn("golden")), "gold icon");
         Near(new Rect(298 * u, 10 * u + 21 * u * goldRatio, 40, 40), bed.Label("0").Rect, "gold amount");
-        Near(new Rect(256 * u, H - 50 - 60 * u, 40, 40), bed.Label("CLIPS   20").Rect, "clips");
         Near(new Rect(256 * u, H - 50 - 30 * u, 40, 40), bed.Label("RATE   0.9").Rect, "rate");
         Near(new Rect(256 * u, H - 50, 40, 40), bed.Label("FORCE   180").Rect, "force");
-        Near(new Rect(386 * u, H - 10 - 0.8f * u * unlock.Height, 0.8f * u * unlock.Width, 0.8f * u * unlock.Height),
-            Assert.Single(bed.Drawn("unlock")), "unlock button");
         Near(new Rect(10, H / 2 - next.Height / 2, next.Width, next.Height), Assert.Single(bed.Drawn("uplab")), "previous arrow");
         Near(new Rect(W / 3, H / 3, 40, 40), bed.Label("KNIFE").Rect, "weapon name");
 
         bed.Tap(bed.Unlock);
         Near(new Rect(W / 2 - 160 * u, H / 2 - 30 * u, 320 * u, 60 * u), Assert.Single(bed.Drawn("letter")), "refused-unlock message");
+
+        // A gun for sale: its magazine and the unlock button.
+        menu.flaggun = 3;
+        bed.Frames(1);
+        Near(new Rect(256 * u, H - 50 - 60 * u, 40, 40), bed.Label("CLIPS   20").Rect, "clips");
+        Near(new Rect(386 * u, H - 10 - 0.8f * u * unlock.Height, 0.8f * u * unlock.Width, 0.8f * u * unlock.Height),
+            Assert.Single(bed.Drawn("unlock")), "unlock button");
 
         menu.scenekind = 2;
         bed.Tap(bed.Play);

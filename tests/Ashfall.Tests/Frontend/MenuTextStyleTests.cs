@@ -50,7 +50,7 @@ public sealed class MenuTextStyleTests
 
         bed.Tap(bed.Play);
         bed.Frames(1);
-        foreach (var text in new[] { "0", "CLIPS   20", "RATE   0.9", "FORCE   180" })
+        foreach (var text in new[] { "0", "RATE   0.9", "FORCE   180" })
         {
             Styled(bed.Label(text), font, (int)(24 * u), Color.White, TextAnchor.LowerLeft);
         }

@@ -73,10 +73,11 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
-    public void A_panel_left_open_is_open_when_the_menu_is_next_created()
+    public void A_panel_left_open_is_open_when_the_menu_next_opens_on_the_weapon_screen()
     {
         SharedState.Reset();
         progress.showbox = 1;
+        menu.lever = 2; // as the back key leaves play
         var bed = new MenuBed();
         Assert.True(bed.Host.Find("Canvas")!.ActiveSelf);
     }

@@ -20,6 +20,8 @@ public sealed class HudTests
         new("playing with gun 0", 0, 0, 16, 0, 400, 0, 1, 1, 0, 16, 16, 1, 0),
         new("playing with gun 3", 3, 0, 16, 0, 400, 0, 1, 1, 1, 16, 16, 1, 0),
         new("knife, five cells left", -1, 0, 5, 0, 400, 0, 0, 1, 0, 16, 5, 1, 0),
+        new("a life past full", 0, 0, 17, 0, 400, 0, 1, 1, 0, 16, 16, 1, 0),
+        new("a life of a thousand", 0, 0, 1000, 0, 400, 0, 1, 1, 0, 16, 16, 1, 0),
         new("paused", 0, 1, 16, 0, 400, 0, 0, 0, 0, 16, 16, 0, 1),
         new("lost", 0, 0, 0, 0, 400, 0, 0, 0, 0, 0, 0, 1, 1),
         new("pass panel up", 0, 0, 16, 1, 400, 0, 0, 0, 0, 0, 0, 1, 0),
@@ -61,7 +63,8 @@ public sealed class HudTests
         float s = rig.S;
         var knob = Find(rig, "ball");
         Assert.Equal(ScaleMode.ScaleToFit, knob.ScaleMode);
-        var box = GuiRect(control_look.labx + 30 - 15 * s, rig.H - 60 * s - 20 - 15 * s - rig.Player.dydt, 30 * s, 30 * s);
+        // The finger sits 30 right and 20 up of the stick centre, so the knob is offset (30, -20) on screen.
+        var box = rig.Layout.Knob(30, -20);
         Assert.Equal(ImmediateGui.FitRect(box, 1f), knob.Rect);
 
         var cell = Find(rig, "bgbut");
@@ -170,7 +173,7 @@ public sealed class HudTests
         Assert.Equal(new Rect(mx - 20, my - 120, 40, 40), rig.TextCommand("LOST!").Rect);
         Assert.Equal(new Rect(mx - 90 * s, my + 100 * s - 40 * s, 40, 40), rig.TextCommand("MENU").Rect);
         Assert.Equal(new Rect(mx + 90 * s, my + 100 * s - 40 * s, 40, 40), rig.TextCommand("PLAY").Rect);
-        Assert.Equal(new Rect(mx - 180 * s, my - 100 * s, 360 * s, 200 * s), Find(rig, "passed").Rect);
+        Assert.Equal(rig.Layout.Board, Find(rig, "passed").Rect);
     }
 
     [Fact]

@@ -82,11 +82,10 @@ public sealed class FuzzTests(ITestOutputHelper output)
         output.WriteLine(log.ToString());
     }
 
-    [Fact]
+    [LongRunFact("ASHFALL_FUZZ", "ASHFALL_FUZZ_SEED")]
     public void A_million_frames_of_hostile_touches_break_nothing()
     {
         var only = Environment.GetEnvironmentVariable("ASHFALL_FUZZ_SEED");
-        if (Environment.GetEnvironmentVariable("ASHFALL_FUZZ") != "1" && only == null) { return; }
         SharedState.Reset();
         if (only != null)
         {

@@ -27,6 +27,7 @@ internal sealed class PlayerBot
     private int _sessionLength;
     private int _burst;
     private int _lastScene = -1;
+    private GameEngine? _engine;
     private string? _target;
 
     public PlayerBot(int seed) => _random = new Random(seed);
@@ -35,6 +36,12 @@ internal sealed class PlayerBot
     /// <summary>The fingers and keys of the next frame, decided from what the game shows now.</summary>
     public void Next(GameEngine engine, InputFrame frame)
     {
+        // A game opened again is a new engine whose first scene has not started yet: wait for it as for any scene.
+        if (engine != _engine)
+        {
+            _engine = engine;
+            _lastScene = -1;
+        }
         int scene = engine.Scene.Index;
         if (scene != _lastScene)
         {

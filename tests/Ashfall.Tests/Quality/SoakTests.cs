@@ -91,19 +91,17 @@ public sealed class SoakTests(ITestOutputHelper output)
         return JsonDocument.Parse(buffer.WrittenMemory).RootElement.GetProperty(name).GetRawText();
     }
 
-    [Fact]
+    [LongRunFact("ASHFALL_PLAY_RECORDING")]
     public void Five_minutes_of_play_are_written_as_sim_input_when_asked()
     {
-        var path = Environment.GetEnvironmentVariable("ASHFALL_PLAY_RECORDING");
-        if (string.IsNullOrEmpty(path)) { return; }
+        var path = Environment.GetEnvironmentVariable("ASHFALL_PLAY_RECORDING")!;
         SharedState.Reset();
         output.WriteLine(Soak(seed: 2, frames: 5 * 60 * FrameClock.Rate, path).ToString());
     }
 
-    [Fact]
+    [LongRunFact("ASHFALL_SOAK")]
     public void An_hour_of_play_over_both_maps_and_modes_keeps_every_invariant_and_flat_memory()
     {
-        if (Environment.GetEnvironmentVariable("ASHFALL_SOAK") != "1") { return; }
         SharedState.Reset();
         var logs = new List<PlayLog>();
         for (int seed = 1; seed <= 4; seed++)

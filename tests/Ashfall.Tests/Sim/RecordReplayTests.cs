@@ -102,6 +102,32 @@ public sealed class RecordReplayTests
         Assert.Equal("{\"end\":74}", File.ReadLines(path).Last());
     }
 
+    [Fact]
+    public void Recording_a_frame_allocates_nothing()
+    {
+        using var folder = new TempFolder();
+        using var recorder = new InputRecorder(folder.File("session.jsonl"), 1, 1280, 720, 0);
+        var input = new InputFrame();
+        long frame = 0;
+        void Play()
+        {
+            for (int i = 0; i < 300; i++, frame++)
+            {
+                // Fingers that move, a finger held still, a key now and then and frames with nothing down.
+                input.Clear();
+                if (frame % 50 < 40)
+                {
+                    input.Touches.Add(new Touch(0, new System.Numerics.Vector2(frame % 640, 100), TouchPhase.Moved));
+                    input.Touches.Add(new Touch(3, new System.Numerics.Vector2(900, 200), TouchPhase.Stationary));
+                }
+                if (frame % 97 == 0) { input.KeysDown.Add(Key.Escape); }
+                recorder.Add(frame, input);
+            }
+        }
+        Play();
+        Assert.Equal(0, Allocations.SteadyBytes(Play));
+    }
+
     private static string[] ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

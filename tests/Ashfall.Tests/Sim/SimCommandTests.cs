@@ -37,6 +37,15 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
+    public void Scene_3_the_sky_alone_starts_as_the_help_says()
+    {
+        var run = SimRun.Of("--frames", "2", "--scene", "3");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(3, run.Frames[^1].GetProperty("scene").GetInt32());
+        Assert.Contains("3 the sky", SimRun.Of("--help").Stdout);
+    }
+
+    [Fact]
     public void Five_frames_give_a_header_and_five_trace_lines_with_every_shared_field()
     {
         var run = SimRun.Of("--frames", "5");

@@ -68,16 +68,7 @@ public sealed class PreferenceKillTests
     /// </returns>
     private static (int Started, int Flushed, int Settled, string Errors) RunAndKill(string folder, Random random)
     {
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ashfall.dll"));
-        info.ArgumentList.Add(PreferenceStressCommand.Name);
-        info.ArgumentList.Add(folder);
-        using var process = Process.Start(info)!;
+        using var process = Process.Start(AshfallProcess.Info(PreferenceStressCommand.Name, folder))!;
         var errors = process.StandardError.ReadToEndAsync();
         var lines = new List<string>();
         using var talking = new ManualResetEventSlim();
@@ -125,14 +116,5 @@ public sealed class PreferenceKillTests
             }
         }
         return (started, flushed, settled, errors.Result);
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) { return host; }
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") { return self; }
-        return "dotnet";
     }
 }

@@ -3,6 +3,7 @@ using System.Text;
 using Ashfall.Content.Maps;
 using Ashfall.Content.Rigs;
 using Ashfall.Content.Scenes;
+using Ashfall.Game.State;
 using Ashfall.Platform.Physics;
 using Ashfall.Platform.Scenes;
 
