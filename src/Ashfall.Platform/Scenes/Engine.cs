@@ -1,7 +1,7 @@
 using System.Collections;
 using Ashfall.Platform.Effects;
 using Ashfall.Platform.Gui;
-using Ashfall.Platform.Host;
+using Ashfall.Platform.HostCalls;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Resources;
 using Ashfall.Platform.Storage;

@@ -1,6 +1,6 @@
 using System.Collections;
 using Ashfall.Platform.Gui;
-using Ashfall.Platform.Host;
+using Ashfall.Platform.HostCalls;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Physics;
 using Ashfall.Platform.Resources;

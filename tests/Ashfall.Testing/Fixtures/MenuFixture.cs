@@ -1,5 +1,5 @@
 using Ashfall.Content.Scenes;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;

@@ -1,7 +1,7 @@
 using Ashfall.Content.Scenes;
 using Ashfall.Game;
 using Ashfall.Platform.Cameras;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Physics;
 using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;

@@ -5,7 +5,7 @@ using Ashfall.Content.Rigs;
 using Ashfall.Content.Scenes;
 using Ashfall.Game;
 using Ashfall.Game.State;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
 

@@ -3,7 +3,7 @@ using Ashfall.Content.Fixtures;
 using Ashfall.Desktop.Controls;
 using Ashfall.Game;
 using Ashfall.Game.State;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Input;
 
 namespace Ashfall.Tests.Desktop;

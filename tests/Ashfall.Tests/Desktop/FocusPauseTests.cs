@@ -6,7 +6,7 @@ using Ashfall.Desktop.Settings;
 using Ashfall.Desktop.Window;
 using Ashfall.Game;
 using Ashfall.Game.State;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Input;
 
 namespace Ashfall.Tests.Desktop;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ashfall.Benchmarks;
 using Ashfall.Desktop.Overlay;
 using Ashfall.Game;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Mathematics;
 
 namespace Ashfall.Tests.Desktop;

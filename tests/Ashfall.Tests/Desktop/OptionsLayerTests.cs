@@ -91,7 +91,7 @@ public sealed class GearPlacementTests
         Ashfall.Game.State.SharedState.Reset();
         Ashfall.Game.menu.lever = 1;
         var resources = Ashfall.Benchmarks.GameScenes.Resources();
-        var host = new Ashfall.Platform.Hosting.HeadlessHost(Ashfall.Benchmarks.GameScenes.Catalog(resources), resources, width: width, height: height).Boot(0);
+        var host = new Ashfall.Platform.Headless.HeadlessHost(Ashfall.Benchmarks.GameScenes.Catalog(resources), resources, width: width, height: height).Boot(0);
         var layer = new OptionsLayer(new DesktopSettings(), new DesktopControls());
         // Before the menu's first frame its pictures are not there: no gear, and no fault.
         Assert.Null(layer.GearRect(host.Engine.Scene, width, height));

@@ -1,4 +1,4 @@
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Tests.Engine;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ashfall.Platform.Gui;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Resources;

@@ -1,6 +1,6 @@
 using Ashfall.Game;
 using Ashfall.Game.State;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Tests.Engine;

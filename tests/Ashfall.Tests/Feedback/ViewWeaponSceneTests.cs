@@ -2,7 +2,7 @@ using Ashfall.Game;
 using Ashfall.Game.State;
 using Ashfall.Platform.Cameras;
 using Ashfall.Platform.Effects;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Rendering;
 using Ashfall.Platform.Scenes;
 using Ashfall.Tests.World;

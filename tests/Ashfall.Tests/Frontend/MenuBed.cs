@@ -1,7 +1,7 @@
 using Ashfall.Content.Fixtures;
 using Ashfall.Game;
 using Ashfall.Platform.Gui;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Resources;

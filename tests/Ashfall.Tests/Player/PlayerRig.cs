@@ -3,7 +3,7 @@ using Ashfall.Content.Fixtures;
 using Ashfall.Game;
 using Ashfall.Game.State;
 using Ashfall.Platform.Gui;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ashfall.Game;
 using Ashfall.Game.State;
 using Ashfall.Platform.Animation;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Scenes;
 using Ashfall.Tests.Frontend;

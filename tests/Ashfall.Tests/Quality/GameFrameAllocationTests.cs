@@ -1,6 +1,6 @@
 using Ashfall.Benchmarks;
 using Ashfall.Game;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 
 namespace Ashfall.Tests.Quality;
 

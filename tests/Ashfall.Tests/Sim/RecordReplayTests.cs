@@ -5,7 +5,7 @@ using Ashfall.Desktop.CommandLine;
 using Ashfall.Desktop.Sim;
 using Ashfall.Desktop.Window;
 using Ashfall.Game.State;
-using Ashfall.Platform.Host;
+using Ashfall.Platform.HostCalls;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;

@@ -6,7 +6,7 @@ using Ashfall.Game;
 using Ashfall.Game.State;
 using Ashfall.Platform.Effects;
 using Ashfall.Platform.Gui;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;

@@ -3,7 +3,7 @@ using Ashfall.Game;
 using Ashfall.Game.State;
 using Ashfall.Platform.Animation;
 using Ashfall.Platform.Effects;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Tests.Soldiers;

@@ -3,7 +3,7 @@ using Ashfall.Content.Meshes;
 using Ashfall.Content.Scenes;
 using Ashfall.Game;
 using Ashfall.Game.State;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Physics;
 using Ashfall.Platform.Resources;

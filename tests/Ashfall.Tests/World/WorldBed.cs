@@ -2,7 +2,7 @@ using System.Numerics;
 using Ashfall.Content;
 using Ashfall.Content.Fixtures;
 using Ashfall.Content.Scenes;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Physics;
 using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;

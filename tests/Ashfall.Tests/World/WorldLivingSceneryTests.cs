@@ -7,7 +7,7 @@ using Ashfall.Game.State;
 using Ashfall.Platform.Animation;
 using Ashfall.Platform.Cameras;
 using Ashfall.Platform.Effects;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Physics;
 using Ashfall.Platform.Scenes;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ashfall.Content.Rigs;
 using Ashfall.Game;
 using Ashfall.Game.State;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 
 namespace Ashfall.Tests.World;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ashfall.Content.Rigs;
 using Ashfall.Platform.Animation;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Rendering;
 using Ashfall.Platform.Scenes;
 

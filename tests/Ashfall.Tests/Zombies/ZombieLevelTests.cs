@@ -2,7 +2,7 @@ using System.Numerics;
 using Ashfall.Content.Fixtures;
 using Ashfall.Game;
 using Ashfall.Game.State;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
 

@@ -4,7 +4,7 @@ using Ashfall.Game;
 using Ashfall.Game.State;
 using Ashfall.Platform.Cameras;
 using Ashfall.Platform.Gui;
-using Ashfall.Platform.Hosting;
+using Ashfall.Platform.Headless;
 using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
 

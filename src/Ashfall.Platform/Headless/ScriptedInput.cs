@@ -1,7 +1,7 @@
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Scenes;
 
-namespace Ashfall.Platform.Hosting;
+namespace Ashfall.Platform.Headless;
 
 /// <summary>
 /// Input written as a script: <c>input.Touch(0).Began(x, y)</c>, then frames run, <c>.MoveTo(x, y)</c>,

@@ -1,10 +1,10 @@
-using Ashfall.Platform.Host;
+using Ashfall.Platform.HostCalls;
 using Ashfall.Platform.Input;
 using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
 using Ashfall.Platform.Storage;
 
-namespace Ashfall.Platform.Hosting;
+namespace Ashfall.Platform.Headless;
 
 /// <summary>
 /// Runs the engine with no window, no audio and a fixed clock: whole frames on demand, scripted input, and

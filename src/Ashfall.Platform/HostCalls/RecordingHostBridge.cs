@@ -1,4 +1,4 @@
-namespace Ashfall.Platform.Host;
+namespace Ashfall.Platform.HostCalls;
 
 /// <summary>The desktop's host bridge: remembers each call by method name and does nothing else.</summary>
 public sealed class RecordingHostBridge : IHostBridge

@@ -1,4 +1,4 @@
-namespace Ashfall.Platform.Host;
+namespace Ashfall.Platform.HostCalls;
 
 /// <summary>
 /// The calls the game makes to the activity that hosts it on a phone: the advert hook and the rating dialog.
