@@ -10,7 +10,8 @@ namespace Ashfall.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the game: the 3D scene through its cameras, then the GUI draw list of the last logic
-/// frame, then the retained UI, then the desktop's own help overlay. Call between BeginDrawing and EndDrawing.
+/// frame, then the retained UI; the F1 guide is drawn on its own, over whatever the desktop adds on top. Call
+/// between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
@@ -61,8 +62,11 @@ internal sealed class Renderer : IDisposable
     /// <summary>The first frame drawn of the scene loaded last.</summary>
     private long _loadFrame = 1;
 
-    /// <summary>Draws one frame; <paramref name="padCursor"/> is the gamepad's cursor where it shows, in screen pixels.</summary>
-    public void Draw(Engine engine, bool help, bool hint, Vector2? padCursor = null)
+    /// <summary>
+    /// Draws one frame; <paramref name="padCursor"/> is the gamepad's cursor where it shows, in screen pixels, and
+    /// <paramref name="hint"/> puts the one-line key hint at the top centre.
+    /// </summary>
+    public void Draw(Engine engine, bool hint, Vector2? padCursor = null)
     {
         int width = engine.Screen.Width, height = engine.Screen.Height;
         _frame++;
@@ -73,8 +77,7 @@ internal sealed class Renderer : IDisposable
         _gui.DrawCommands(engine.Gui.Commands);
         _gui.DrawUi(engine.Scene, engine.Screen);
         if (padCursor is Vector2 pad) { DrawPadCursor(pad, height); }
-        if (help) { DrawHelp(width, height); }
-        else if (hint)
+        if (hint)
         {
             // As tall on a large window as on the default one. At the top centre, which every menu screen leaves
             // free: the lower left corner holds the zombie mode button and the settings gear.
@@ -117,14 +120,15 @@ internal sealed class Renderer : IDisposable
         Raylib.DrawCircleV(at, 2.5f, new RlColor(255, 255, 255, 240));
     }
 
-    private void DrawHelp(int width, int height)
+    /// <summary>The F1 guide: every binding in use on a dark panel at the centre, over everything else drawn.</summary>
+    public void DrawGuide(int width, int height)
     {
         var keys = Guide.Keys;
         var does = Guide.Does;
         // As large as the window allows, every row on it.
         int size = Math.Clamp((int)(height * 0.94f / (keys.Length * 1.5f + 2f)), 9, Math.Max(14, height / 36));
         float line = size * 1.5f;
-        float keyColumn = size * 14f, w = size * 34f, h = line * keys.Length + size * 2;
+        float keyColumn = size * 14f, w = size * 35f, h = line * keys.Length + size * 2;
         float left = (width - w) * 0.5f, top = (height - h) * 0.5f;
         // Dark enough that the bright title and HUD behind it do not show through the small text.
         Raylib.DrawRectangleRec(new Rectangle(left, top, w, h), new RlColor(0, 0, 0, 230));

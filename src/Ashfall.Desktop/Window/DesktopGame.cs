@@ -242,10 +242,13 @@ public static class DesktopGame
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 int gameW = _engine.Screen.Width, gameH = _engine.Screen.Height;
                 _letterbox.Begin(_windowW, _windowH, gameW, gameH);
-                _renderer.Draw(_engine, _help && !_layer.Overlay.IsOpen, hint: _engine.Scene.Index == 0 && !_layer.Overlay.IsOpen,
+                bool guide = _help && !_layer.Overlay.IsOpen;
+                _renderer.Draw(_engine, hint: _engine.Scene.Index == 0 && !_layer.Overlay.IsOpen && !guide,
                     padCursor: _controls.PadCursorShown && !_layer.Overlay.IsOpen ? _controls.PadCursor : null);
                 if (_stats != null) { CountInBetween(); }
                 DrawLayer(gameW, gameH);
+                // The guide lies over the gear and the hit marker too, as over the rest of the screen.
+                if (guide) { _renderer.DrawGuide(gameW, gameH); }
                 _letterbox.End(_windowW, _windowH, gameW, gameH);
                 if (++_drawn > WarmUpFrames)
                 {
