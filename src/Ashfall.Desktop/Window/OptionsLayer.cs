@@ -128,8 +128,8 @@ public sealed class OptionsLayer
 
     /// <summary>
     /// Where the gear shows, in screen pixels from the top-left, or null: on the map screen at the top centre between
-    /// the BACK and PLAY zones, under the key hint; on the pause board in its upper right corner, or in the screen's,
-    /// above the board's touch bands.
+    /// the BACK and PLAY zones, under the key hint, unless the exit dialog is up; on the pause board in its upper
+    /// right corner, or in the screen's, above the board's touch bands.
     /// </summary>
     public Rect? GearRect(Scene scene, int width, int height)
     {
@@ -138,6 +138,8 @@ public sealed class OptionsLayer
             if (menu.lever != 1 || menu.loopload >= 4 || progress.showbox != 0 || Menu(scene) is not menu m) { return null; }
             // Before the menu's first frame its pictures, which size the header, are not there yet.
             if (m.back is null || m.next is null || m.unlock is null || m.set is null || m.exit is null) { return null; }
+            // The exit dialog dims the map screen and takes only its own two answers.
+            if (m.isexit != 0) { return null; }
             var layout = m.Layout;
             float g = 24f * layout.U;
             float top = Math.Max(14, height / 50) * 1.5f;

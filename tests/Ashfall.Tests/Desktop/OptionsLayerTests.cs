@@ -110,6 +110,26 @@ public sealed class GearPlacementTests
     }
 
     [Fact]
+    public void The_map_screen_gear_goes_while_the_exit_dialog_dims_the_screen()
+    {
+        Ashfall.Game.State.SharedState.Reset();
+        Ashfall.Game.menu.lever = 1;
+        var resources = Ashfall.Benchmarks.GameScenes.Resources();
+        var host = new Ashfall.Platform.Headless.HeadlessHost(Ashfall.Benchmarks.GameScenes.Catalog(resources), resources, width: 1280, height: 720).Boot(0);
+        var layer = new OptionsLayer(new DesktopSettings(), new DesktopControls());
+        host.RunFrames(3);
+        Assert.NotNull(layer.GearRect(host.Engine.Scene, 1280, 720));
+
+        // The back key on the map screen asks whether to quit; the gear is not one of that dialog's answers.
+        host.Input.Press(Ashfall.Platform.Input.Key.Escape);
+        host.RunFrames(2);
+        var menuScript = new List<Ashfall.Game.menu>();
+        host.Engine.Scene.GetComponents(menuScript);
+        Assert.Equal(1, menuScript[0].isexit);
+        Assert.Null(layer.GearRect(host.Engine.Scene, 1280, 720));
+    }
+
+    [Fact]
     public void The_pause_board_gear_sits_on_the_board_above_its_touch_bands()
     {
         var host = Ashfall.Benchmarks.GameScenes.Play(0, 0);
