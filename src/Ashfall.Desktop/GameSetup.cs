@@ -222,6 +222,18 @@ public sealed class GameSetup : IDisposable
         if (!unitSet && options.Scene is GameContent.Map0Scene or GameContent.Map1Scene) { Game.menu.x = width / 512f; }
     }
 
+    /// <summary>
+    /// A new scene opens at the window's size as it is now. A window resized on the menu gives the next scene a
+    /// width that the menu never laid itself out for, so the menu's text unit, which the play HUD sizes its clock
+    /// and boards by, is taken for that width as the menu would have taken it.
+    /// </summary>
+    public static void OpenSceneAt(Engine engine, int width, int height)
+    {
+        if (engine.Screen.Width != width) { Game.menu.x = width / 512f; }
+        engine.Screen.Width = width;
+        engine.Screen.Height = height;
+    }
+
     private static void Assign(string name, string text)
     {
         foreach (var field in SharedState.Fields)

@@ -190,11 +190,7 @@ public static class DesktopGame
             _renderer.SceneLoaded();
             LoadSettler.CollectLoadGarbage();
             // A new scene lays itself out for the window as it is now.
-            if (!_fixedScreen && _windowW > 0 && _windowH > 0)
-            {
-                _engine.Screen.Width = _windowW;
-                _engine.Screen.Height = _windowH;
-            }
+            if (!_fixedScreen && _windowW > 0 && _windowH > 0) { GameSetup.OpenSceneAt(_engine, _windowW, _windowH); }
         }
 
         private void Settled()

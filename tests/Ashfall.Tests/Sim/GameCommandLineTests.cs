@@ -81,6 +81,27 @@ public sealed class GameCommandLineTests
         Assert.Equal(unit, menu.x);
     }
 
+    [Fact]
+    public void A_play_scene_opened_after_the_window_was_resized_on_the_menu_keeps_its_clock_on_the_screen()
+    {
+        SharedState.Reset();
+        var resources = Ashfall.Benchmarks.GameScenes.Resources();
+        var host = new Ashfall.Platform.Headless.HeadlessHost(Ashfall.Benchmarks.GameScenes.Catalog(resources), resources, width: 1280, height: 720).Boot(0);
+        host.RunFrames(3);
+        Assert.Equal(2.5f, menu.x);
+
+        // The window is made 900x700 on the menu; the level then opens at that size, as the window opens scenes.
+        host.Engine.SceneActivated += _ => GameSetup.OpenSceneAt(host.Engine, 900, 700);
+        npc.gamestart = 1;
+        host.Engine.Scenes.LoadScene(1);
+        host.RunFrames(moveplane.HudFrom + 10);
+
+        Assert.Equal((900, 700), (host.Engine.Screen.Width, host.Engine.Screen.Height));
+        var clock = PlayLayout.OfMissionHud(900, 700).ClockFrame;
+        Assert.InRange(clock.XMax, 0f, 900f);
+        Assert.Equal(900 / 512f, menu.x);
+    }
+
     [Theory]
     [InlineData("--record", "session.jsonl")]
     [InlineData("--screenshot", "shot.png")]
