@@ -26,7 +26,7 @@ public struct PlayView
     public int OpeningFrame;
 
     /// <summary>The map being played (<c>menu.scenekind</c>).</summary>
-    public int SceneKind;
+    public float SceneKind;
 
     /// <summary>The stick square's lift that the player script starts with.</summary>
     public const float DefaultStickLift = PlayLayout.DefaultStickLift;
@@ -39,7 +39,7 @@ public struct PlayView
         SceneIndex is 1 or 2 && Scale > 0 && PauseFlag == 0 && Life > 0 && HadPass == 0;
 
     /// <summary>Playing, and the opening is far enough along for the touch controls to answer.</summary>
-    public readonly bool ControlsOpen => Playing && (OpeningFrame >= moveplane.HudFrom || SceneKind != 0);
+    public readonly bool ControlsOpen => Playing && control_look.ControlsAnswer(Life, HadPass, OpeningFrame, SceneKind);
 
     /// <summary>The game as it stands now.</summary>
     public static PlayView FromGame(int sceneIndex, int width, int height, float stickLift = DefaultStickLift) => new()
@@ -54,6 +54,6 @@ public struct PlayView
         PauseFlag = control_look.pauseflag,
         HadPass = npc.hadpass,
         OpeningFrame = moveplane.stmove,
-        SceneKind = (int)menu.scenekind,
+        SceneKind = menu.scenekind,
     };
 }

@@ -118,9 +118,7 @@ public static class DesktopGame
         private readonly SimInput? _replay;
         private readonly FixedStepper _stepper = new();
         private readonly ClickWatcher _clicks = ClickWatcher.Open(Console.Error);
-        private readonly FrameStats? _stats;
-        private readonly FrameStats? _logicStats;
-        private TimeSpan _firstShown;
+        private WindowStats? _stats;
         private readonly Letterbox _letterbox = new();
         private readonly LoadSettler _settler;
         private int _windowW, _windowH;
@@ -130,18 +128,6 @@ public static class DesktopGame
         private bool _screenshotFailed;
         private bool _cursorCaptured;
         private readonly bool _fixedScreen;
-        private double _emptyMedian;
-        private long _drawn;
-        private long _drawBytes;
-        private long _drawBytesFrames;
-        // Drawn frames that showed the view at another in-between pose than the frame drawn before, with no logic frame
-        // run in between: what the blending buys.
-        private long _inBetween;
-        private long _lastDrawnLogicFrame = -1;
-        private Matrix4x4 _lastView;
-
-        /// <summary>Frames drawn before the renderer's allocations are counted: uploads and first texts come first.</summary>
-        private const int WarmUpFrames = 300;
 
         public Session(GameOptions options, GameSetup setup, SimInput? replay, DesktopSettings settings, bool fullscreen)
         {
@@ -164,11 +150,6 @@ public static class DesktopGame
             _audio = AudioMixer.Open(Console.Error);
             _engine.SceneActivated += OnSceneActivated;
             _settler = new LoadSettler(Settled);
-            if (options.Stats)
-            {
-                _stats = new FrameStats();
-                _logicStats = new FrameStats();
-            }
             // A scripted session's touches and keys are played instead of the mouse and keyboard.
             _replay = replay;
             _runner = setup.Runner;
@@ -201,16 +182,13 @@ public static class DesktopGame
 
         public int Loop()
         {
-            if (_stats != null) { _emptyMedian = MeasureEmptyFrames(60); }
+            if (_options.Stats) { _stats = new WindowStats(); }
             long last = Stopwatch.GetTimestamp();
-            long lastFrameStart = last;
-            long loopStart = last;
             bool firstFrame = true;
             while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
             {
                 long now = Stopwatch.GetTimestamp();
-                if (!firstFrame) { _stats?.Add(Stopwatch.GetElapsedTime(lastFrameStart, now).TotalMilliseconds); }
-                lastFrameStart = now;
+                _stats?.FrameStarted(now);
                 double elapsed = firstFrame ? FrameClock.FixedDelta : Stopwatch.GetElapsedTime(last, now).TotalSeconds;
                 last = now;
                 firstFrame = false;
@@ -235,50 +213,33 @@ public static class DesktopGame
                 _engine.Poses.BeginDraw(photograph ? 1f : (float)_stepper.Alpha);
 
                 Raylib.BeginDrawing();
-                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                _stats?.DrawingBegins();
                 int gameW = _engine.Screen.Width, gameH = _engine.Screen.Height;
                 _letterbox.Begin(_windowW, _windowH, gameW, gameH);
                 bool guide = _help && !_layer.Overlay.IsOpen;
                 _renderer.Draw(_engine, hint: _engine.Scene.Index == 0 && !_layer.Overlay.IsOpen && !guide,
                     padCursor: _controls.PadCursorShown && !_layer.Overlay.IsOpen ? _controls.PadCursor : null);
-                if (_stats != null) { CountInBetween(); }
                 DrawLayer(gameW, gameH);
                 // The guide lies over the gear and the hit marker too, as over the rest of the screen.
                 if (guide) { _renderer.DrawGuide(gameW, gameH); }
                 _letterbox.End(_windowW, _windowH, gameW, gameH);
-                if (++_drawn > WarmUpFrames)
-                {
-                    _drawBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
-                    _drawBytesFrames++;
-                }
+                _stats?.DrawingEnds(_engine, _renderer, LogicFrames);
                 if (photograph && _options.ScreenshotFile is string shot)
                 {
-                    _screenshotFailed = !SaveScreenshot(shot);
+                    _screenshotFailed = !Screenshots.Save(shot);
                     _screenshotTaken = true;
                 }
                 if ((commands & DesktopCommands.Screenshot) != 0)
                 {
-                    SaveScreenshot(Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+                    Screenshots.Save(Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 }
                 Raylib.EndDrawing();
-                if (_drawn == 1 && _stats != null) { _firstShown = DateTime.Now - Process.GetCurrentProcess().StartTime; }
+                _stats?.Shown();
                 _settler.FrameDrawn();
 
                 if (_options.Frames is long frames && LogicFrames >= frames) { break; }
             }
-            if (_stats != null)
-            {
-                double seconds = Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
-                Console.Out.WriteLine(_stats.Line(seconds > 0 ? LogicFrames / seconds : 0));
-                Console.Error.WriteLine($"ashfall: an empty frame (clear only) takes {_emptyMedian:0.000} ms; " +
-                    $"the median frame is {(_emptyMedian > 0 ? _stats.Median / _emptyMedian : 0):0.0} times that; " +
-                    $"the last frame drew {_renderer.MeshesDrawn} meshes, {_renderer.TrianglesDrawn} triangles; " +
-                    $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}; " +
-                    $"{_inBetween} frames showed the view at a new in-between pose; " +
-                    $"shader {_renderer.ShaderVersion}, font {_renderer.FontPath ?? "raylib's own"}");
-                Console.Error.WriteLine($"ashfall: the first frame was shown {_firstShown.TotalSeconds:0.000} s after the process started; " +
-                    _logicStats!.LogicLine(FrameStats.FreshLogicFrames));
-            }
+            _stats?.Report(_renderer, LogicFrames);
             // A screenshot asked for on the command line that could not be written fails the run.
             return _screenshotFailed ? 1 : 0;
         }
@@ -287,7 +248,7 @@ public static class DesktopGame
         {
             long start = Stopwatch.GetTimestamp();
             _runner.Step();
-            _logicStats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            _stats?.LogicRan(start);
         }
 
         private PlayView View() => PlayView.FromGame(_engine.Scene.Index, _engine.Screen.Width, _engine.Screen.Height);
@@ -350,18 +311,8 @@ public static class DesktopGame
             if (_layer.GearRect(_engine.Scene, width, height) is Rect gear)
             {
                 var mouse = Raylib.GetMousePosition();
-                _renderer.Overlay.DrawGear(gear, gear.Contains(new System.Numerics.Vector2(mouse.X, mouse.Y)));
+                _renderer.Overlay.DrawGear(gear, gear.Contains(new Vector2(mouse.X, mouse.Y)));
             }
-        }
-
-        private void CountInBetween()
-        {
-            var camera = _renderer.LastCamera;
-            if (camera == null) { return; }
-            var view = _engine.Poses.World(camera.GameObject);
-            if (LogicFrames == _lastDrawnLogicFrame && view != _lastView) { _inBetween++; }
-            _lastDrawnLogicFrame = LogicFrames;
-            _lastView = view;
         }
 
         /// <summary>
@@ -383,44 +334,6 @@ public static class DesktopGame
             _cursorCaptured = captured;
             if (_cursorCaptured) { Raylib.DisableCursor(); }
             else { Raylib.EnableCursor(); }
-        }
-
-        private static double MeasureEmptyFrames(int count)
-        {
-            var stats = new FrameStats();
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i <= count; i++)
-            {
-                Raylib.BeginDrawing();
-                Renderer.DrawEmpty();
-                Raylib.EndDrawing();
-                long now = Stopwatch.GetTimestamp();
-                if (i > 0) { stats.Add(Stopwatch.GetElapsedTime(start, now).TotalMilliseconds); }
-                start = now;
-            }
-            return stats.Median;
-        }
-
-        /// <summary>Writes the frame drawn so far as a PNG; a file that cannot be written is one line on stderr.</summary>
-        private static bool SaveScreenshot(string path)
-        {
-            // raylib's own TakeScreenshot drops the folder from the path; read the back buffer instead.
-            var full = Path.GetFullPath(path);
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"ashfall: could not write the screenshot {full} ({e.Message})");
-                return false;
-            }
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (!ok) { Console.Error.WriteLine($"ashfall: could not write the screenshot {full}"); }
-            return ok;
         }
 
         public void Dispose()

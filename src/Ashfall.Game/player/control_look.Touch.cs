@@ -65,8 +65,10 @@ public partial class control_look
     private static bool Lifted(TouchPhase phase) => phase is TouchPhase.Ended or TouchPhase.Canceled;
 
     /// <summary>The controls work only while the player lives, no pass panel shows, and the opening of map 0 is over.</summary>
-    private bool ControlsOpen =>
-        life > 0 && npc.hadpass != 1 && (moveplane.stmove >= moveplane.HudFrom || menu.scenekind != 0);
+    public static bool ControlsAnswer(int life, int hadpass, int stmove, float scenekind) =>
+        life > 0 && hadpass != 1 && (stmove >= moveplane.HudFrom || scenekind != 0);
+
+    private static bool ControlsOpen => ControlsAnswer(life, npc.hadpass, moveplane.stmove, menu.scenekind);
 
     /// <summary>Where the controls sit now: the creation-time screen size, the current halves, S, the stick centre and lift.</summary>
     public PlayLayout Layout => new(w, h, Screen.Width, Screen.Height, scal, menu.x, labx, dydt);
