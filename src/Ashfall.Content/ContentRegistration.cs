@@ -96,10 +96,29 @@ public static class ContentRegistration
             if (t.Screen == screen) { r.LoadTexture(t.Name); }
         });
 
-    /// <summary>Registers every texture and sound by its name; each is made the first time anything loads it.</summary>
-    public static void RegisterAll(ResourceRegistry r)
+    /// <summary>
+    /// The version of the painting code: pictures kept from a run of another build are stale. It changes with
+    /// every change to this assembly or the engine's (their builds are deterministic, so a rebuild of the same
+    /// code keeps it).
+    /// </summary>
+    public static string PictureVersion { get; } =
+        $"{typeof(ContentRegistration).Assembly.ManifestModule.ModuleVersionId:N}/{typeof(Texture).Assembly.ManifestModule.ModuleVersionId:N}";
+
+    /// <summary>Every texture, made now where it is not made yet (for keeping them all on disk).</summary>
+    public static IReadOnlyList<Texture> AllTextures(ResourceRegistry r) => [.. Textures.Select(t => r.LoadTexture(t.Name))];
+
+    /// <summary>
+    /// Registers every texture and sound by its name; each is made the first time anything loads it.
+    /// <paramref name="kept"/>, when given, is a read of pictures kept from an earlier run that may still be going
+    /// on: a load waits for it, takes a picture found there as it is and makes the others.
+    /// </summary>
+    public static void RegisterAll(ResourceRegistry r, Task<IReadOnlyDictionary<string, Texture>?>? kept = null)
     {
-        foreach (var (name, made) in MadeTextures) { r.RegisterTexture(name, () => made.Value); }
+        foreach (var (name, made) in MadeTextures)
+        {
+            if (kept == null) { r.RegisterTexture(name, () => made.Value); }
+            else { r.RegisterTexture(name, () => kept.Result?.GetValueOrDefault(name) ?? made.Value); }
+        }
         foreach (var (name, made) in MadeSounds) { r.RegisterAudio(name, () => made.Value); }
     }
 }

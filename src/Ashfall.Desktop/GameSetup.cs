@@ -24,7 +24,7 @@ public sealed class GameSetup : IDisposable
 
     private readonly GameOptions _options;
 
-    private GameSetup(GameOptions options, bool sim, IHostBridge? host, TextWriter warnings, bool boot = true)
+    private GameSetup(GameOptions options, bool sim, IHostBridge? host, TextWriter warnings, bool boot = true, bool keepPictures = false)
     {
         _options = options;
         SharedState.Reset();
@@ -32,19 +32,6 @@ public sealed class GameSetup : IDisposable
         var prefs = new List<KeyValuePair<string, PreferenceValue>>(options.StartPrefs);
         foreach (var (key, text) in options.Prefs) { prefs.Add(new(key, ParsePreference(key, text))); }
         Resources = new ResourceRegistry();
-        ContentRegistration.RegisterAll(Resources);
-        // The pictures of the screen the window opens on are drawn while the scene is built and the window opens,
-        // rather than one after another in the first frame (a failure still shows where the scripts load them).
-        if (!sim)
-        {
-            var screen = options.Scene == GameContent.MenuScene ? ContentRegistration.Screen.Menu : ContentRegistration.Screen.Play;
-            _ = Task.Run(() =>
-            {
-                ContentRegistration.Preload(Resources, screen);
-                // The painting's scratch memory goes before the window and the first scene's uploads add theirs.
-                LoadSettler.CollectLoadGarbage();
-            });
-        }
         Content = new GameContent(Resources);
         if (options.Scene >= Content.Count)
         {
@@ -68,6 +55,8 @@ public sealed class GameSetup : IDisposable
             DeleteTemporaryFolder();
             throw new UsageException($"--data-dir {folder}: cannot keep preferences there ({e.Message})");
         }
+
+        RegisterAssets(options, sim, keepPictures && _temporaryFolder == null, warnings);
 
         try
         {
@@ -97,6 +86,61 @@ public sealed class GameSetup : IDisposable
         }
         Runner = Headless?.Runner ?? new FrameRunner(Engine, SimInput.Empty);
         if (boot) { Boot(); }
+    }
+
+    /// <summary>The window's painting of pictures beside the start (and keeping them); done at once for sim.</summary>
+    public Task Pictures { get; private set; } = Task.CompletedTask;
+
+    /// <summary>The file in the data folder that keeps the painted pictures from one run to the next.</summary>
+    public const string PictureFile = "pictures.cache";
+
+    /// <summary>
+    /// Registers every texture and sound. For the window, the pictures of the screen it opens on are painted while
+    /// the scene is built and the window opens, rather than one after another in the first frame (a failure still
+    /// shows where the scripts load them). With <paramref name="keep"/>, the pictures come from the data folder's
+    /// picture file when it is there and current; otherwise they are all painted, the first screen's first, and the
+    /// file is written behind the first frames.
+    /// </summary>
+    private void RegisterAssets(GameOptions options, bool sim, bool keep, TextWriter warnings)
+    {
+        string path = Path.Combine(Prefs.Folder, PictureFile);
+        // At most one line of warning: a file that is there but unusable, or else one that cannot be written.
+        bool warned = false;
+        var kept = keep ? Task.Run(() =>
+        {
+            var found = TextureCacheFile.Read(path, ContentRegistration.PictureVersion, out string? damage);
+            if (damage != null)
+            {
+                warned = true;
+                warnings.WriteLine($"ashfall: warning: {path} is not usable ({damage}); the pictures are painted again");
+            }
+            return found;
+        }) : null;
+        ContentRegistration.RegisterAll(Resources, kept);
+        if (sim) { return; }
+        var screen = options.Scene == GameContent.MenuScene ? ContentRegistration.Screen.Menu : ContentRegistration.Screen.Play;
+        var resources = Resources;
+        Pictures = Task.Run(() =>
+        {
+            if (kept?.Result is { } found && ContentRegistration.Textures.All(t => found.ContainsKey(t.Name)))
+            {
+                StartupTrace.Mark("pictures read");
+                return;
+            }
+            ContentRegistration.Preload(resources, screen);
+            StartupTrace.Mark("pictures painted");
+            // The painting's scratch memory goes before the window and the first scene's uploads add theirs.
+            LoadSettler.CollectLoadGarbage();
+            if (!keep) { return; }
+            try { TextureCacheFile.Write(path, ContentRegistration.PictureVersion, ContentRegistration.AllTextures(resources)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!warned)
+                {
+                    warnings.WriteLine($"ashfall: warning: could not keep the pictures in {path} ({e.Message}); they are painted again at the next start");
+                }
+            }
+        });
     }
 
     /// <summary>Builds and starts the first scene (a window made with <c>boot: false</c> calls it while it opens).</summary>
@@ -147,8 +191,10 @@ public sealed class GameSetup : IDisposable
     /// The engine for the window; its scene loads build in the background. With <paramref name="boot"/> false the
     /// first scene waits for <see cref="Boot"/>.
     /// </summary>
-    public static GameSetup ForWindow(GameOptions options, IHostBridge? host = null, TextWriter? warnings = null, bool boot = true) =>
-        new(options, sim: false, host, warnings ?? Console.Error, boot);
+    /// <param name="keepPictures">Keep the painted pictures in the data folder from one run to the next.</param>
+    public static GameSetup ForWindow(GameOptions options, IHostBridge? host = null, TextWriter? warnings = null, bool boot = true,
+        bool keepPictures = false) =>
+        new(options, sim: false, host, warnings ?? Console.Error, boot, keepPictures);
 
     /// <summary>The engine for <c>sim</c>: a headless host whose scene loads finish before their progress is read.</summary>
     public static GameSetup ForSim(GameOptions options, TextWriter warnings) => new(options, sim: true, null, warnings);

@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         if (args.Length > 0 && args[0] == "sim")
         {
             using var stdout = Console.OpenStandardOutput();

@@ -40,7 +40,7 @@ public static class DesktopGame
                 replay = SimInput.Read(options.InputFile);
                 SimCommand.ApplyRecordedDefaults(options, replay);
             }
-            setup = GameSetup.ForWindow(options, boot: false);
+            setup = GameSetup.ForWindow(options, boot: false, keepPictures: true);
             try { settings = SettingsFile.Open(setup.Prefs.Folder, options.Settings, Console.Error); }
             catch
             {
@@ -54,9 +54,14 @@ public static class DesktopGame
             return UsageException.ExitCode;
         }
         if (replay?.Warning != null) { Console.Error.WriteLine($"ashfall: warning: {replay.Warning}"); }
+        StartupTrace.Mark("options");
 
         // The first scene is built while the window opens.
-        var booting = Task.Run(setup.Boot);
+        var booting = Task.Run(() =>
+        {
+            setup.Boot();
+            StartupTrace.Mark("scene built");
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // In step with the display unless --fps sets a cap of its own (0: none, for measuring).
         var flags = ConfigFlags.ResizableWindow;
@@ -81,12 +86,15 @@ public static class DesktopGame
         bool fullscreen = options.Fullscreen || settings.Settings.On(SettingId.Fullscreen);
         if (fullscreen) { Raylib.ToggleBorderlessWindowed(); }
         WindowIcon.Set();
+        StartupTrace.Mark("window");
 
         Session? session = null;
         try
         {
             booting.GetAwaiter().GetResult();
+            StartupTrace.Mark("waited for the scene");
             session = new Session(options, setup, replay, settings.Settings, fullscreen);
+            StartupTrace.Mark("renderer");
             return session.Loop();
         }
         finally
@@ -184,7 +192,7 @@ public static class DesktopGame
         {
             if (_options.Stats) { _stats = new WindowStats(); }
             long last = Stopwatch.GetTimestamp();
-            bool firstFrame = true;
+            bool firstFrame = true, firstShown = true;
             while (!Raylib.WindowShouldClose() && !_engine.QuitRequested)
             {
                 long now = Stopwatch.GetTimestamp();
@@ -235,6 +243,7 @@ public static class DesktopGame
                 }
                 Raylib.EndDrawing();
                 _stats?.Shown();
+                if (firstShown) { StartupTrace.Mark("first frame"); firstShown = false; }
                 _settler.FrameDrawn();
 
                 if (_options.Frames is long frames && LogicFrames >= frames) { break; }

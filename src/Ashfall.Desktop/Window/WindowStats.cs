@@ -19,7 +19,6 @@ internal sealed class WindowStats
     private readonly FrameStats _drawn = new();
     private readonly FrameStats _logic = new();
     private readonly long _loopStart = Stopwatch.GetTimestamp();
-    private readonly double _emptyMedian = MeasureEmptyFrames(60);
     private long _lastFrameStart;
     private long _frames;
     private long _drawBytes;
@@ -71,15 +70,18 @@ internal sealed class WindowStats
     public void Report(Renderer renderer, long logicFrames)
     {
         double seconds = Stopwatch.GetElapsedTime(_loopStart).TotalSeconds;
+        // Measured after the run, so that it does not hold back the first frame.
+        double emptyMedian = MeasureEmptyFrames(60);
         Console.Out.WriteLine(_drawn.Line(seconds > 0 ? logicFrames / seconds : 0));
-        Console.Error.WriteLine($"ashfall: an empty frame (clear only) takes {_emptyMedian:0.000} ms; " +
-            $"the median frame is {(_emptyMedian > 0 ? _drawn.Median / _emptyMedian : 0):0.0} times that; " +
+        Console.Error.WriteLine($"ashfall: an empty frame (clear only) takes {emptyMedian:0.000} ms; " +
+            $"the median frame is {(emptyMedian > 0 ? _drawn.Median / emptyMedian : 0):0.0} times that; " +
             $"the last frame drew {renderer.MeshesDrawn} meshes, {renderer.TrianglesDrawn} triangles; " +
             $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}; " +
             $"{_inBetween} frames showed the view at a new in-between pose; " +
             $"shader {renderer.ShaderVersion}, font {renderer.FontPath ?? "raylib's own"}");
         Console.Error.WriteLine($"ashfall: the first frame was shown {_firstShown.TotalSeconds:0.000} s after the process started; " +
             _logic.LogicLine(FrameStats.FreshLogicFrames));
+        Console.Error.WriteLine($"ashfall: start-up (s after the process started): {StartupTrace.Line()}");
     }
 
     private static double MeasureEmptyFrames(int count)

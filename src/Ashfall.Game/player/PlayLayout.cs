@@ -169,7 +169,11 @@ public readonly struct PlayLayout
 
     // ---- The mission HUD ----
 
-    public Rect WaveBanner(int wavenum) => new(X * (wavenum / 8), 200 * X, 40, 40);
+    /// <summary>
+    /// The box the wave banner's text stands on as it slides right: 200 text units down, or on a wide screen, where
+    /// that row runs through the stick, just above the stick.
+    /// </summary>
+    public Rect WaveBanner(int wavenum) => new(X * (wavenum / 8), MathF.Min(200 * X, Stick.Y - 5 * S - 40), 40, 40);
     /// <summary>
     /// How far the clock and its frame move right of the middle so that the frame clears the health bar, which
     /// reaches past it on narrow screens.

@@ -96,7 +96,7 @@ internal sealed class PreferenceWriter : IDisposable
         {
             var bytes = PreferenceFile.Format(snapshot);
             if (_current != null) { KeepBackup(_current); }
-            WriteAtomically(_path, bytes);
+            AtomicFile.Write(_path, bytes);
             _current = bytes;
             if (_failing)
             {
@@ -121,34 +121,13 @@ internal sealed class PreferenceWriter : IDisposable
     {
         try
         {
-            WriteAtomically(_backupPath, previous);
+            AtomicFile.Write(_backupPath, previous);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (_backupWarned) { return; }
             _backupWarned = true;
             _warnings.WriteLine($"ashfall: could not keep the previous {_what} as {_backupPath} ({e.Message}); saving {_path} without a backup");
-        }
-    }
-
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        try
-        {
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leave no stray copy behind (a directory in the target's place refuses the move).
-            try { File.Delete(temp); }
-            catch (IOException) { }
-            throw;
         }
     }
 }

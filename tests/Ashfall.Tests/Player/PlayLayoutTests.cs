@@ -70,6 +70,20 @@ public sealed class PlayLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    public void The_wave_banner_slides_clear_of_the_stick_and_the_mini_map(int w, int h)
+    {
+        var layout = At(w, h);
+        // The banner moves on from 1 until it goes at 1200, 8 a frame with four soldier scripts.
+        for (int wavenum = 1; wavenum < 1200; wavenum += 8)
+        {
+            var banner = TextExtent(layout.WaveBanner(wavenum), TextAnchor.LowerLeft, (int)(35 * layout.X), "WAVE 3");
+            Assert.False(Overlap(banner, layout.Stick), $"the banner {banner} covers the stick {layout.Stick} at {w}x{h}");
+            Assert.False(Overlap(banner, layout.Minimap), $"the banner {banner} covers the mini-map {layout.Minimap} at {w}x{h}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
     public void No_two_texts_of_the_lost_and_pass_boards_overlap(int w, int h)
     {
         var layout = At(w, h);

@@ -285,9 +285,10 @@ public sealed class MissionHudTests
         {
             if (c.Text != null) { labels.TryAdd(c.Text, c); }
         }
-        Assert.Equal(new Rect(x * 10, 200 * x, 40, 40), labels["WAVE 2"].Rect);
-        Assert.Equal(((int)(x * 35), TextAnchor.LowerLeft), (labels["WAVE 2"].FontSize, labels["WAVE 2"].Alignment));
         var layout = PlayLayout.OfMissionHud(w, h);
+        Assert.Equal(layout.WaveBanner(80), labels["WAVE 2"].Rect);
+        Assert.Equal(x * 10, labels["WAVE 2"].Rect.X);
+        Assert.Equal(((int)(x * 35), TextAnchor.LowerLeft), (labels["WAVE 2"].FontSize, labels["WAVE 2"].Alignment));
         Assert.Equal(layout.Clock, labels["00:00"].Rect);
         Assert.Equal(((int)(x * 32), TextAnchor.MiddleLeft), (labels["00:00"].FontSize, labels["00:00"].Alignment));
         Assert.Equal(layout.AmmoCounter, labels["7/20"].Rect);
