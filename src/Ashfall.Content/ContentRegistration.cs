@@ -98,11 +98,12 @@ public static class ContentRegistration
 
     /// <summary>
     /// The version of the painting code: pictures kept from a run of another build are stale. It changes with
-    /// every change to this assembly or the engine's (their builds are deterministic, so a rebuild of the same
-    /// code keeps it).
+    /// every change to this assembly, the game's or the engine's, all of which the painting uses (their builds
+    /// are deterministic, so a rebuild of the same code keeps it).
     /// </summary>
-    public static string PictureVersion { get; } =
-        $"{typeof(ContentRegistration).Assembly.ManifestModule.ModuleVersionId:N}/{typeof(Texture).Assembly.ManifestModule.ModuleVersionId:N}";
+    public static string PictureVersion { get; } = string.Join('/',
+        new[] { typeof(ContentRegistration), typeof(Ashfall.Game.State.SharedState), typeof(Texture) }
+            .Select(t => t.Assembly.ManifestModule.ModuleVersionId.ToString("N")));
 
     /// <summary>Every texture, made now where it is not made yet (for keeping them all on disk).</summary>
     public static IReadOnlyList<Texture> AllTextures(ResourceRegistry r) => [.. Textures.Select(t => r.LoadTexture(t.Name))];
