@@ -43,9 +43,68 @@ internal sealed unsafe class MeshCache : IDisposable
         set => _uploaded.Frame = value;
     }
 
-    public GpuPart[] Get(GameMesh mesh) =>
-        _uploaded.TryGet(mesh.Id, out var parts) ? parts
-            : _uploaded.Add(mesh.Id, Upload(mesh.FacesFromLastCorner && !SharedCorners ? CornersApart(mesh) : mesh));
+    public GpuPart[] Get(GameMesh mesh)
+    {
+        if (_uploaded.TryGet(mesh.Id, out var parts)) { return parts; }
+        var shaped = SharedCorners ? (mesh.FacesFromLastCorner ? mesh : CornersShared(mesh))
+            : (mesh.FacesFromLastCorner ? CornersApart(mesh) : mesh);
+        return _uploaded.Add(mesh.Id, Upload(shaped));
+    }
+
+    /// <summary>
+    /// The same faces with corners at one place (and picture point) shared: each face is turned round its corners so
+    /// that it ends on a corner no other face ends on, which takes the face's normal and colour; a face whose three
+    /// corners are all taken ends on a copy of its own.
+    /// </summary>
+    internal static GameMesh CornersShared(GameMesh mesh)
+    {
+        var tri = mesh.Indices;
+        var uvs = mesh.Uvs;
+        var at = new Dictionary<(Vector3, Vector2), int>();
+        var source = new List<int>();
+        var taken = new List<bool>();
+        var indices = new int[tri.Length];
+        Span<int> o = stackalloc int[3];
+        for (int t = 0; t < tri.Length; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int v = tri[t + k];
+                var key = (mesh.Positions[v], uvs != null ? uvs[v] : default);
+                if (!at.TryGetValue(key, out o[k]))
+                {
+                    o[k] = source.Count;
+                    at.Add(key, o[k]);
+                    source.Add(v);
+                    taken.Add(false);
+                }
+            }
+            int last = !taken[o[2]] ? 2 : !taken[o[0]] ? 0 : !taken[o[1]] ? 1 : -1;
+            if (last < 0)
+            {
+                last = 2;
+                o[2] = source.Count;
+                source.Add(tri[t + 2]);
+                taken.Add(false);
+            }
+            taken[o[last]] = true;
+            source[o[last]] = tri[t + last];
+            for (int k = 0; k < 3; k++) { indices[t + k] = o[(last + 1 + k) % 3]; }
+        }
+        var positions = new Vector3[source.Count];
+        var normals = new Vector3[source.Count];
+        var colors = new Ashfall.Platform.Mathematics.Color[source.Count];
+        var shared = uvs != null ? new Vector2[source.Count] : null;
+        for (int i = 0; i < source.Count; i++)
+        {
+            int v = source[i];
+            positions[i] = mesh.Positions[v];
+            normals[i] = mesh.Normals[v];
+            colors[i] = mesh.Colors[v];
+            if (shared != null) { shared[i] = uvs![v]; }
+        }
+        return new GameMesh(mesh.Name, positions, normals, colors, shared, indices) { FacesFromLastCorner = true };
+    }
 
     /// <summary>The same faces with three corners each, all three in the normal and colour of the face's last one.</summary>
     internal static GameMesh CornersApart(GameMesh mesh)

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Ashfall.Content.Meshes;
 using Ashfall.Desktop.Rendering;
 using Ashfall.Platform.Rendering;
 using GameColor = Ashfall.Platform.Mathematics.Color;
 
 namespace Ashfall.Tests.World;
 
-/// <summary>The terrain's faces share their corners, each face lit and coloured by a last corner of its own.</summary>
+/// <summary>Faces that share their corners, each lit and coloured by a last corner of its own: the terrain's, and every mesh as it goes up.</summary>
 public sealed class WorldTerrainMeshTests
 {
     [Theory]
@@ -45,5 +46,47 @@ public sealed class WorldTerrainMeshTests
         Assert.Equal([Vector3.Zero, Vector3.UnitZ, Vector3.One, Vector3.Zero, Vector3.One, Vector3.UnitX], apart.Positions);
         Assert.Equal([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY], apart.Normals);
         Assert.Equal([red, red, red, blue, blue, blue], apart.Colors);
+    }
+
+    public static TheoryData<string> Shapes => new() { "box", "sphere", "fan" };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_mesh_of_faces_apart_goes_up_sharing_corners_with_the_same_faces_in_their_own_light(string shape)
+    {
+        var b = new MeshBuilder(17);
+        switch (shape)
+        {
+            case "box": b.Box(Vector3.Zero, new Vector3(1f, 2f, 3f), new GameColor(0.5f, 0.4f, 0.3f)); break;
+            case "sphere": b.Sphere(Vector3.One, new Vector3(0.5f), 3, 6, new GameColor(0.2f, 0.6f, 0.3f)); break;
+            default:
+                // Six faces round one corner: that corner ends at most one of them.
+                for (int i = 0; i < 6; i++)
+                {
+                    float a0 = MathF.Tau * i / 6f, a1 = MathF.Tau * (i + 1) / 6f;
+                    b.Triangle(Vector3.Zero, new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1)), new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0)), GameColor.White);
+                }
+                break;
+        }
+        var apart = b.ToMesh(shape);
+
+        var shared = MeshCache.CornersShared(apart);
+
+        Assert.True(shared.FacesFromLastCorner);
+        Assert.True(shared.Positions.Length < apart.Positions.Length, "no corner was shared");
+        Assert.Equal(apart.TriangleCount, shared.TriangleCount);
+        var lastOf = new HashSet<int>();
+        for (int t = 0; t < apart.TriangleCount; t++)
+        {
+            var was = new[] { apart.Positions[apart.Indices[t * 3]], apart.Positions[apart.Indices[t * 3 + 1]], apart.Positions[apart.Indices[t * 3 + 2]] };
+            int c = shared.Indices[t * 3 + 2];
+            var now = new[] { shared.Positions[shared.Indices[t * 3]], shared.Positions[shared.Indices[t * 3 + 1]], shared.Positions[c] };
+            // The same corners in the same turn (so the same winding), started at any of them.
+            int turn = Array.IndexOf(was, now[0]);
+            Assert.True(turn >= 0 && now[1] == was[(turn + 1) % 3] && now[2] == was[(turn + 2) % 3], $"face {t} changed");
+            Assert.True(lastOf.Add(c), $"face {t} shares its last corner");
+            Assert.Equal(apart.Normals[apart.Indices[t * 3]], shared.Normals[c]);
+            Assert.Equal(apart.Colors[apart.Indices[t * 3]], shared.Colors[c]);
+        }
     }
 }
