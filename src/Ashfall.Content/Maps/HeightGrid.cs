@@ -1,4 +1,3 @@
-using Ashfall.Content.Meshes;
 using Ashfall.Game.State;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Physics;
@@ -71,31 +70,50 @@ public sealed class HeightGrid
         return terrain;
     }
 
-    /// <summary>Two triangles per cell in the object's local space; colour by world x, z and the cell's slope (0 flat .. 1 vertical).</summary>
+    /// <summary>
+    /// Two triangles per cell in the object's local space; colour by world x, z and the cell's slope (0 flat .. 1
+    /// vertical). Each face takes its colour and normal from its last corner, and the grid keeps two corners per
+    /// sample, so the faces of cell (i, j) end on corner 0 of sample (i + 1, j + 1) and corner 1 of sample (i + 1, j):
+    /// every face has a last corner of its own.
+    /// </summary>
     private Mesh BuildMesh(string name, Func<float, float, float, Color> colorAt)
     {
-        var b = new MeshBuilder();
-        for (int j = 0; j < Samples - 1; j++)
+        int samples = Samples * Samples;
+        var positions = new Vector3[samples * 2];
+        var normals = new Vector3[samples * 2];
+        var colors = new Color[samples * 2];
+        for (int j = 0; j < Samples; j++)
         {
-            for (int i = 0; i < Samples - 1; i++)
+            for (int i = 0; i < Samples; i++)
             {
-                float x0 = i * CellSize, x1 = x0 + CellSize, z0 = j * CellSize, z1 = z0 + CellSize;
-                var p00 = new Vector3(x0, At(i, j), z0);
-                var p10 = new Vector3(x1, At(i + 1, j), z0);
-                var p01 = new Vector3(x0, At(i, j + 1), z1);
-                var p11 = new Vector3(x1, At(i + 1, j + 1), z1);
-                float wx = OriginX + x0 + CellSize * 0.5f, wz = OriginZ + z0 + CellSize * 0.5f;
-                // Winding chosen so that the normal points up.
-                b.Triangle(p00, p01, p11, colorAt(wx, wz, Slope(p00, p01, p11)));
-                b.Triangle(p00, p11, p10, colorAt(wx + 0.3f, wz - 0.3f, Slope(p00, p11, p10)));
+                int v = j * Samples + i;
+                positions[v] = positions[samples + v] = new Vector3(i * CellSize, At(i, j), j * CellSize);
+                normals[v] = normals[samples + v] = Vector3.UnitY;
+                colors[v] = colors[samples + v] = Color.White;
             }
         }
-        return b.ToMesh(name);
-    }
+        int cells = Samples - 1;
+        var indices = new int[cells * cells * 6];
+        int k = 0;
+        for (int j = 0; j < cells; j++)
+        {
+            for (int i = 0; i < cells; i++)
+            {
+                int v00 = j * Samples + i, v10 = v00 + 1, v01 = v00 + Samples, v11 = v01 + 1;
+                float wx = OriginX + i * CellSize + CellSize * 0.5f, wz = OriginZ + j * CellSize + CellSize * 0.5f;
+                // Winding chosen so that the normal points up.
+                Face(v00, v01, v11, wx, wz);
+                Face(v00, v11, samples + v10, wx + 0.3f, wz - 0.3f);
+            }
+        }
+        return new Mesh(name, positions, normals, colors, null, indices) { FacesFromLastCorner = true };
 
-    private static float Slope(Vector3 a, Vector3 b, Vector3 c)
-    {
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        return 1f - MathF.Abs(n.Y);
+        void Face(int a, int b, int c, float wx, float wz)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]));
+            normals[c] = n;
+            colors[c] = colorAt(wx, wz, 1f - MathF.Abs(n.Y));
+            indices[k++] = a; indices[k++] = b; indices[k++] = c;
+        }
     }
 }

@@ -30,6 +30,12 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => _uploaded.Count;
 
+    /// <summary>
+    /// Whether the shaders draw a face in its last corner's light and colour, so a mesh whose faces share corners goes
+    /// up as it is; if not, such a mesh goes up with three corners of its own per face, each with the last one's.
+    /// </summary>
+    public bool SharedCorners { get; set; } = true;
+
     /// <summary>The frame being drawn, stamped on every mesh it uses.</summary>
     public long Frame
     {
@@ -38,7 +44,29 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     public GpuPart[] Get(GameMesh mesh) =>
-        _uploaded.TryGet(mesh.Id, out var parts) ? parts : _uploaded.Add(mesh.Id, Upload(mesh));
+        _uploaded.TryGet(mesh.Id, out var parts) ? parts
+            : _uploaded.Add(mesh.Id, Upload(mesh.FacesFromLastCorner && !SharedCorners ? CornersApart(mesh) : mesh));
+
+    /// <summary>The same faces with three corners each, all three in the normal and colour of the face's last one.</summary>
+    internal static GameMesh CornersApart(GameMesh mesh)
+    {
+        var tri = mesh.Indices;
+        var positions = new Vector3[tri.Length];
+        var normals = new Vector3[tri.Length];
+        var colors = new Ashfall.Platform.Mathematics.Color[tri.Length];
+        var uvs = mesh.Uvs != null ? new Vector2[tri.Length] : null;
+        var indices = new int[tri.Length];
+        for (int i = 0; i < tri.Length; i++)
+        {
+            int last = tri[i - i % 3 + 2];
+            positions[i] = mesh.Positions[tri[i]];
+            normals[i] = mesh.Normals[last];
+            colors[i] = mesh.Colors[last];
+            if (uvs != null) { uvs[i] = mesh.Uvs![tri[i]]; }
+            indices[i] = i;
+        }
+        return new GameMesh(mesh.Name, positions, normals, colors, uvs, indices);
+    }
 
     /// <summary>Unloads the meshes not used since <paramref name="frame"/>.</summary>
     public void DropUnusedSince(long frame) => _uploaded.DropUnusedSince(frame);

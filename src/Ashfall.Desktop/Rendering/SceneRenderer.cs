@@ -59,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textured = new SceneShader(textured: true);
         _plainMaterial = MaterialOf(_plain);
         _texturedMaterial = MaterialOf(_textured);
+        _meshes.SharedCorners = _plain.FacesFromLastCorner && _textured.FacesFromLastCorner;
         _white = new Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(),

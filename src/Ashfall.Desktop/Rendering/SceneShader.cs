@@ -18,6 +18,7 @@ internal sealed class SceneShader : IDisposable
         #version 330
         #define IN in
         #define OUT out
+        #define FLAT flat
 
         """;
 
@@ -25,12 +26,14 @@ internal sealed class SceneShader : IDisposable
         #version 100
         #define IN attribute
         #define OUT varying
+        #define FLAT
 
         """;
 
     private const string Fragment330Header = """
         #version 330
         #define IN in
+        #define FLAT flat
         #define TEXTURE texture
         #define FRAG_COLOR finalColor
         out vec4 finalColor;
@@ -41,6 +44,7 @@ internal sealed class SceneShader : IDisposable
         #version 100
         precision mediump float;
         #define IN varying
+        #define FLAT
         #define TEXTURE texture2D
         #define FRAG_COLOR gl_FragColor
 
@@ -49,6 +53,7 @@ internal sealed class SceneShader : IDisposable
     // Every face is flat (one normal for its three corners) and the sun is a direction, so a face's light is the
     // same at every pixel: it is worked out per corner. So is the fog, from each corner's distance to the eye; on
     // map 0 it differs from a per-pixel fog by at most 5/255. The pixels only take the picture and mix in the fog.
+    // Under GLSL 330 a face takes its light and colour from its last corner alone, so faces may share corners.
     private const string Vertex = """
         IN vec3 vertexPosition;
         IN vec2 vertexTexCoord;
@@ -65,7 +70,7 @@ internal sealed class SceneShader : IDisposable
         uniform vec4 fogParams;
         uniform float lighting;
         OUT vec2 fragTexCoord;
-        OUT vec4 fragColor;
+        FLAT OUT vec4 fragColor;
         OUT float fragSeen;
         void main()
         {
@@ -90,7 +95,7 @@ internal sealed class SceneShader : IDisposable
 
     private const string Fragment = """
         IN vec2 fragTexCoord;
-        IN vec4 fragColor;
+        FLAT IN vec4 fragColor;
         IN float fragSeen;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
@@ -116,14 +121,17 @@ internal sealed class SceneShader : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex330Header + Vertex, Fragment330Header + FragmentOf(textured));
         Version = "GLSL 330";
+        FacesFromLastCorner = true;
         if (!Loaded(Shader))
         {
             Shader = Raylib.LoadShaderFromMemory(Vertex100Header + Vertex, Fragment100Header + FragmentOf(textured));
             Version = "GLSL 100";
+            FacesFromLastCorner = false;
         }
         if (!Loaded(Shader))
         {
             Version = "raylib default (no light, no fog)";
+            FacesFromLastCorner = false;
             IsCustom = false;
         }
         else
@@ -142,6 +150,9 @@ internal sealed class SceneShader : IDisposable
     public Shader Shader { get; }
     public bool IsCustom { get; }
     public string Version { get; }
+
+    /// <summary>Whether a face is drawn in the light and colour of its last corner alone (else the three are blended).</summary>
+    public bool FacesFromLastCorner { get; }
 
     private static string FragmentOf(bool textured) => Fragment.Replace("BASE", textured ? TexturedBase : PlainBase);
 

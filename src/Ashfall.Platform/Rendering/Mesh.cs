@@ -37,5 +37,13 @@ public sealed class Mesh
     public int[] Indices { get; }
     public Bounds LocalBounds { get; }
     public int Id { get; }
+
+    /// <summary>
+    /// Corners are shared between faces: each face is lit and coloured by the normal and colour of its last corner,
+    /// the other two give only their places. A grid of faces needs about a third of the corners this way. Otherwise
+    /// every face's corners carry its own normal and colour.
+    /// </summary>
+    public bool FacesFromLastCorner { get; init; }
+
     public int TriangleCount => Indices.Length / 3;
 }
