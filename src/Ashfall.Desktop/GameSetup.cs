@@ -88,18 +88,20 @@ public sealed class GameSetup : IDisposable
         if (boot) { Boot(); }
     }
 
-    /// <summary>The window's painting of pictures beside the start (and keeping them); done at once for sim.</summary>
-    public Task Pictures { get; private set; } = Task.CompletedTask;
-
     /// <summary>The file in the data folder that keeps the painted pictures from one run to the next.</summary>
     public const string PictureFile = "pictures.cache";
+
+    // The window's painting of its first screen's pictures beside the start; done at once for sim.
+    private Task _painted = Task.CompletedTask;
+    // What keeping the pictures needs once the first screen is up; null where they are not kept.
+    private Func<Task>? _keep;
 
     /// <summary>
     /// Registers every texture and sound. For the window, the pictures of the screen it opens on are painted while
     /// the scene is built and the window opens, rather than one after another in the first frame (a failure still
     /// shows where the scripts load them). With <paramref name="keep"/>, the pictures come from the data folder's
-    /// picture file when it is there and current; otherwise they are all painted, the first screen's first, and the
-    /// file is written behind the first frames.
+    /// picture file when it is there and current; otherwise <see cref="KeepPictures"/> paints the rest and
+    /// writes the file once the first screen is up.
     /// </summary>
     private void RegisterAssets(GameOptions options, bool sim, bool keep, TextWriter warnings)
     {
@@ -120,9 +122,10 @@ public sealed class GameSetup : IDisposable
         if (sim) { return; }
         var screen = options.Scene == GameContent.MenuScene ? ContentRegistration.Screen.Menu : ContentRegistration.Screen.Play;
         var resources = Resources;
-        Pictures = Task.Run(() =>
+        bool Complete() => kept?.Result is { } found && ContentRegistration.Textures.All(t => found.ContainsKey(t.Name));
+        _painted = Task.Run(() =>
         {
-            if (kept?.Result is { } found && ContentRegistration.Textures.All(t => found.ContainsKey(t.Name)))
+            if (Complete())
             {
                 StartupTrace.Mark("pictures read");
                 return;
@@ -131,7 +134,11 @@ public sealed class GameSetup : IDisposable
             StartupTrace.Mark("pictures painted");
             // The painting's scratch memory goes before the window and the first scene's uploads add theirs.
             LoadSettler.CollectLoadGarbage();
-            if (!keep) { return; }
+        });
+        if (!keep) { return; }
+        _keep = () => _painted.ContinueWith(_ =>
+        {
+            if (Complete()) { return; }
             try { TextureCacheFile.Write(path, ContentRegistration.PictureVersion, ContentRegistration.AllTextures(resources)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -140,7 +147,18 @@ public sealed class GameSetup : IDisposable
                     warnings.WriteLine($"ashfall: warning: could not keep the pictures in {path} ({e.Message}); they are painted again at the next start");
                 }
             }
-        });
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Paints the pictures not painted yet and keeps them all in the data folder, behind the game, where the window
+    /// keeps pictures and found no current file; the window calls it once its first screen is up, so that this
+    /// work does not hold back the first frame. The task ends when the file is written (or could not be).
+    /// </summary>
+    public Task KeepPictures()
+    {
+        var keep = Interlocked.Exchange(ref _keep, null);
+        return keep != null ? keep() : _painted;
     }
 
     /// <summary>Builds and starts the first scene (a window made with <c>boot: false</c> calls it while it opens).</summary>

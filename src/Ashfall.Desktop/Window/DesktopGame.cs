@@ -117,6 +117,7 @@ public static class DesktopGame
         private readonly DesktopControls _controls = new();
         private readonly FrameRunner _runner;
         private readonly OptionsLayer _layer;
+        private readonly GameSetup _setup;
         private readonly WindowSettings _window;
         private readonly HitMarker _marker = new();
         private int _settingsVersion = -1;
@@ -139,6 +140,7 @@ public static class DesktopGame
 
         public Session(GameOptions options, GameSetup setup, SimInput? replay, DesktopSettings settings, bool fullscreen)
         {
+            _setup = setup;
             _layer = new OptionsLayer(settings, _controls);
             _window = new WindowSettings(fullscreen, options.Fps != null);
             // --fullscreen holds for the run as the settings' full screen would.
@@ -186,6 +188,8 @@ public static class DesktopGame
         {
             _renderer.DropUnusedSinceLoad();
             LoadSettler.CollectLoadGarbage();
+            // Once the first screen is up, the pictures are kept for the next start behind the game (once a run).
+            _ = _setup.KeepPictures();
         }
 
         public int Loop()

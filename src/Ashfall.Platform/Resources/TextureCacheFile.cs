@@ -22,6 +22,14 @@ public static class TextureCacheFile
     {
         try
         {
+            // A device or a FIFO in the file's place is never opened: reading a FIFO waits for a writer for ever.
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null) { info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info; }
+            if (info.Exists && info.Length == 0 && FileKind.NotRegular(info.FullName) is string kind)
+            {
+                damage = $"it is {kind}, not a file";
+                return null;
+            }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
             return Read(stream, version, out damage);
         }

@@ -16,7 +16,7 @@ public sealed class KeptPicturesTests
     {
         var warnings = new StringWriter();
         var setup = GameSetup.ForWindow(CommandLineParser.ParseGame(["--data-dir", folder.Path]), warnings: warnings, keepPictures: true);
-        setup.Pictures.Wait();
+        setup.KeepPictures().Wait();
         return (setup, warnings);
     }
 

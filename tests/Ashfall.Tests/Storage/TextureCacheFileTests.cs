@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ashfall.Platform.Resources;
 
 namespace Ashfall.Tests.Storage;
@@ -129,4 +130,25 @@ public sealed class TextureCacheFileTests
     }
 
     private static int IndexOf(byte[] bytes, byte[] part) => bytes.AsSpan().IndexOf(part);
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    public void A_fifo_or_a_device_in_the_files_place_is_never_read(string kind)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("pictures.cache");
+        if (kind == "fifo")
+        {
+            using var mkfifo = Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        else { File.CreateSymbolicLink(path, "/dev/zero"); }
+
+        // Opening the FIFO would wait for a writer for ever; the test would hang rather than fail.
+        var read = TextureCacheFile.Read(path, Version, out string? damage);
+
+        Assert.Null(read);
+        Assert.Contains(kind == "fifo" ? "a FIFO" : "a character device", damage);
+    }
 }
