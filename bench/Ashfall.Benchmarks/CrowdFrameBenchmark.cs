@@ -5,8 +5,8 @@ namespace Ashfall.Benchmarks;
 
 /// <summary>
 /// The map 0 frame with a crowd of extra soldiers (soldier mode) or zombies (zombie mode), every one casting its
-/// rays and moving its controller. Each iteration is 120 frames (four seconds) of play from the spread start, so the crowd has
-/// not yet piled up round the player.
+/// rays and moving its controller. Each iteration is 120 frames (four seconds) of play from the spread start, so
+/// the crowd has not yet piled up round the player.
 /// </summary>
 public abstract class CrowdFrameBenchmark
 {
