@@ -27,6 +27,7 @@ public sealed class GameSetup : IDisposable
     private GameSetup(GameOptions options, bool sim, IHostBridge? host, TextWriter warnings, bool boot = true, bool keepPictures = false)
     {
         _options = options;
+        CodeWarmer.Start();
         SharedState.Reset();
         // Every option is checked before anything is stored or opened: a refused command line changes nothing.
         var prefs = new List<KeyValuePair<string, PreferenceValue>>(options.StartPrefs);
