@@ -188,8 +188,10 @@ public static class DesktopGame
         {
             _renderer.DropUnusedSinceLoad();
             LoadSettler.CollectLoadGarbage();
-            // Once the first screen is up, the pictures are kept for the next start behind the game (once a run).
+            // Once the first screen is up, the pictures are kept for the next start and the sounds made, behind the
+            // game (once a run).
             _ = _setup.KeepPictures();
+            _ = _setup.MakeSounds();
         }
 
         public int Loop()
