@@ -4,7 +4,10 @@ using Ashfall.Platform.Headless;
 
 namespace Ashfall.Tests.Quality;
 
-/// <summary>The benchmarked frames of the real game allocate nothing: map 0 after its opening in both modes, with crowds, and the weapon screen.</summary>
+/// <summary>
+/// The benchmarked frames of the real game allocate nothing: map 0 after its opening in both modes, with crowds, with
+/// its clock going on, and the weapon screen.
+/// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class GameFrameAllocationTests
 {
@@ -14,7 +17,8 @@ public sealed class GameFrameAllocationTests
     [InlineData("map 0 soldiers", 30)]
     [InlineData("map 0 zombies", 30)]
     [InlineData("weapon screen", 0)]
-    public void A_frame_of_the_real_game_allocates_nothing(string screen, int crowd)
+    [InlineData("map 0 soldiers", 0, true)]
+    public void A_frame_of_the_real_game_allocates_nothing(string screen, int crowd, bool clockGoesOn = false)
     {
         bool zombies = screen == "map 0 zombies";
         HeadlessHost host = screen == "weapon screen"
@@ -27,11 +31,14 @@ public sealed class GameFrameAllocationTests
             host.RunFrame();
         }
 
+        // Half a second a frame, so that every run of frames shows new seconds on the clock.
+        int ticks = npc.time;
         long allocated = Allocations.SteadyBytes(() =>
         {
             for (int i = 0; i < 120; i++)
             {
                 GameScenes.KeepPlaying();
+                if (clockGoesOn) { npc.time = ticks += npc.TicksPerSecond / 2; }
                 host.RunFrame();
             }
         });
@@ -45,6 +52,7 @@ public sealed class GameFrameAllocationTests
         {
             Assert.Equal(400, moveplane.stmove);
             Assert.Equal(1, host.Engine.Scene.Index);
+            if (clockGoesOn) { Assert.Contains(host.Engine.Gui.Commands, c => c.Text == npc.ClockText(npc.time)); }
         }
         Assert.Equal(0, allocated);
     }
