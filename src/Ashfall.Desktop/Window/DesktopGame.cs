@@ -264,8 +264,9 @@ public static class DesktopGame
         private void StepLogic()
         {
             long start = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             _runner.Step();
-            _stats?.LogicRan(start);
+            _stats?.LogicRan(start, allocated);
         }
 
         private PlayView View() => PlayView.FromGame(_engine.Scene.Index, _engine.Screen.Width, _engine.Screen.Height);
