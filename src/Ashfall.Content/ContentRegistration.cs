@@ -97,6 +97,16 @@ public static class ContentRegistration
         });
 
     /// <summary>
+    /// Makes every sound now (about 0.1 s on one thread) rather than in the frame in which its cue first plays (the
+    /// first shot, the first enemy hit: up to 10 ms each). Safe to run beside the game loop; a cue that plays before
+    /// its sound is made waits for it.
+    /// </summary>
+    public static void PreloadSounds()
+    {
+        foreach (var made in MadeSounds.Values) { _ = made.Value; }
+    }
+
+    /// <summary>
     /// The version of the painting code: pictures kept from a run of another build are stale. It changes with
     /// every change to this assembly, the game's or the engine's, all of which the painting uses (their builds
     /// are deterministic, so a rebuild of the same code keeps it).

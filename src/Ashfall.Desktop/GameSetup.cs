@@ -27,6 +27,7 @@ public sealed class GameSetup : IDisposable
     private GameSetup(GameOptions options, bool sim, IHostBridge? host, TextWriter warnings, bool boot = true, bool keepPictures = false)
     {
         _options = options;
+        CodeWarmer.Start();
         SharedState.Reset();
         // Every option is checked before anything is stored or opened: a refused command line changes nothing.
         var prefs = new List<KeyValuePair<string, PreferenceValue>>(options.StartPrefs);
@@ -119,7 +120,12 @@ public sealed class GameSetup : IDisposable
             return found;
         }) : null;
         ContentRegistration.RegisterAll(Resources, kept);
-        if (sim) { return; }
+        if (sim)
+        {
+            // Made beside the first scene's build, which takes about as long.
+            _ = MakeSounds();
+            return;
+        }
         var screen = options.Scene == GameContent.MenuScene ? ContentRegistration.Screen.Menu : ContentRegistration.Screen.Play;
         var resources = Resources;
         bool Complete() => kept?.Result is { } found && ContentRegistration.Textures.All(t => found.ContainsKey(t.Name));
@@ -160,6 +166,14 @@ public sealed class GameSetup : IDisposable
         var keep = Interlocked.Exchange(ref _keep, null);
         return keep != null ? keep() : _painted;
     }
+
+    private Task? _sounds;
+
+    /// <summary>
+    /// Makes every sound behind the game, so that no cue's first play makes its sound in a logic frame; the window
+    /// calls it once its first screen is up, so that it does not hold that screen back. Once a run.
+    /// </summary>
+    public Task MakeSounds() => _sounds ??= Task.Run(ContentRegistration.PreloadSounds);
 
     /// <summary>Builds and starts the first scene (a window made with <c>boot: false</c> calls it while it opens).</summary>
     public void Boot()

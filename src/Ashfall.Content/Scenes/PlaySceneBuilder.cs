@@ -38,9 +38,11 @@ public static class PlaySceneBuilder
         else
         {
             Map1Layout.Populate(scene, random);
-            // The mini-map shows this map's own ground.
+            // The mini-map shows this map's own ground. It is painted here, with the rest of the build, rather
+            // than in the first frame, where the player loads it.
             scene.Resources = new ResourceRegistry(context.Resources);
-            scene.Resources.RegisterTexture("map", () => Map1MiniMap.Value);
+            var miniMap = Map1MiniMap.Value;
+            scene.Resources.RegisterTexture("map", () => miniMap);
             (start, soldiers, zombies) = (Map1Terrain.PlayerStart, Map1Terrain.SoldierSpawns, Map1Terrain.ZombieSpawns);
             heliPad = new Vector3(Map1Layout.HelicopterPad.X, Map1Terrain.StartGroundHeight, Map1Layout.HelicopterPad.Y);
             heliYaw = Map1Layout.HelicopterYaw;

@@ -55,6 +55,9 @@ public sealed class Bindings
 
     private readonly int[,] _codes = new int[ActionCount, Slots];
 
+    // The table as the file keeps it: the player's changes land here too, a run's --settings bindings never do.
+    private readonly int[,] _kept = new int[ActionCount, Slots];
+
     public Bindings() => ResetToDefaults();
 
     public int this[GameAction action, int slot] => _codes[(int)action, slot];
@@ -87,6 +90,7 @@ public sealed class Bindings
     {
         var d = Defaults();
         Array.Copy(d, _codes, d.Length);
+        Array.Copy(d, _kept, d.Length);
     }
 
     /// <summary>
@@ -95,21 +99,33 @@ public sealed class Bindings
     /// </summary>
     public bool Bind(GameAction action, int slot, int code)
     {
-        if (!InputCode.IsValid(code) || Array.IndexOf(Reserved, code) >= 0) { return false; }
-        int old = _codes[(int)action, slot];
+        if (!CanBind(code)) { return false; }
+        Bind(_codes, action, slot, code);
+        Bind(_kept, action, slot, code);
+        return true;
+    }
+
+    private static bool CanBind(int code) => InputCode.IsValid(code) && Array.IndexOf(Reserved, code) < 0;
+
+    private static void Bind(int[,] table, GameAction action, int slot, int code)
+    {
+        int old = table[(int)action, slot];
         for (int a = 0; a < ActionCount; a++)
         {
             for (int s = 0; s < Slots; s++)
             {
-                if (_codes[a, s] == code) { _codes[a, s] = old; }
+                if (table[a, s] == code) { table[a, s] = old; }
             }
         }
-        _codes[(int)action, slot] = code;
-        return true;
+        table[(int)action, slot] = code;
     }
 
     /// <summary>Empties a slot.</summary>
-    public void Clear(GameAction action, int slot) => _codes[(int)action, slot] = InputCode.None;
+    public void Clear(GameAction action, int slot)
+    {
+        _codes[(int)action, slot] = InputCode.None;
+        _kept[(int)action, slot] = InputCode.None;
+    }
 
     /// <summary>The action that <paramref name="code"/> does, or null.</summary>
     public GameAction? ActionOf(int code)
@@ -124,11 +140,12 @@ public sealed class Bindings
         return null;
     }
 
+    /// <summary>Writes the table as the player made it: a binding given for the run alone stays out of the file.</summary>
     public void Save(IPreferenceStore store)
     {
         for (int a = 0; a < ActionCount; a++)
         {
-            for (int s = 0; s < Slots; s++) { store.SetInt(StoreKeys[a, s], _codes[a, s]); }
+            for (int s = 0; s < Slots; s++) { store.SetInt(StoreKeys[a, s], _kept[a, s]); }
         }
     }
 
@@ -159,6 +176,7 @@ public sealed class Bindings
             }
         }
         Array.Copy(loaded, _codes, loaded.Length);
+        Array.Copy(loaded, _kept, loaded.Length);
         if (bad.Count > 0)
         {
             warnings.WriteLine($"ashfall: settings.json: {string.Join(", ", bad)} hold no free key, mouse or pad button; those slots are left empty");
@@ -175,8 +193,8 @@ public sealed class Bindings
     }
 
     /// <summary>
-    /// "bind.jump=Space" (the first slot) or "bind.jump.2=Pad A" for one run; swaps as <see cref="Bind"/> does.
-    /// False when the key is no binding; true with an error when it is one with a bad value.
+    /// "bind.jump=Space" (the first slot) or "bind.jump.2=Pad A" for one run, never stored; swaps as
+    /// <see cref="Bind"/> does. False when the key is no binding; true with an error when it is one with a bad value.
     /// </summary>
     public bool TryOverride(string key, string text, out string? error)
     {
@@ -190,11 +208,12 @@ public sealed class Bindings
             error = $"--settings {key}={text}: there is no binding {key} (actions: {string.Join(", ", Names)}; slots 1 to {Slots})";
             return false;
         }
-        if (!InputCode.TryParse(text, out int code) || !Bind((GameAction)action, slot - 1, code))
+        if (!InputCode.TryParse(text, out int code) || !CanBind(code))
         {
             error = $"--settings {key}={text}: \"{text}\" is no key, mouse or pad button that can be bound (e.g. Space, Left Shift, Mouse left, Pad A)";
             return false;
         }
+        Bind(_codes, (GameAction)action, slot - 1, code);
         return true;
     }
 

@@ -44,6 +44,11 @@ internal sealed class Renderer : IDisposable
     /// <summary>The rows of the F1 guide: the bindings in use.</summary>
     public KeyGuide Guide { get; } = new();
 
+    // The guide's widest texts in text sizes, measured again only when its rows or the window's height change.
+    private string[]? _guideMeasured;
+    private int _guideMeasuredAt;
+    private float _guideKeysEms, _guideDoesEms;
+
     /// <summary>The options overlay, its gear and the hit marker, drawn over the game's frame.</summary>
     public OverlayRenderer Overlay { get; }
 
@@ -126,20 +131,30 @@ internal sealed class Renderer : IDisposable
     {
         var keys = Guide.Keys;
         var does = Guide.Does;
-        // As large as the window allows, every row on it.
-        int size = Math.Clamp((int)(height * 0.94f / (keys.Length * 1.5f + 2f)), 9, Math.Max(14, height / 36));
-        float line = size * 1.5f;
-        float keyColumn = size * 14f, w = size * 35f, h = line * keys.Length + size * 2;
-        float left = (width - w) * 0.5f, top = (height - h) * 0.5f;
+        // As large as the window allows, every row on it and the longest keys clear of what they do.
+        int measure = KeyGuide.TextSize(height, keys.Length);
+        if (!ReferenceEquals(keys, _guideMeasured) || measure != _guideMeasuredAt)
+        {
+            float keysWidth = 0f, doesWidth = 0f;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                keysWidth = Math.Max(keysWidth, _text.Width(keys[i], measure, true));
+                doesWidth = Math.Max(doesWidth, _text.Width(does[i], measure, false));
+            }
+            (_guideKeysEms, _guideDoesEms) = (keysWidth / measure, doesWidth / measure);
+            (_guideMeasured, _guideMeasuredAt) = (keys, measure);
+        }
+        var g = KeyGuide.Layout(width, height, keys.Length, _guideKeysEms, _guideDoesEms);
+        int size = g.Size;
         // Dark enough that the bright title and HUD behind it do not show through the small text.
-        Raylib.DrawRectangleRec(new Rectangle(left, top, w, h), new RlColor(0, 0, 0, 230));
+        Raylib.DrawRectangleRec(new Rectangle(g.Left, g.Top, g.Width, g.Height), new RlColor(0, 0, 0, 230));
         var white = new RlColor(255, 255, 255, 255);
         var gold = new RlColor(255, 215, 90, 255);
         for (int i = 0; i < keys.Length; i++)
         {
-            var row = new Rect(left + size, top + size + i * line, keyColumn, line);
+            var row = new Rect(g.Left + size, g.Top + size + i * g.Line, g.KeyColumn, g.Line);
             _text.Draw(keys[i], row, TextAnchor.MiddleLeft, size, true, gold, Matrix3x2.Identity);
-            _text.Draw(does[i], new Rect(row.X + keyColumn, row.Y, w - keyColumn - 2 * size, line), TextAnchor.MiddleLeft, size, false, white, Matrix3x2.Identity);
+            _text.Draw(does[i], new Rect(row.X + g.KeyColumn, row.Y, g.Width - g.KeyColumn - 2 * size, g.Line), TextAnchor.MiddleLeft, size, false, white, Matrix3x2.Identity);
         }
     }
 

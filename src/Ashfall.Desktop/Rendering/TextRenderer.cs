@@ -114,21 +114,26 @@ internal sealed unsafe class TextRenderer : IDisposable
         _dropFonts.Clear();
     }
 
-    /// <summary>
-    /// Draws <paramref name="text"/> placed against <paramref name="rect"/> by <paramref name="anchor"/>, neither
-    /// clipped nor wrapped, then mapped to the screen by <paramref name="matrix"/>.
-    /// </summary>
-    public void Draw(string text, Rect rect, TextAnchor anchor, int size, bool bold, RlColor color, Matrix3x2 matrix,
-        bool condensed = false, float tracking = 0f, bool shadow = false)
+    /// <summary>The width in pixels of the widest line of <paramref name="text"/> as <see cref="Draw"/> would draw it.</summary>
+    public float Width(string text, int size, bool bold)
     {
-        if (text.Length == 0 || color.A == 0) { return; }
+        if (text.Length == 0) { return 0f; }
         size = Math.Clamp(size <= 0 ? 14 : size, MinSize, MaxSize);
+        var entry = Measured(text, size, bold, false, 0f, out _, out _);
+        float widest = 0f;
+        for (int i = 0; i < entry.Widths.Length; i++) { widest = Math.Max(widest, entry.Widths[i]); }
+        return widest;
+    }
+
+    /// <summary>The text's entry with the widths of its lines in the face and size given (measured once per face).</summary>
+    private Entry Measured(string text, int size, bool bold, bool condensed, float tracking, out RlFont font, out float spacing)
+    {
         int face = (bold ? 1 : 0) + (condensed ? 2 : 0);
         var entry = Lookup(text);
-        var font = FontFor(size, face, entry.Wide);
+        font = FontFor(size, face, entry.Wide);
         int fontKey = size * 4 + face;
         // raylib's built-in font is a 10-pixel bitmap that wants a pixel of space per 10 pixels of size.
-        float spacing = font.Texture.Id == _builtInTexture ? size / 10f : size * tracking;
+        spacing = font.Texture.Id == _builtInTexture ? size / 10f : size * tracking;
         if (entry.MeasuredFont != fontKey || entry.MeasuredSpacing != spacing)
         {
             if (entry.Widths.Length != entry.Lines.Length) { entry.Widths = new float[entry.Lines.Length]; }
@@ -139,6 +144,19 @@ internal sealed unsafe class TextRenderer : IDisposable
             entry.MeasuredFont = fontKey;
             entry.MeasuredSpacing = spacing;
         }
+        return entry;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="text"/> placed against <paramref name="rect"/> by <paramref name="anchor"/>, neither
+    /// clipped nor wrapped, then mapped to the screen by <paramref name="matrix"/>.
+    /// </summary>
+    public void Draw(string text, Rect rect, TextAnchor anchor, int size, bool bold, RlColor color, Matrix3x2 matrix,
+        bool condensed = false, float tracking = 0f, bool shadow = false)
+    {
+        if (text.Length == 0 || color.A == 0) { return; }
+        size = Math.Clamp(size <= 0 ? 14 : size, MinSize, MaxSize);
+        var entry = Measured(text, size, bold, condensed, tracking, out var font, out float spacing);
 
         int lines = entry.Lines.Length;
         float lineStep = size * LineHeight;

@@ -29,6 +29,8 @@ public sealed class TraceWriter : IDisposable
 
     public void WriteHeader(Engine engine, int seed)
     {
+        // The field table is made before the first frame, which then only reads it.
+        _ = SharedState.Fields;
         _json.WriteStartObject();
         _json.WriteStartObject("header");
         _json.WriteNumber("w", engine.Screen.Width);

@@ -48,12 +48,25 @@ internal sealed class FrameStats
     public string Line(double logicHz) => string.Create(CultureInfo.InvariantCulture,
         $"frames {Count} median {Median:0.000} ms p99 {Percentile(0.99):0.000} ms logic {logicHz:0.0} Hz");
 
+    /// <summary>A logic frame of a fresh process should take at most this long (milliseconds).</summary>
+    public const double FreshLogicBudget = 0.1;
+
+    /// <summary>How many of the <paramref name="count"/> frames from number <paramref name="from"/> on took longer than <paramref name="milliseconds"/>.</summary>
+    public int Over(double milliseconds, int from, int count)
+    {
+        count = Math.Min(count, Count - from);
+        int over = 0;
+        for (int i = from; i < from + count; i++) { over += _ms[i] > milliseconds ? 1 : 0; }
+        return over;
+    }
+
     /// <summary>
-    /// The logic frames of a fresh process: the mean, median and slowest of the first <paramref name="first"/>, and the
-    /// median of the rest, in microseconds.
+    /// The logic frames of a fresh process: the mean, median and slowest of the first <paramref name="first"/>, the
+    /// first frame (the scene's start), how many went over the budget, and the median of the rest, in microseconds.
     /// </summary>
     public string LogicLine(int first) => string.Create(CultureInfo.InvariantCulture,
         $"the first {Math.Min(first, Count)} logic frames took {Mean(0, first) * 1000:0.0} µs on average " +
-        $"(median {Percentile(0.5, 0, first) * 1000:0.0}, slowest {Percentile(1, 0, first) * 1000:0}), " +
+        $"(median {Percentile(0.5, 0, first) * 1000:0.0}, slowest {Percentile(1, 0, first) * 1000:0}, " +
+        $"frame 0 {(Count > 0 ? _ms[0] : 0) * 1000:0}, {Over(FreshLogicBudget, 0, first)} over {FreshLogicBudget * 1000:0}), " +
         $"the {Math.Max(0, Count - first)} after them {Percentile(0.5, first, Count) * 1000:0.0} µs median");
 }

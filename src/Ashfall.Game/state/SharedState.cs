@@ -76,7 +76,10 @@ public static class SharedState
         var il = method.GetILGenerator();
         il.Emit(OpCodes.Ldsfld, f);
         il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Func<T>>();
+        var get = method.CreateDelegate<Func<T>>();
+        // Read once now, so that it is compiled here rather than in the first frame that reads it.
+        _ = get();
+        return get;
     }
 
     private static Action<T> Setter<T>(FieldInfo f)

@@ -59,4 +59,22 @@ public sealed class AnimationClip
     public float Length { get; }
     public WrapMode WrapMode { get; }
     public IReadOnlyList<BoneTrack> Tracks { get; }
+
+    // The flat keys made for each set of bound tracks seen so far (rigs built alike all bind the same set).
+    private readonly List<ClipKeys> _keys = new();
+
+    /// <summary>The flat keys of <paramref name="tracks"/> (indices into <see cref="Tracks"/>), made once per set.</summary>
+    internal ClipKeys KeysOf(int[] tracks)
+    {
+        lock (_keys)
+        {
+            foreach (var k in _keys)
+            {
+                if (k.Tracks.AsSpan().SequenceEqual(tracks)) { return k; }
+            }
+            var made = new ClipKeys(this, tracks);
+            _keys.Add(made);
+            return made;
+        }
+    }
 }

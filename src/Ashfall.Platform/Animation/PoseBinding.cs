@@ -3,11 +3,12 @@ using Ashfall.Platform.Scenes;
 namespace Ashfall.Platform.Animation;
 
 /// <summary>
-/// Resolves a clip's bone paths to objects once, then writes sampled poses. The keys of every bound track lie in
-/// flat arrays, bone after bone, so a tick walks memory in order. A track whose keys are all alike holds its bone
-/// still, so it is written when the binding takes the rig over and left alone on the ticks after: a crowd of
-/// characters then only touches the bones that move. The bones' world places are not marked stale bone by bone:
-/// once a pose is written, the highest written bone of each branch is marked moved, which marks everything below.
+/// Resolves a clip's bone paths to objects once, then writes sampled poses. The keys come from the clip's
+/// <see cref="ClipKeys"/>, shared by every rig that binds the same tracks. A track whose keys are all alike holds
+/// its bone still, so it is written when the binding takes the rig over and left alone on the ticks after: a crowd
+/// of characters then only touches the bones that move. The bones' world places are not marked stale bone by
+/// bone: once a pose is written, the highest written bone of each branch is marked moved, which marks everything
+/// below.
 /// </summary>
 internal sealed class PoseBinding
 {
@@ -35,48 +36,36 @@ internal sealed class PoseBinding
         _length = clip.Length;
         _loops = clip.WrapMode == WrapMode.Loop && clip.Length > 0;
         var bones = new List<GameObject>(clip.Tracks.Count);
-        var tracks = new List<BoneTrack>(clip.Tracks.Count);
+        var tracks = new List<int>(clip.Tracks.Count);
         for (int i = 0; i < clip.Tracks.Count; i++)
         {
             var track = clip.Tracks[i];
             var bone = track.Path.Length == 0 ? root : root.Find(track.Path);
             if (bone == null) { continue; }
             bones.Add(bone);
-            tracks.Add(track);
+            tracks.Add(i);
         }
 
-        int n = bones.Count, keys = 0;
+        var keys = clip.KeysOf(tracks.ToArray());
+        Keys = keys;
         _bones = bones.ToArray();
-        _first = new int[n + 1];
-        _rotates = new bool[n];
-        _shifts = new bool[n];
-        for (int k = 0; k < n; k++)
-        {
-            _first[k] = keys;
-            keys += tracks[k].Times.Length;
-        }
-        _first[n] = keys;
-        _times = new float[keys];
-        _rotations = new Quaternion[keys];
-        _positions = new Vector3[keys];
-        var moving = new List<int>(n);
-        for (int k = 0; k < n; k++)
-        {
-            var track = tracks[k];
-            track.Times.CopyTo(_times, _first[k]);
-            _rotates[k] = track.Rotations != null;
-            _shifts[k] = track.Positions != null;
-            track.Rotations?.CopyTo(_rotations, _first[k]);
-            track.Positions?.CopyTo(_positions, _first[k]);
-            if (!IsStill(track)) { moving.Add(k); }
-        }
-        _moving = moving.ToArray();
+        _first = keys.First;
+        _times = keys.Times;
+        _rotations = keys.Rotations;
+        _positions = keys.Positions;
+        _rotates = keys.Rotates;
+        _shifts = keys.Shifts;
+        _moving = keys.Moving;
 
+        int n = _bones.Length;
         var all = new int[n];
         for (int k = 0; k < n; k++) { all[k] = k; }
         _wholeTops = Tops(all);
         _movingTops = Tops(_moving);
     }
+
+    /// <summary>The clip's keys this binding reads, shared with every binding of the same tracks.</summary>
+    internal ClipKeys Keys { get; }
 
     /// <summary>
     /// Poses the rig at <paramref name="time"/>: every keyed bone when <paramref name="whole"/> (the binding takes
@@ -125,17 +114,5 @@ internal sealed class PoseBinding
             if (!below && !tops.Contains(bone)) { tops.Add(bone); }
         }
         return tops.ToArray();
-    }
-
-    private static bool IsStill(BoneTrack track)
-    {
-        var rotations = track.Rotations;
-        var positions = track.Positions;
-        for (int k = 1; k < track.Times.Length; k++)
-        {
-            if (rotations != null && rotations[k] != rotations[0]) { return false; }
-            if (positions != null && positions[k] != positions[0]) { return false; }
-        }
-        return true;
     }
 }

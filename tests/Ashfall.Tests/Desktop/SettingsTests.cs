@@ -73,12 +73,17 @@ public sealed class SettingsTests : IDisposable
             Assert.Equal(DrawCap.Fps60, file.Settings.DrawCap);
             Assert.Equal(InputCode.Key(KeyboardKey.LeftControl), file.Settings.Bindings[GameAction.Fire, 0]);
             file.Settings.Set(SettingId.Volume, 0.5f);
+            // Rebinding another action stores that change, not the run's fire key with it.
+            Assert.True(file.Settings.Bindings.Bind(GameAction.Jump, 0, InputCode.Key(KeyboardKey.J)));
+            file.Settings.BindingsChanged();
+            Assert.Equal(InputCode.Key(KeyboardKey.LeftControl), file.Settings.Bindings[GameAction.Fire, 0]);
         }
         using (var file = Open())
         {
             Assert.Equal(2f, file.Settings[SettingId.MouseSpeed]);
             Assert.False(file.Settings.On(SettingId.InvertY));
             Assert.Equal(InputCode.Mouse(MouseButton.Left), file.Settings.Bindings[GameAction.Fire, 0]);
+            Assert.Equal(InputCode.Key(KeyboardKey.J), file.Settings.Bindings[GameAction.Jump, 0]);
             Assert.Equal(0.5f, file.Settings[SettingId.Volume]);
         }
     }

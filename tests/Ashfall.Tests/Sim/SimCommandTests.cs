@@ -109,7 +109,7 @@ public sealed class SimCommandTests : IDisposable
 
         Assert.Equal(0, timed.ExitCode);
         Assert.Equal(plain.Stdout, timed.Stdout);
-        Assert.Matches(@"^ashfall sim: the first 30 logic frames took [0-9.]+ µs on average \(median [0-9.]+, slowest [0-9]+\), the 0 after them", timed.Stderr);
+        Assert.Matches(@"^ashfall sim: the first 30 logic frames took [0-9.]+ µs on average \(median [0-9.]+, slowest [0-9]+, frame 0 [0-9]+, [0-9]+ over 100\), the 0 after them", timed.Stderr);
     }
 
     [Fact]
