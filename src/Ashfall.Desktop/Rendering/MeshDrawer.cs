@@ -34,8 +34,8 @@ internal sealed unsafe class MeshDrawer
     /// <summary>Starts a run of draws through a camera's <paramref name="view"/> and <paramref name="projection"/> (System.Numerics form).</summary>
     public void Begin(in Matrix4x4 view, in Matrix4x4 projection)
     {
-        _view = view;
-        _projection = projection;
+        _view = Matrix4x4.Transpose(view);
+        _projection = Matrix4x4.Transpose(projection);
         for (int i = 0; i < _held.Length; i++) { _held[i].Valid = false; }
         _shader = 0;
         _texture = 0;
@@ -59,8 +59,8 @@ internal sealed unsafe class MeshDrawer
         if (!held.Valid)
         {
             // The camera's matrices and the picture's unit, once per run.
-            SetMatrix(locs[(int)ShaderLocationIndex.MatrixView], Matrix4x4.Transpose(_view));
-            SetMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], Matrix4x4.Transpose(_projection));
+            SetMatrix(locs[(int)ShaderLocationIndex.MatrixView], _view);
+            SetMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], _projection);
             int unit = 0;
             if (locs[(int)ShaderLocationIndex.MapAlbedo] >= 0) { Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1); }
         }
@@ -82,12 +82,12 @@ internal sealed unsafe class MeshDrawer
         }
         if (!held.Valid || held.World != world)
         {
-            // GLSL reads raylib's matrices as the transpose of System.Numerics' row-vector ones.
-            SetMatrix(locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Transpose(world));
+            // raylib's form of a matrix is the transpose of System.Numerics' row-vector one.
+            var model = Matrix4x4.Transpose(world);
+            SetMatrix(locs[(int)ShaderLocationIndex.MatrixModel], model);
             int normal = locs[(int)ShaderLocationIndex.MatrixNormal];
             if (normal >= 0) { SetMatrix(normal, Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity); }
-            // In raylib's order: the model and view first, then the projection.
-            SetMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(world * _view * _projection));
+            SetMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], RaylibProduct(RaylibProduct(model, _view), _projection));
             held.World = world;
         }
         held.Valid = true;
@@ -128,6 +128,23 @@ internal sealed unsafe class MeshDrawer
             }
         }
         throw new InvalidOperationException("MeshDrawer holds at most four shaders");
+    }
+
+    /// <summary>
+    /// raylib's product of two matrices in its form (<paramref name="left"/> applied first), term by term in its
+    /// order, so a mesh lands on the same pixels as under raylib's own draw: System.Numerics may fuse the terms.
+    /// </summary>
+    internal static Matrix4x4 RaylibProduct(in Matrix4x4 left, in Matrix4x4 right)
+    {
+        var result = default(Matrix4x4);
+        for (int row = 0; row < 4; row++)
+        {
+            for (int col = 0; col < 4; col++)
+            {
+                result[row, col] = left[0, col] * right[row, 0] + left[1, col] * right[row, 1] + left[2, col] * right[row, 2] + left[3, col] * right[row, 3];
+            }
+        }
+        return result;
     }
 
     private static void SetMatrix(int loc, in Matrix4x4 m)
