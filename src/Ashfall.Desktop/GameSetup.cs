@@ -64,6 +64,7 @@ public sealed class GameSetup : IDisposable
             if (!sim) { OpenWindowFiles(options); }
             foreach (var (key, value) in prefs) { Prefs.Set(key, value); }
             Prefs.EndFrame();
+            StartWithTheStoredGold(options);
         }
         catch
         {
@@ -284,6 +285,21 @@ public sealed class GameSetup : IDisposable
         if (options.Scene is not (GameContent.Map0Scene or GameContent.Map1Scene)) { return; }
         Game.menu.scenekind = options.Scene - GameContent.Map0Scene;
         Game.menu.x = options.Width / 512f;
+    }
+
+    /// <summary>
+    /// The menu reads the player's gold from the preferences, and play adds what it earns to that gold and stores
+    /// the sum: a run that starts straight in a play scene takes the stored gold as the menu would have, so a kill
+    /// or another try does not store the level's gold over the player's (--set can still say otherwise).
+    /// </summary>
+    private void StartWithTheStoredGold(GameOptions options)
+    {
+        if (options.Scene is not (GameContent.Map0Scene or GameContent.Map1Scene)) { return; }
+        foreach (var (name, _) in options.Sets)
+        {
+            if (name == "menu.golden") { return; }
+        }
+        Game.menu.golden = Prefs.GetInt(PreferenceKeys.Golden);
     }
 
     /// <summary>
