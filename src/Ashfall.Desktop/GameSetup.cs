@@ -64,7 +64,7 @@ public sealed class GameSetup : IDisposable
             if (!sim) { OpenWindowFiles(options); }
             foreach (var (key, value) in prefs) { Prefs.Set(key, value); }
             Prefs.EndFrame();
-            StartWithTheStoredGold(options);
+            StartWithTheStoredPurse(options);
         }
         catch
         {
@@ -288,18 +288,19 @@ public sealed class GameSetup : IDisposable
     }
 
     /// <summary>
-    /// The menu reads the player's gold from the preferences, and play adds what it earns to that gold and stores
-    /// the sum: a run that starts straight in a play scene takes the stored gold as the menu would have, so a kill
-    /// or another try does not store the level's gold over the player's (--set can still say otherwise).
+    /// The menu reads the player's gold and bought weapons from the preferences, and play adds what it earns to
+    /// that gold and stores the sum: a run that starts straight in a play scene reads them as the menu would have,
+    /// so a kill or another try does not store the level's gold over the player's, and the bought weapons are in
+    /// the weapon cycle (a --set of any of these fields still says otherwise).
     /// </summary>
-    private void StartWithTheStoredGold(GameOptions options)
+    private void StartWithTheStoredPurse(GameOptions options)
     {
         if (options.Scene is not (GameContent.Map0Scene or GameContent.Map1Scene)) { return; }
-        foreach (var (name, _) in options.Sets)
+        Game.menu.ReadPurse(Prefs);
+        foreach (var (name, text) in options.Sets)
         {
-            if (name == "menu.golden") { return; }
+            if (name is "menu.golden" or "menu.lockgunb" or "menu.lockgunc" or "menu.lockgund") { Assign(name, text); }
         }
-        Game.menu.golden = Prefs.GetInt(PreferenceKeys.Golden);
     }
 
     /// <summary>

@@ -182,6 +182,32 @@ public sealed class GameCommandLineTests
         Assert.Contains($"\"golden\": {stored}", File.ReadAllText(folder.File("prefs.json")));
     }
 
+    // Two taps on the change-weapon button once the HUD is up (1280x720): from the knife to the rifle, then on.
+    private const string ChangeWeaponTwice =
+        "{\"frame\": 250, \"touches\": [{\"id\": 0, \"phase\": \"began\", \"x\": 940, \"y\": 92}]}\n" +
+        "{\"frame\": 252, \"touches\": [{\"id\": 0, \"phase\": \"ended\", \"x\": 940, \"y\": 92}]}\n" +
+        "{\"frame\": 290, \"touches\": [{\"id\": 0, \"phase\": \"began\", \"x\": 940, \"y\": 92}]}\n" +
+        "{\"frame\": 292, \"touches\": [{\"id\": 0, \"phase\": \"ended\", \"x\": 940, \"y\": 92}]}\n";
+
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("menu.lockgunb=0", -1)]
+    public void A_run_started_in_a_play_scene_has_the_bought_weapons_in_the_weapon_cycle(string set, int second)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("input.jsonl"), ChangeWeaponTwice);
+        var args = new List<string>
+        {
+            "--frames", "320", "--every", "1000", "--data-dir", folder.Path, "--scene", "1", "--pref", "lockgunb=1",
+            "--input", folder.File("input.jsonl"),
+        };
+        if (set.Length > 0) { args.AddRange(["--set", set]); }
+        var run = SimRun.Of([.. args]);
+        Assert.Equal(0, run.ExitCode);
+        // The second change goes on to the bought AK47 (slot 1), or round to the knife when it is not bought.
+        Assert.Equal(second, run.Frames[^1].GetProperty("state").GetProperty("animations.gunflag").GetInt32());
+    }
+
     [Fact]
     public void The_window_setup_stores_prefs_and_sets_fields_before_booting_the_scene_in_the_data_folder()
     {
