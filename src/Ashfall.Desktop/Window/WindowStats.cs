@@ -88,7 +88,7 @@ internal sealed class WindowStats
         Console.Out.WriteLine(_drawn.Line(seconds > 0 ? logicFrames / seconds : 0));
         Console.Error.WriteLine($"ashfall: an empty frame (clear only) takes {emptyMedian:0.000} ms; " +
             $"the median frame is {(emptyMedian > 0 ? _drawn.Median / emptyMedian : 0):0.0} times that; " +
-            $"the last frame drew {renderer.MeshesDrawn} meshes, {renderer.TrianglesDrawn} triangles; " +
+            $"the last frame drew {renderer.MeshesDrawn} meshes in {renderer.DrawCalls} draws, {renderer.TrianglesDrawn} triangles; " +
             $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}, " +
             $"the logic {_logicBytes} bytes in {_logicBytesFrames} logic frames after the first {WarmUpFrames}; " +
             $"{_inBetween} frames showed the view at a new in-between pose; " +
