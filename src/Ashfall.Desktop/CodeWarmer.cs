@@ -21,6 +21,24 @@ internal static class CodeWarmer
     /// <summary>Starts readying the code on a thread of its own, once a process; later calls return the same task.</summary>
     public static Task Start() => Warming.Value;
 
+    /// <summary>
+    /// Binds the native functions that <paramref name="types"/> declare, on a thread of its own: the first call of
+    /// each otherwise allocates as the runtime looks it up, in whichever frame of play first draws with it (the hit
+    /// marker's triangles, the scope's quads). A function the library lacks is left to fail where it is called.
+    /// </summary>
+    public static Task BindNative(params Type[] types) => Task.Run(() =>
+    {
+        foreach (var type in types)
+        {
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if ((method.Attributes & MethodAttributes.PinvokeImpl) == 0) { continue; }
+                try { Marshal.Prelink(method); }
+                catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or BadImageFormatException) { }
+            }
+        }
+    });
+
     private static void Prepare(params Assembly[] assemblies)
     {
         foreach (var assembly in assemblies) { Prepare(assembly.GetTypes()); }

@@ -64,6 +64,7 @@ public sealed class GameSetup : IDisposable
             if (!sim) { OpenWindowFiles(options); }
             foreach (var (key, value) in prefs) { Prefs.Set(key, value); }
             Prefs.EndFrame();
+            StartWithTheStoredPurse(options);
         }
         catch
         {
@@ -284,6 +285,22 @@ public sealed class GameSetup : IDisposable
         if (options.Scene is not (GameContent.Map0Scene or GameContent.Map1Scene)) { return; }
         Game.menu.scenekind = options.Scene - GameContent.Map0Scene;
         Game.menu.x = options.Width / 512f;
+    }
+
+    /// <summary>
+    /// The menu reads the player's gold and bought weapons from the preferences, and play adds what it earns to
+    /// that gold and stores the sum: a run that starts straight in a play scene reads them as the menu would have,
+    /// so a kill or another try does not store the level's gold over the player's, and the bought weapons are in
+    /// the weapon cycle (a --set of any of these fields still says otherwise).
+    /// </summary>
+    private void StartWithTheStoredPurse(GameOptions options)
+    {
+        if (options.Scene is not (GameContent.Map0Scene or GameContent.Map1Scene)) { return; }
+        Game.menu.ReadPurse(Prefs);
+        foreach (var (name, text) in options.Sets)
+        {
+            if (name is "menu.golden" or "menu.lockgunb" or "menu.lockgunc" or "menu.lockgund") { Assign(name, text); }
+        }
     }
 
     /// <summary>

@@ -315,6 +315,9 @@ public sealed class DesktopControls
         }
         if (pressed && role != PointerRole.None)
         {
+            // The bars round a picture shown scaled in a window of another shape are no part of the screen: a
+            // click there touches nothing (it would land on the controls at the picture's edge).
+            if (!byPad && role == PointerRole.Cursor && !OnScreen(cursor, view)) { return; }
             Press(ref _pointer, position, frame);
             _pointerRole = role;
             _pointerByPad = byPad;
@@ -322,6 +325,8 @@ public sealed class DesktopControls
             _pointerReleaseNext = !held;
         }
     }
+
+    private static bool OnScreen(Vector2 p, in PlayView view) => p.X >= 0 && p.Y >= 0 && p.X < view.Width && p.Y < view.Height;
 
     private void StepTap(ref Tap tap, bool allowed, Vector2 position, InputFrame frame)
     {

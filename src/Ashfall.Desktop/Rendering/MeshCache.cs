@@ -5,10 +5,16 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace Ashfall.Desktop.Rendering;
 
-/// <summary>A piece of an uploaded mesh with its bounding sphere in the mesh's own space, so it can be culled alone.</summary>
+/// <summary>
+/// A tile of an uploaded mesh: a run of a buffer's index list, with its bounding sphere in the mesh's own space, so
+/// it can be culled alone. The tiles of a large mesh share a few buffers; tiles that follow each other in one are
+/// drawn together.
+/// </summary>
 internal struct GpuPart
 {
     public RlMesh Mesh;
+    public int First;
+    public int Count;
     public Vector3 Centre;
     public float Radius;
 }
@@ -21,10 +27,13 @@ internal struct GpuPart
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private const int MaxVertices = 65535;
+    internal const int MaxVertices = 65535;
 
     /// <summary>Meshes with more triangles than this are tiled.</summary>
-    private const int TileTriangles = 1024;
+    private const int TiledAbove = 1024;
+
+    /// <summary>About how many triangles a tile holds: small tiles cull closely, and tiles in view next to each other are drawn together.</summary>
+    private const int TileTriangles = 256;
 
     private readonly FrameStampedCache<int, GpuPart[]> _uploaded = new(Unload);
 
@@ -132,24 +141,48 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private static void Unload(GpuPart[] parts)
     {
-        foreach (var p in parts) { Raylib.UnloadMesh(p.Mesh); }
+        // Tiles of one buffer share its mesh: unload it once, with its last tile.
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (i + 1 == parts.Length || parts[i + 1].Mesh.VaoId != parts[i].Mesh.VaoId) { Raylib.UnloadMesh(parts[i].Mesh); }
+        }
     }
 
-    private static GpuPart[] Upload(GameMesh mesh)
+    /// <summary>One buffer of a mesh on its way up: source vertex numbers, indices into them, and its tiles.</summary>
+    internal sealed class Chunk
+    {
+        public readonly List<int> Vertices = new();
+        public readonly List<int> Indices = new();
+
+        /// <summary>The tiles, in the index list's order: each a run of indices that uses a run of vertices of its own.</summary>
+        public readonly List<(int First, int Count)> Tiles = new();
+    }
+
+    /// <summary>
+    /// How <paramref name="mesh"/> goes up: a mesh of up to <paramref name="tiledAbove"/> triangles as one tile; a
+    /// larger one in tiles of about <paramref name="tileTriangles"/> triangles across its ground plan by each
+    /// triangle's centre, row after row, packed into buffers of
+    /// at most <see cref="MaxVertices"/> vertices. Each tile's corners come right after the previous tile's, so tiles
+    /// that follow each other in a buffer are drawn by one run of its index list.
+    /// </summary>
+    internal static List<Chunk> Layout(GameMesh mesh, int tiledAbove, int tileTriangles)
     {
         var tri = mesh.Indices;
         int triangles = tri.Length / 3;
-        if (triangles == 0) { return Array.Empty<GpuPart>(); }
-        if (triangles <= TileTriangles && mesh.Positions.Length <= MaxVertices)
+        var chunks = new List<Chunk>();
+        if (triangles == 0) { return chunks; }
+        if (triangles <= tiledAbove && mesh.Positions.Length <= MaxVertices)
         {
-            var all = new int[mesh.Positions.Length];
-            for (int i = 0; i < all.Length; i++) { all[i] = i; }
-            return new[] { UploadPart(mesh, all, tri) };
+            var whole = new Chunk();
+            for (int i = 0; i < mesh.Positions.Length; i++) { whole.Vertices.Add(i); }
+            whole.Indices.AddRange(tri);
+            whole.Tiles.Add((0, tri.Length));
+            chunks.Add(whole);
+            return chunks;
         }
 
-        // Tiles across x and z by each triangle's centre.
         var bounds = mesh.LocalBounds;
-        int cells = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(triangles / (float)TileTriangles * 2f)));
+        int cells = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(triangles / (float)tileTriangles * 2f)));
         var size = bounds.Size;
         var lists = new List<int>[cells * cells];
         for (int t = 0; t < triangles; t++)
@@ -160,46 +193,75 @@ internal sealed unsafe class MeshCache : IDisposable
             (lists[cz * cells + cx] ??= new List<int>()).Add(t);
         }
 
-        var parts = new List<GpuPart>();
         var remap = new int[mesh.Positions.Length];
         Array.Fill(remap, -1);
-        var vertices = new List<int>();
-        var indices = new List<int>();
+        var chunk = new Chunk();
+        chunks.Add(chunk);
+        int tileFirst = 0, tileVertex = 0;
         foreach (var list in lists)
         {
             if (list == null) { continue; }
             foreach (int t in list)
             {
-                if (vertices.Count + 3 > MaxVertices) { Flush(); }
+                if (chunk.Vertices.Count + 3 > MaxVertices)
+                {
+                    EndTile();
+                    chunk = new Chunk();
+                    chunks.Add(chunk);
+                    tileFirst = 0;
+                    tileVertex = 0;
+                }
                 for (int k = 0; k < 3; k++)
                 {
                     int v = tri[t * 3 + k];
                     if (remap[v] < 0)
                     {
-                        remap[v] = vertices.Count;
-                        vertices.Add(v);
+                        remap[v] = chunk.Vertices.Count;
+                        chunk.Vertices.Add(v);
                     }
-                    indices.Add(remap[v]);
+                    chunk.Indices.Add(remap[v]);
                 }
             }
-            Flush();
+            EndTile();
         }
-        return parts.ToArray();
+        return chunks;
 
-        void Flush()
+        void EndTile()
         {
-            if (indices.Count == 0) { return; }
-            parts.Add(UploadPart(mesh, vertices.ToArray(), indices.ToArray()));
-            foreach (var v in vertices) { remap[v] = -1; }
-            vertices.Clear();
-            indices.Clear();
+            if (chunk.Indices.Count > tileFirst) { chunk.Tiles.Add((tileFirst, chunk.Indices.Count - tileFirst)); }
+            tileFirst = chunk.Indices.Count;
+            // The next tile shares no corner with this one: its corners follow on.
+            for (int i = tileVertex; i < chunk.Vertices.Count; i++) { remap[chunk.Vertices[i]] = -1; }
+            tileVertex = chunk.Vertices.Count;
         }
     }
 
-    /// <summary>One part: <paramref name="vertices"/> are source vertex numbers, <paramref name="indices"/> index into them.</summary>
-    private static GpuPart UploadPart(GameMesh mesh, int[] vertices, int[] indices)
+    private static GpuPart[] Upload(GameMesh mesh)
     {
-        var m = new RlMesh(vertices.Length, indices.Length / 3);
+        var parts = new List<GpuPart>();
+        foreach (var chunk in Layout(mesh, TiledAbove, TileTriangles))
+        {
+            var gpu = UploadBuffer(mesh, chunk.Vertices, chunk.Indices);
+            foreach (var (first, count) in chunk.Tiles)
+            {
+                var min = new Vector3(float.PositiveInfinity);
+                var max = new Vector3(float.NegativeInfinity);
+                for (int i = first; i < first + count; i++)
+                {
+                    var p = mesh.Positions[chunk.Vertices[chunk.Indices[i]]];
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+                parts.Add(new GpuPart { Mesh = gpu, First = first, Count = count, Centre = (min + max) * 0.5f, Radius = ((max - min) * 0.5f).Length() });
+            }
+        }
+        return parts.ToArray();
+    }
+
+    /// <summary>One buffer: <paramref name="vertices"/> are source vertex numbers, <paramref name="indices"/> index into them.</summary>
+    private static RlMesh UploadBuffer(GameMesh mesh, List<int> vertices, List<int> indices)
+    {
+        var m = new RlMesh(vertices.Count, indices.Count / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocColors();
@@ -211,14 +273,10 @@ internal sealed unsafe class MeshCache : IDisposable
         var uv = m.TexCoordsAs<float>();
         var idx = m.IndicesAs<ushort>();
         var uvs = mesh.Uvs;
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        for (int i = 0; i < vertices.Length; i++)
+        for (int i = 0; i < vertices.Count; i++)
         {
             int v = vertices[i];
             var p = mesh.Positions[v];
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
             pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
             var n = mesh.Normals[v];
             nor[i * 3] = n.X; nor[i * 3 + 1] = n.Y; nor[i * 3 + 2] = n.Z;
@@ -229,10 +287,10 @@ internal sealed unsafe class MeshCache : IDisposable
             var t = uvs != null ? uvs[v] : default;
             uv[i * 2] = t.X; uv[i * 2 + 1] = t.Y;
         }
-        for (int i = 0; i < indices.Length; i++) { idx[i] = (ushort)indices[i]; }
+        for (int i = 0; i < indices.Count; i++) { idx[i] = (ushort)indices[i]; }
         Raylib.UploadMesh(ref m, false);
         DropVertexCopies(ref m);
-        return new GpuPart { Mesh = m, Centre = (min + max) * 0.5f, Radius = ((max - min) * 0.5f).Length() };
+        return m;
     }
 
     /// <summary>

@@ -56,6 +56,7 @@ internal sealed class Renderer : IDisposable
     public string? FontPath => _text.FontPath;
     public int MeshesDrawn => _scene.DrawnLastFrame;
     public int TrianglesDrawn => _scene.TrianglesLastFrame;
+    public int DrawCalls => _scene.DrawCallsLastFrame;
     public int Renderers => _scene.Renderers;
 
     /// <summary>The camera drawn last in the last frame, null before any.</summary>

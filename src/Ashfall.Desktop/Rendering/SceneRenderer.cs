@@ -18,6 +18,7 @@ namespace Ashfall.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshCache _meshes = new();
+    private readonly MeshDrawer _drawer = new();
     private readonly TextureCache _textures;
     private readonly SceneShader _plain;
     private readonly SceneShader _textured;
@@ -87,6 +88,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame, over every camera.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Draw calls of the meshes in the last frame, over every camera.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
     /// <summary>Triangles drawn in the last frame, over every camera.</summary>
     public int TrianglesLastFrame { get; private set; }
 
@@ -105,6 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MarkVisible();
 
         DrawnLastFrame = 0;
+        DrawCallsLastFrame = 0;
         TrianglesLastFrame = 0;
         for (int c = 0; c < cameras; c++)
         {
@@ -262,6 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             opaque++;
         }
         Array.Sort(_opaqueDistance, _opaque, 0, opaque);
+        _drawer.Begin(view, projection);
         for (int i = 0; i < opaque; i++) { DrawRenderer(_opaque[i]); }
         if (_transparent.Count > 0)
         {
@@ -269,6 +275,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < _transparent.Count; i++) { DrawRenderer(_transparent[i]); }
             Rlgl.EnableDepthMask();
         }
+        _drawer.End();
         Array.Clear(_opaque, 0, opaque);
 
         Rlgl.DisableBackfaceCulling();
@@ -296,23 +303,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var parts = _meshes.Get(r.Mesh);
         bool textured = r.Texture != null;
-        var material = textured ? _texturedMaterial : _plainMaterial;
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = textured ? _textures.Get(r.Texture!, repeat: true) : _white;
-        map->Color = r.Tint.ToRaylib();
+        var shader = textured ? _texturedMaterial.Shader : _plainMaterial.Shader;
+        uint texture = textured ? _textures.Get(r.Texture!, repeat: true).Id : _white.Id;
         (textured ? _textured : _plain).SetMaterial(!r.Unlit, !r.IgnoreFog);
         var world = _poses.World(r.GameObject);
         float scale = MaxScale(world);
-        // raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        var model = Matrix4x4.Transpose(world);
+        var tint = r.Tint.ToRaylib();
+        // Tiles in view that follow each other in one buffer go in one draw.
+        int run = -1, runEnd = 0;
         for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var part = ref parts[i];
             if (parts.Length > 1 && !SphereInView(Vector3.Transform(part.Centre, world), part.Radius * scale, !r.IgnoreFog, out _)) { continue; }
-            Raylib.DrawMesh(part.Mesh, material, model);
-            TrianglesLastFrame += part.Mesh.TriangleCount;
+            if (run >= 0 && (parts[run].Mesh.VaoId != part.Mesh.VaoId || runEnd != part.First))
+            {
+                DrawRun(parts[run], runEnd, shader, texture, tint, world);
+                run = -1;
+            }
+            if (run < 0) { run = i; }
+            runEnd = part.First + part.Count;
         }
+        if (run >= 0) { DrawRun(parts[run], runEnd, shader, texture, tint, world); }
         DrawnLastFrame++;
+    }
+
+    private void DrawRun(in GpuPart first, int end, in Shader shader, uint texture, RlColor tint, in Matrix4x4 world)
+    {
+        _drawer.Draw(first.Mesh, first.First, end - first.First, shader, texture, tint, world);
+        TrianglesLastFrame += (end - first.First) / 3;
+        DrawCallsLastFrame++;
     }
 
     /// <summary>Distance beyond which the scene's fog leaves less than a 512th of a surface's own colour.</summary>

@@ -62,6 +62,8 @@ public static class DesktopGame
             setup.Boot();
             StartupTrace.Mark("scene built");
         });
+        // raylib's functions are bound while the window opens, before any frame calls them.
+        _ = CodeWarmer.BindNative(typeof(Raylib), typeof(Rlgl));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // In step with the display unless --fps sets a cap of its own (0: none, for measuring).
         var flags = ConfigFlags.ResizableWindow;
@@ -262,8 +264,9 @@ public static class DesktopGame
         private void StepLogic()
         {
             long start = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             _runner.Step();
-            _stats?.LogicRan(start);
+            _stats?.LogicRan(start, allocated);
         }
 
         private PlayView View() => PlayView.FromGame(_engine.Scene.Index, _engine.Screen.Width, _engine.Screen.Height);

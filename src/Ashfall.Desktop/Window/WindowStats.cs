@@ -8,12 +8,12 @@ namespace Ashfall.Desktop.Window;
 
 /// <summary>
 /// What <c>--stats</c> reports of a windowed run: the drawn frames' times, the logic frames' times and rate, what
-/// drawing allocated once warm, how many drawn frames showed the view at a new in-between pose, and how soon the
+/// drawing and the logic allocated once warm, how many drawn frames showed the view at a new in-between pose, and how soon the
 /// first frame was shown.
 /// </summary>
 internal sealed class WindowStats
 {
-    /// <summary>Frames drawn before the renderer's allocations are counted: uploads and first texts come first.</summary>
+    /// <summary>Frames drawn (and logic frames run) before their allocations are counted: uploads, first texts and the opening come first.</summary>
     private const int WarmUpFrames = 300;
 
     private readonly FrameStats _drawn = new();
@@ -23,6 +23,8 @@ internal sealed class WindowStats
     private long _frames;
     private long _drawBytes;
     private long _drawBytesFrames;
+    private long _logicBytes;
+    private long _logicBytesFrames;
     private long _allocatedBefore;
     private TimeSpan _firstShown;
     // Drawn frames that showed the view at another in-between pose than the frame drawn before, with no logic frame
@@ -38,8 +40,19 @@ internal sealed class WindowStats
         _lastFrameStart = now;
     }
 
-    /// <summary>A logic frame that began at <paramref name="start"/> has run.</summary>
-    public void LogicRan(long start) => _logic.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    /// <summary>
+    /// A logic frame that began at <paramref name="start"/>, with <paramref name="allocatedBefore"/> bytes allocated on
+    /// this thread, has run.
+    /// </summary>
+    public void LogicRan(long start, long allocatedBefore)
+    {
+        _logic.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        if (_logic.Count > WarmUpFrames)
+        {
+            _logicBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            _logicBytesFrames++;
+        }
+    }
 
     public void DrawingBegins() => _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
@@ -75,8 +88,9 @@ internal sealed class WindowStats
         Console.Out.WriteLine(_drawn.Line(seconds > 0 ? logicFrames / seconds : 0));
         Console.Error.WriteLine($"ashfall: an empty frame (clear only) takes {emptyMedian:0.000} ms; " +
             $"the median frame is {(emptyMedian > 0 ? _drawn.Median / emptyMedian : 0):0.0} times that; " +
-            $"the last frame drew {renderer.MeshesDrawn} meshes, {renderer.TrianglesDrawn} triangles; " +
-            $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}; " +
+            $"the last frame drew {renderer.MeshesDrawn} meshes in {renderer.DrawCalls} draws, {renderer.TrianglesDrawn} triangles; " +
+            $"drawing allocated {_drawBytes} bytes in {_drawBytesFrames} frames after the first {WarmUpFrames}, " +
+            $"the logic {_logicBytes} bytes in {_logicBytesFrames} logic frames after the first {WarmUpFrames}; " +
             $"{_inBetween} frames showed the view at a new in-between pose; " +
             $"shader {renderer.ShaderVersion}, font {renderer.FontPath ?? "raylib's own"}");
         Console.Error.WriteLine($"ashfall: the first frame was shown {_firstShown.TotalSeconds:0.000} s after the process started; " +

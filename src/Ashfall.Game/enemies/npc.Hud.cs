@@ -15,12 +15,11 @@ public partial class npc
     private readonly GuiStyle _bannerStyle = new() { Alignment = TextAnchor.LowerLeft };
     private readonly GuiStyle _clockStyle = new() { Alignment = TextAnchor.MiddleLeft };
     private readonly GuiStyle _ammoStyle = new() { Alignment = TextAnchor.LowerRight };
-    private readonly NumberText _waveText = new("WAVE ");
-    private int _clockKey = int.MinValue;
-    private string _clockText = "";
-    private int _ammoBullets = int.MinValue;
-    private int _ammoSize;
-    private string _ammoText = "";
+    // Every text the play HUD moves through is made once, as the game starts, so that no second of the clock, shot
+    // or wave allocates: the waves, the clock's seconds up to the limit, and each weapon's rounds.
+    private static readonly TextTable WaveTexts = new(1, 3, wave => "WAVE " + wave.ToString(CultureInfo.InvariantCulture));
+    private static readonly TextTable ClockTexts = new(0, TimeLimit / TicksPerSecond, seconds => ClockText(seconds * TicksPerSecond));
+    private static readonly TextTable?[] AmmoTexts = MakeAmmoTexts();
 
     // The font comes with the scene, so the styles take it once the script starts.
     private void BuildStyles()
@@ -50,7 +49,7 @@ public partial class npc
         // Only the second and third waves are announced, and never over the lost board (which puts the wave back to 0).
         if (wavenum != 0 && _leader && wave >= 1 && control_look.life >= 1)
         {
-            Gui.Label(layout.WaveBanner(wavenum), _waveText.Of(wave + 1), _bannerStyle);
+            Gui.Label(layout.WaveBanner(wavenum), WaveTexts.Of(wave + 1), _bannerStyle);
         }
         // Every soldier script moves the banner on, so it slides faster with more soldiers.
         if (wavenum != 0)
@@ -66,7 +65,7 @@ public partial class npc
         }
         if (moveplane.stmove > moveplane.HudFrom)
         {
-            Gui.Label(layout.Clock, ClockLabel(), _clockStyle);
+            Gui.Label(layout.Clock, ClockTexts.Of(time / TicksPerSecond), _clockStyle);
         }
 
         PassPanel();
@@ -81,17 +80,6 @@ public partial class npc
             m <= 9 ? "0" : "", m.ToString(CultureInfo.InvariantCulture));
     }
 
-    // Rebuilt only when the shown second changes.
-    private string ClockLabel()
-    {
-        int key = time < TimeLimit ? time / TicksPerSecond : -(time / TicksPerSecond) - 1;
-        if (key != _clockKey)
-        {
-            _clockKey = key;
-            _clockText = ClockText(time);
-        }
-        return _clockText;
-    }
 
     /// <summary>The mini-map with its dots and arrow, the ammunition counter, the scope picture and the zoom slider.</summary>
     public void suan()
@@ -125,16 +113,24 @@ public partial class npc
     /// <summary>The play screen's layout at the current screen size.</summary>
     private PlayLayout HudLayout => PlayLayout.OfMissionHud(Screen.Width, Screen.Height);
 
-    private string AmmoLabel(int bullets, int size)
+    /// <summary>The counter's text, "rounds/magazine".</summary>
+    public static string AmmoText(int bullets, int size) =>
+        string.Concat(bullets.ToString(CultureInfo.InvariantCulture), "/", size.ToString(CultureInfo.InvariantCulture));
+
+    // Indexed by magazine size: the rounds 0 to a full magazine of every weapon, the knife's included.
+    private static TextTable?[] MakeAmmoTexts()
     {
-        if (bullets != _ammoBullets || size != _ammoSize)
+        var tables = new TextTable?[animations.MagazineSize(-1) + 1];
+        for (int weapon = -1; weapon <= 3; weapon++)
         {
-            _ammoBullets = bullets;
-            _ammoSize = size;
-            _ammoText = string.Concat(bullets.ToString(CultureInfo.InvariantCulture), "/", size.ToString(CultureInfo.InvariantCulture));
+            int size = animations.MagazineSize(weapon);
+            if (size < tables.Length) { tables[size] ??= new TextTable(0, size, bullets => AmmoText(bullets, size)); }
         }
-        return _ammoText;
+        return tables;
     }
+
+    private static string AmmoLabel(int bullets, int size) =>
+        size < AmmoTexts.Length && AmmoTexts[size] is { } table ? table.Of(bullets) : AmmoText(bullets, size);
 
     // The pictures are loaded by the player script; until it has run there is nothing to draw.
     private void Draw(Rect rect, Texture? texture, ScaleMode mode)

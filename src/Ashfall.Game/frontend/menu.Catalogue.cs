@@ -2,11 +2,21 @@ using System.Globalization;
 using Ashfall.Game.State;
 using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
+using Ashfall.Platform.Storage;
 
 namespace Ashfall.Game;
 
 public partial class menu
 {
+    /// <summary>The player's gold and bought weapons as the preferences keep them, read when the menu is created.</summary>
+    public static void ReadPurse(IPreferenceStore prefs)
+    {
+        golden = prefs.GetInt(PreferenceKeys.Golden);
+        lockgunb = prefs.GetInt(PreferenceKeys.LockGunB);
+        lockgunc = prefs.GetInt(PreferenceKeys.LockGunC);
+        lockgund = prefs.GetInt(PreferenceKeys.LockGunD);
+    }
+
     /// <summary>Name of each weapon slot on the carousel, 0 to 8.</summary>
     internal static readonly string[] SlotNames =
         ["RIFLE", "AK47", "S1897", "VSS", "BOMB", "P228", "GLOCK 18", "MP5", "KNIFE"];
@@ -82,10 +92,7 @@ public partial class menu
         golde = Resources.LoadTexture("golden");
         mess = Resources.LoadTexture("letter");
 
-        golden = Prefs.GetInt(PreferenceKeys.Golden);
-        lockgunb = Prefs.GetInt(PreferenceKeys.LockGunB);
-        lockgunc = Prefs.GetInt(PreferenceKeys.LockGunC);
-        lockgund = Prefs.GetInt(PreferenceKeys.LockGunD);
+        ReadPurse(Prefs);
 
         gunaa = Require("gewehr43");
         gunbb = Require("MCarabine");

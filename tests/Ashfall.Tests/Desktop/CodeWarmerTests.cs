@@ -54,6 +54,14 @@ public sealed class CodeWarmerTests
     }
 
     [Fact]
+    public async Task Binding_native_functions_passes_over_a_library_that_is_not_there()
+    {
+        var binding = CodeWarmer.BindNative(typeof(Native), typeof(Shape));
+        await binding.WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.True(binding.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public async Task The_engine_the_game_and_the_window_are_readied_without_a_fault()
     {
         var warming = CodeWarmer.Start();

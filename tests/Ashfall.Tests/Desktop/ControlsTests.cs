@@ -26,6 +26,36 @@ public sealed class ControlsTests
         Assert.False(bed.Controls.CursorCaptured);
     }
 
+    [Theory]
+    [InlineData(-40, 60, false)]
+    [InlineData(1290, 60, false)]
+    [InlineData(640, -2, false)]
+    [InlineData(640, 720, false)]
+    [InlineData(0, 0, true)]
+    [InlineData(1279.5f, 719.5f, true)]
+    public void A_click_in_the_bars_round_a_scaled_picture_touches_nothing(float x, float y, bool touches)
+    {
+        // A window of another shape shows the 1280x720 picture scaled between bars; the mouse, mapped into the
+        // picture's pixels, lies outside it over a bar.
+        foreach (int scene in new[] { 0, 1 })
+        {
+            var bed = new ControlsBed(scene: scene);
+            if (scene == 1)
+            {
+                bed.Input.ToggleCursor = true;
+                bed.Frame();
+                bed.Input.ToggleCursor = false;
+            }
+            bed.Input.MousePosition = new Vector2(x, y);
+            bed.Input.LeftButton = true;
+            var first = bed.Frame();
+            Assert.Equal(touches, first.Exists(t => t.FingerId == Pointer && t.Phase == TouchPhase.Began));
+            // Held and moved onto the picture, it still touches nothing until let go and pressed again.
+            bed.Input.MousePosition = new Vector2(200, 200);
+            Assert.Equal(touches, bed.Frame().Exists(t => t.FingerId == Pointer));
+        }
+    }
+
     [Fact]
     public void A_click_between_two_logic_frames_still_touches_down_for_one_frame()
     {

@@ -154,6 +154,60 @@ public sealed class GameCommandLineTests
         Assert.False(File.Exists(path));
     }
 
+    // Dead at once on the lost board, then PLAY (1280x720) for another try, which takes the level's gold back.
+    private const string DieAndTryAgain =
+        "{\"frame\": 400, \"touches\": [{\"id\": 0, \"phase\": \"began\", \"x\": 860, \"y\": 205}]}\n" +
+        "{\"frame\": 402, \"touches\": [{\"id\": 0, \"phase\": \"ended\", \"x\": 860, \"y\": 205}]}\n";
+
+    [Theory]
+    [InlineData("1", "", 300)]
+    [InlineData("2", "", 300)]
+    [InlineData("1", "menu.golden=7", 7)]
+    public void A_run_started_in_a_play_scene_keeps_the_stored_gold_through_another_try(string scene, string set, int stored)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("input.jsonl"), DieAndTryAgain);
+        var args = new List<string>
+        {
+            "--frames", "420", "--every", "1000", "--data-dir", folder.Path, "--scene", scene, "--pref", "golden=300",
+            "--set", "control_look.life=1", "--input", folder.File("input.jsonl"),
+        };
+        if (set.Length > 0) { args.AddRange(["--set", set]); }
+        var run = SimRun.Of([.. args]);
+        Assert.Equal(0, run.ExitCode);
+        var last = run.Frames[^1];
+        // The other try began: the player was revived with full health.
+        Assert.InRange(last.GetProperty("state").GetProperty("control_look.life").GetInt32(), 2, 16);
+        Assert.Equal(stored, last.GetProperty("prefs").GetProperty("golden").GetInt32());
+        Assert.Contains($"\"golden\": {stored}", File.ReadAllText(folder.File("prefs.json")));
+    }
+
+    // Two taps on the change-weapon button once the HUD is up (1280x720): from the knife to the rifle, then on.
+    private const string ChangeWeaponTwice =
+        "{\"frame\": 250, \"touches\": [{\"id\": 0, \"phase\": \"began\", \"x\": 940, \"y\": 92}]}\n" +
+        "{\"frame\": 252, \"touches\": [{\"id\": 0, \"phase\": \"ended\", \"x\": 940, \"y\": 92}]}\n" +
+        "{\"frame\": 290, \"touches\": [{\"id\": 0, \"phase\": \"began\", \"x\": 940, \"y\": 92}]}\n" +
+        "{\"frame\": 292, \"touches\": [{\"id\": 0, \"phase\": \"ended\", \"x\": 940, \"y\": 92}]}\n";
+
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("menu.lockgunb=0", -1)]
+    public void A_run_started_in_a_play_scene_has_the_bought_weapons_in_the_weapon_cycle(string set, int second)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("input.jsonl"), ChangeWeaponTwice);
+        var args = new List<string>
+        {
+            "--frames", "320", "--every", "1000", "--data-dir", folder.Path, "--scene", "1", "--pref", "lockgunb=1",
+            "--input", folder.File("input.jsonl"),
+        };
+        if (set.Length > 0) { args.AddRange(["--set", set]); }
+        var run = SimRun.Of([.. args]);
+        Assert.Equal(0, run.ExitCode);
+        // The second change goes on to the bought AK47 (slot 1), or round to the knife when it is not bought.
+        Assert.Equal(second, run.Frames[^1].GetProperty("state").GetProperty("animations.gunflag").GetInt32());
+    }
+
     [Fact]
     public void The_window_setup_stores_prefs_and_sets_fields_before_booting_the_scene_in_the_data_folder()
     {
