@@ -25,6 +25,7 @@ public sealed class DesktopControls
     public const int AimFinger = 4;
     public const int LookFinger = 5;
     public const int PauseFinger = 6;
+    public const int ResumeFinger = 7;
 
     /// <summary>Stick push per axis for the fastest walk (the walk tier counts 30 pixels and more as fastest).</summary>
     public const float FastPush = 40f;
@@ -92,6 +93,8 @@ public sealed class DesktopControls
     private Tap _change = new() { Finger = new Finger { Id = ChangeWeaponFinger } };
     private Tap _aim = new() { Finger = new Finger { Id = AimFinger } };
     private Tap _pause = new() { Finger = new Finger { Id = PauseFinger } };
+    private Tap _resume = new() { Finger = new Finger { Id = ResumeFinger } };
+    private bool _pausePressed;
 
     /// <summary>Look finger pixels per pixel of mouse motion (the options' mouse sensitivity).</summary>
     public float MouseSpeed { get; set; } = 1f;
@@ -128,7 +131,7 @@ public sealed class DesktopControls
         if ((input.RightButton && !p.RightButton) || (input.PadAim && !p.PadAim)) { Queue(ref _aim); }
         if ((input.Jump && !p.Jump) || (input.PadJump && !p.PadJump)) { Queue(ref _jump); }
         if ((input.ChangeWeapon && !p.ChangeWeapon) || (input.PadChangeWeapon && !p.PadChangeWeapon)) { Queue(ref _change); }
-        if ((input.Pause && !p.Pause) || (input.PadPause && !p.PadPause)) { Queue(ref _pause); }
+        _pausePressed |= (input.Pause && !p.Pause) || (input.PadPause && !p.PadPause);
         _backPressed |= (input.Back && !p.Back) || (input.PadBack && !p.PadBack);
         _togglePressed |= input.ToggleCursor && !p.ToggleCursor;
 
@@ -161,6 +164,14 @@ public sealed class DesktopControls
         _frame++;
 
         bool playing = view.Playing;
+        bool paused = view.Paused;
+        if (_pausePressed)
+        {
+            // The pause key pauses play, and on the pause board it goes on, as REPLAY does.
+            if (paused) { Queue(ref _resume); }
+            else { Queue(ref _pause); }
+            _pausePressed = false;
+        }
         if (!playing) { _cursorReleased = false; }
         else if (_togglePressed) { _cursorReleased = !_cursorReleased; }
         _togglePressed = false;
@@ -200,6 +211,7 @@ public sealed class DesktopControls
         StepTap(ref _change, open, layout.TouchAt(layout.ChangeWeapon), frame);
         StepTap(ref _aim, open, layout.TouchAt(layout.Aim), frame);
         StepTap(ref _pause, playing, layout.TouchAt(layout.PauseSquare), frame);
+        StepTap(ref _resume, paused, layout.TouchAt(layout.BoardRightButton), frame);
 
         if (back) { frame.Key(Key.Escape); }
     }

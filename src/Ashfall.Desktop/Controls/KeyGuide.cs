@@ -10,7 +10,7 @@ internal sealed class KeyGuide
     private static readonly string[] ActionDoes =
     [
         "walk forward", "walk back", "strafe left", "strafe right", "walk at the middle speed", "jump", "fire (in play)",
-        "aim through the scope", "change weapon", "pause", "back", "free or capture the cursor", "screenshot (data folder)",
+        "aim through the scope", "change weapon", "pause (again: go on)", "back", "free or capture the cursor", "screenshot (data folder)",
         "full screen",
     ];
 

@@ -38,6 +38,9 @@ public struct PlayView
     public readonly bool Playing =>
         SceneIndex is 1 or 2 && Scale > 0 && PauseFlag == 0 && Life > 0 && HadPass == 0;
 
+    /// <summary>A play scene with the pause board up.</summary>
+    public readonly bool Paused => SceneIndex is 1 or 2 && Scale > 0 && PauseFlag == 1;
+
     /// <summary>Playing, and the opening is far enough along for the touch controls to answer.</summary>
     public readonly bool ControlsOpen => Playing && control_look.ControlsAnswer(Life, HadPass, OpeningFrame, SceneKind);
 

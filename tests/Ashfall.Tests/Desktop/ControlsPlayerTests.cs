@@ -161,6 +161,17 @@ public sealed class ControlsPlayerTests
         rig.Frame();
         Assert.False(rig.Controls.CursorCaptured);
 
+        // Still held, P does nothing more; pressed again it goes on as REPLAY does, and play takes the mouse back.
+        rig.Frames(3);
+        Assert.Equal(1, control_look.pauseflag);
+        rig.Input.Pause = false;
+        rig.Frame();
+        rig.Input.Pause = true;
+        rig.Frame();
+        Assert.Equal(0, control_look.pauseflag);
+        rig.Frame();
+        Assert.True(rig.Controls.CursorCaptured);
+
         var other = new Rig();
         other.Input.Back = true;
         other.Frame();

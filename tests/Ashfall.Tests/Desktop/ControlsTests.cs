@@ -542,6 +542,29 @@ public sealed class ControlsTests
         Assert.False(bed.Controls.PadCursorShown);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pause_key_on_the_pause_board_touches_replay_and_a_pause_asked_for_there_touches_nothing(bool pad)
+    {
+        var bed = new ControlsBed();
+        bed.View.PauseFlag = 1;
+        bed.Frame();
+        if (pad) { bed.Input.PadPause = true; } else { bed.Input.Pause = true; }
+        var down = bed.Frame();
+        var replay = bed.Only(down, DesktopControls.ResumeFinger);
+        Assert.Equal(TouchPhase.Began, replay.Phase);
+        Assert.Equal(bed.Layout.TouchAt(bed.Layout.BoardRightButton), replay.Position);
+        Assert.True(bed.Layout.ResumeBand.Holds(replay.Position, bed.H));
+        Assert.Equal(TouchPhase.Ended, bed.Only(bed.Frame(), DesktopControls.ResumeFinger).Phase);
+
+        // Losing the focus or opening the options asks for a pause: on the board that must not go on.
+        bed.Input = default;
+        bed.Frame();
+        bed.Controls.RequestPause();
+        Assert.Empty(bed.Frames(6));
+    }
+
     [Fact]
     public void A_finger_of_the_pad_on_a_board_lifts_when_play_goes_on_and_a_then_jumps()
     {
