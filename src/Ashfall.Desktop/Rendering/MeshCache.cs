@@ -30,10 +30,10 @@ internal sealed unsafe class MeshCache : IDisposable
     internal const int MaxVertices = 65535;
 
     /// <summary>Meshes with more triangles than this are tiled.</summary>
-    private const int TiledAbove = 1024;
+    internal const int TiledAbove = 1024;
 
     /// <summary>About how many triangles a tile holds: small tiles cull closely, and tiles in view next to each other are drawn together.</summary>
-    private const int TileTriangles = 256;
+    internal const int TileTriangles = 256;
 
     private readonly FrameStampedCache<int, GpuPart[]> _uploaded = new(Unload);
 

@@ -22,8 +22,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly SceneShader _plain;
     private readonly SceneShader _textured;
-    private readonly Material _plainMaterial;
-    private readonly Material _texturedMaterial;
     private readonly Texture2D _white;
     private readonly Texture2D _dot;
 
@@ -58,8 +56,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _plain = new SceneShader(textured: false);
         _textured = new SceneShader(textured: true);
-        _plainMaterial = MaterialOf(_plain);
-        _texturedMaterial = MaterialOf(_textured);
         _meshes.SharedCorners = _plain.FacesFromLastCorner && _textured.FacesFromLastCorner;
         _white = new Texture2D
         {
@@ -73,13 +69,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _dot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
-    }
-
-    private static Material MaterialOf(SceneShader shader)
-    {
-        var material = Raylib.LoadMaterialDefault();
-        if (shader.IsCustom) { material.Shader = shader.Shader; }
-        return material;
     }
 
     public string ShaderVersion => _plain.Version;
@@ -303,7 +292,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var parts = _meshes.Get(r.Mesh);
         bool textured = r.Texture != null;
-        var shader = textured ? _texturedMaterial.Shader : _plainMaterial.Shader;
+        var shader = (textured ? _textured : _plain).DrawShader;
         uint texture = textured ? _textures.Get(r.Texture!, repeat: true).Id : _white.Id;
         (textured ? _textured : _plain).SetMaterial(!r.Unlit, !r.IgnoreFog);
         var world = _poses.World(r.GameObject);
@@ -553,12 +542,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        // Unloading a material unloads its shader and its pictures too, unless they are raylib's own.
-        foreach (var material in new[] { _plainMaterial, _texturedMaterial })
-        {
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-            Raylib.UnloadMaterial(material);
-        }
+        _plain.Dispose();
+        _textured.Dispose();
         Raylib.UnloadTexture(_dot);
         _meshes.Dispose();
     }

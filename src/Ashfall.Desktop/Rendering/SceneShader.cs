@@ -11,7 +11,7 @@ namespace Ashfall.Desktop.Rendering;
 /// GLSL 330, or GLSL 100 for drivers that refuse it (one source, a header per version); raylib's plain shader when
 /// both fail. Meshes with no picture use a build that samples no texture, which is most of the world and most of its pixels.
 /// </summary>
-internal sealed class SceneShader : IDisposable
+internal sealed unsafe class SceneShader : IDisposable
 {
     // The shader is written once; a header per GLSL version names the words that differ between 330 and 100.
     private const string Vertex330Header = """
@@ -138,6 +138,7 @@ internal sealed class SceneShader : IDisposable
         {
             IsCustom = true;
         }
+        DrawShader = IsCustom ? Shader : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -148,6 +149,10 @@ internal sealed class SceneShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The shader meshes are drawn with: this one, or raylib's default when neither build of it was taken.</summary>
+    public Shader DrawShader { get; }
+
     public bool IsCustom { get; }
     public string Version { get; }
 

@@ -17,8 +17,8 @@ internal sealed class StaticBatches
     /// <summary>Side of a block of the ground plan, in metres.</summary>
     public const float BlockSize = 24f;
 
-    /// <summary>A prop with more triangles than this keeps its own mesh (the terrain and the ground cover are tiled instead).</summary>
-    public const int MaxPropTriangles = 1024;
+    /// <summary>A prop with more triangles than this keeps its own mesh: it goes up in tiles of its own, as the terrain and the ground cover do.</summary>
+    public const int MaxPropTriangles = MeshCache.TiledAbove;
 
     public sealed class Batch(MeshRenderer renderer, MeshRenderer[] members)
     {

@@ -8,8 +8,8 @@ namespace Ashfall.Tests.World;
 /// <summary>How a mesh goes up in tiles: every face once with its corners in order, tiles that can be drawn together in runs.</summary>
 public sealed class MeshTilesTests
 {
-    private const int TiledAbove = 1024;
-    private const int TileTriangles = 256;
+    private const int TiledAbove = MeshCache.TiledAbove;
+    private const int TileTriangles = MeshCache.TileTriangles;
 
     public static TheoryData<string> Meshes => new() { "terrain 0", "cover 0", "terrain 1", "cover 1", "strip" };
 
