@@ -38,11 +38,14 @@ public static class PreferenceFile
     /// A key named in <paramref name="types"/> takes its own type: an int key holding a whole float such as 500.0
     /// reads as that int, a float key holding an int as that float; a fraction in an int key, a number out of the
     /// key's range, and a float key holding NaN or an infinity make the file unreadable, so nothing reads as 0
-    /// unseen. Other keys are ints when written as digits and floats otherwise.
+    /// unseen. Other keys are ints when written as digits and floats otherwise. Given <paramref name="badKeys"/>, a
+    /// key whose value cannot be read is left out instead, with the reason added there, and only a file that is no
+    /// such object at all is unreadable.
     /// </summary>
     public static bool TryParse(ReadOnlySpan<byte> bytes, List<KeyValuePair<string, PreferenceValue>> into, out string reason,
-        IReadOnlyDictionary<string, PreferenceType>? types = null)
+        IReadOnlyDictionary<string, PreferenceType>? types = null, List<string>? badKeys = null)
     {
+        badKeys?.Clear();
         into.Clear();
         if (bytes.StartsWith(Utf8Bom)) { bytes = bytes[3..]; }
         if (bytes.IsEmpty)
@@ -69,7 +72,14 @@ public static class PreferenceFile
                 }
                 reader.Read();
                 PreferenceType? type = types != null && types.TryGetValue(key, out var t) ? t : null;
-                if (!TryValue(ref reader, key, type, out var value, out reason)) { return false; }
+                if (!TryValue(ref reader, key, type, out var value, out reason))
+                {
+                    if (badKeys == null) { return false; }
+                    badKeys.Add(reason);
+                    // A list or an object in the key's place is passed over whole.
+                    reader.Skip();
+                    continue;
+                }
                 into.Add(new KeyValuePair<string, PreferenceValue>(key, value));
             }
             if (reader.TokenType != JsonTokenType.EndObject)
