@@ -44,7 +44,7 @@ public sealed class DesktopSettings
     {
         var types = new Dictionary<string, PreferenceType>(StringComparer.Ordinal);
         foreach (var s in All) { types[s.Key] = s.Kind == SettingKind.Slider ? PreferenceType.Float : PreferenceType.Int; }
-        foreach (var key in Bindings.AllStoreKeys) { types[key] = PreferenceType.Int; }
+        foreach (var key in Bindings.AllStoreKeys) { types[key] = PreferenceType.Text; }
         return types;
     }
 
