@@ -47,7 +47,10 @@ public sealed class Bindings
 
     private static readonly string[,] StoreKeys = BuildStoreKeys();
 
-    /// <summary>Every key the bindings keep in the store; each holds an int.</summary>
+    /// <summary>
+    /// Every key the bindings keep in the store; each holds the name of its input as the guide shows it ("Left
+    /// Control", "Mouse left", "Pad A"; "" for an empty slot), or, in a file from before the names, its code.
+    /// </summary>
     public static IEnumerable<string> AllStoreKeys => StoreKeys.Cast<string>();
 
     /// <summary>Keys that no action may take.</summary>
@@ -145,7 +148,11 @@ public sealed class Bindings
     {
         for (int a = 0; a < ActionCount; a++)
         {
-            for (int s = 0; s < Slots; s++) { store.SetInt(StoreKeys[a, s], _kept[a, s]); }
+            for (int s = 0; s < Slots; s++)
+            {
+                int code = _kept[a, s];
+                store.SetText(StoreKeys[a, s], code == InputCode.None ? "" : InputCode.Name(code));
+            }
         }
     }
 
@@ -165,7 +172,7 @@ public sealed class Bindings
             for (int s = 0; s < Slots; s++)
             {
                 string key = StoreKeys[a, s];
-                int code = store.GetInt(key, -1);
+                int code = Stored(store, key);
                 if (!store.HasKey(key)) { code = _codes[a, s]; }
                 else if (code != InputCode.None && (!InputCode.IsValid(code) || Array.IndexOf(Reserved, code) >= 0 || !seen.Add(code)))
                 {
@@ -181,6 +188,14 @@ public sealed class Bindings
         {
             warnings.WriteLine($"ashfall: settings.json: {string.Join(", ", bad)} hold no free key, mouse or pad button; those slots are left empty");
         }
+    }
+
+    /// <summary>The input a slot's key names, <see cref="InputCode.None"/> for an empty one, -1 for no input we know.</summary>
+    private static int Stored(IPreferenceStore store, string key)
+    {
+        if (store.GetText(key) is not string name) { return store.GetInt(key, -1); }
+        if (name.Trim() is "" or "-") { return InputCode.None; }
+        return InputCode.TryParse(name, out int code) ? code : -1;
     }
 
     private static bool HasAny(IPreferenceStore store)

@@ -44,7 +44,7 @@ public sealed class DesktopSettings
     {
         var types = new Dictionary<string, PreferenceType>(StringComparer.Ordinal);
         foreach (var s in All) { types[s.Key] = s.Kind == SettingKind.Slider ? PreferenceType.Float : PreferenceType.Int; }
-        foreach (var key in Bindings.AllStoreKeys) { types[key] = PreferenceType.Int; }
+        foreach (var key in Bindings.AllStoreKeys) { types[key] = PreferenceType.Text; }
         return types;
     }
 
@@ -212,12 +212,13 @@ public sealed class SettingsFile : IDisposable
     public string FilePath => _store.FilePath;
 
     /// <summary>
-    /// Opens <c>settings.json</c> in <paramref name="folder"/> (a bad file is set aside with a warning and the
-    /// defaults are used) and applies the run's <c>--settings</c>; a bad one throws <see cref="UsageException"/>.
+    /// Opens <c>settings.json</c> in <paramref name="folder"/> (a key that cannot be read takes its default and the
+    /// file as it was is set aside with a warning; a file that is no JSON object is set aside and the defaults used)
+    /// and applies the run's <c>--settings</c>; a bad one throws <see cref="UsageException"/>.
     /// </summary>
     public static SettingsFile Open(string folder, IReadOnlyList<KeyValuePair<string, string>> overrides, TextWriter warnings)
     {
-        var store = new FilePreferenceStore(folder, warnings, DesktopSettings.FileName, "settings", DesktopSettings.KeyTypes);
+        var store = new FilePreferenceStore(folder, warnings, DesktopSettings.FileName, "settings", DesktopSettings.KeyTypes, keepReadableKeys: true);
         var settings = new DesktopSettings();
         try
         {

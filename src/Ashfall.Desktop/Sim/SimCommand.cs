@@ -66,6 +66,7 @@ public static class SimCommand
             try
             {
                 trace.WriteHeader(setup.Engine, options.Seed);
+                trace.Rehearse(setup.Engine);
                 runner.Source = input;
                 runner.Listen(new TraceFrames(trace, setup.Engine, options.Every, frames));
                 var stats = options.Stats ? new FrameStats() : null;

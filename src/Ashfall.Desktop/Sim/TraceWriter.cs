@@ -52,6 +52,28 @@ public sealed class TraceWriter : IDisposable
         EndLine();
     }
 
+    /// <summary>
+    /// Writes a line like a frame's, of <paramref name="engine"/> as it stands, to nowhere, with a text in each list:
+    /// the JSON writer's first number, text and list of each kind cost the first frame written for real several
+    /// milliseconds. Reads the engine and changes nothing of it.
+    /// </summary>
+    public void Rehearse(Engine engine)
+    {
+        using var nowhere = new TraceWriter(Stream.Null, _gui, _objects);
+        nowhere.WriteFrame(engine, 0);
+        var json = nowhere._json;
+        json.WriteStartObject();
+        json.WriteNumber("frame", 0L);
+        foreach (var list in (ReadOnlySpan<string>)["sounds", "host", "texts"])
+        {
+            json.WriteStartArray(list);
+            json.WriteStringValue(list);
+            json.WriteEndArray();
+        }
+        json.WriteEndObject();
+        nowhere.EndLine();
+    }
+
     /// <summary>The frame just run, read right after its GUI pass.</summary>
     public void WriteFrame(Engine engine, long frame)
     {

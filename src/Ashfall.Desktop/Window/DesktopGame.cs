@@ -134,7 +134,6 @@ public static class DesktopGame
         private readonly LoadSettler _settler;
         private int _windowW, _windowH;
         private readonly string _dataFolder;
-        private bool _help;
         private bool _screenshotTaken;
         private bool _screenshotFailed;
         private bool _cursorCaptured;
@@ -144,10 +143,10 @@ public static class DesktopGame
         {
             _setup = setup;
             _layer = new OptionsLayer(settings, _controls);
+            if (settings.On(SettingId.GuideOnStart)) { _layer.ShowGuideOnStart(); }
             _window = new WindowSettings(fullscreen, options.Fps != null);
             // --fullscreen holds for the run as the settings' full screen would.
             if (fullscreen && !settings.On(SettingId.Fullscreen)) { settings.Override(DesktopSettings.All[(int)SettingId.Fullscreen].Key, "1"); }
-            _help = settings.On(SettingId.GuideOnStart);
             _options = options;
             _dataFolder = options.DataDir ?? FilePreferenceStore.DefaultFolder;
             _engine = setup.Engine;
@@ -232,7 +231,7 @@ public static class DesktopGame
                 _stats?.DrawingBegins();
                 int gameW = _engine.Screen.Width, gameH = _engine.Screen.Height;
                 _letterbox.Begin(_windowW, _windowH, gameW, gameH);
-                bool guide = _help && !_layer.Overlay.IsOpen;
+                bool guide = _layer.GuideShown && !_layer.Overlay.IsOpen;
                 _renderer.Draw(_engine, hint: _engine.Scene.Index == 0 && !_layer.Overlay.IsOpen && !guide,
                     padCursor: _controls.PadCursorShown && !_layer.Overlay.IsOpen ? _controls.PadCursor : null);
                 DrawLayer(gameW, gameH);
@@ -301,7 +300,7 @@ public static class DesktopGame
                 _window.Toggled();
                 _layer.Settings.Set(SettingId.Fullscreen, _window.Fullscreen ? 1 : 0);
             }
-            if ((commands & DesktopCommands.ToggleHelp) != 0) { _help = !_help; }
+            if ((commands & DesktopCommands.ToggleHelp) != 0) { _layer.ToggleGuide(view); }
             _renderer.Guide.Update(_layer.Settings.Bindings, _layer.Settings.Version, RaylibInput.PadConnected);
             if (_settingsVersion != _layer.Settings.Version || _muted != _layer.Muted)
             {

@@ -10,10 +10,10 @@ namespace Ashfall.Desktop.Window;
 
 /// <summary>
 /// What the desktop adds over the rules, between the devices and <see cref="DesktopControls"/>: the options
-/// overlay (F10, or the gear on the map screen and on the pause board) and the pause when the window loses focus.
-/// Both stop the game's input and pause play with the rules' own pause button; where that button does not answer
-/// yet (the level's opening) the window holds its logic frames instead. Neither resumes play: the player does, on
-/// the pause board.
+/// overlay (F10, or the gear on the map screen and on the pause board), the key guide (F1) and the pause when the
+/// window loses focus. Each pauses play with the rules' own pause button when it comes up in play; where that button
+/// does not answer yet (the level's opening) the window holds its logic frames instead. The overlay and the focus loss
+/// also stop the game's input. None resumes play: the player does, on the pause board.
 /// </summary>
 public sealed class OptionsLayer
 {
@@ -23,6 +23,7 @@ public sealed class OptionsLayer
     private bool _padGearHeld;
     private bool _optionsKey;
     private bool _waitForRelease;
+    private bool _guideHolds;
     private readonly List<menu> _menus = new();
     private Scene? _menuScene;
 
@@ -37,6 +38,9 @@ public sealed class OptionsLayer
     public DesktopSettings Settings { get; }
     public OptionsOverlay Overlay { get; }
 
+    /// <summary>The key guide is on the screen.</summary>
+    public bool GuideShown { get; private set; }
+
     /// <summary>The window has lost its focus and not had it back.</summary>
     public bool Unfocused => !_focused;
 
@@ -47,10 +51,11 @@ public sealed class OptionsLayer
     public bool CursorFree => Overlay.IsOpen || !_focused;
 
     /// <summary>
-    /// No logic frames run: the overlay is open or the window out of focus while play goes on and the pause button
-    /// does not answer yet.
+    /// No logic frames run: the overlay is open, the guide opened in play is up or the window is out of focus while
+    /// play goes on and the pause button does not answer yet.
     /// </summary>
-    public bool HoldsLogic(in PlayView view) => (Overlay.IsOpen || !_focused) && view.Playing && !PauseAnswers(view);
+    public bool HoldsLogic(in PlayView view) =>
+        (Overlay.IsOpen || (GuideShown && _guideHolds) || !_focused) && view.Playing && !PauseAnswers(view);
 
     /// <summary>The rules take a tap on the pause button once the level's opening is over.</summary>
     public static bool PauseAnswers(in PlayView view) => view.OpeningFrame > moveplane.HudFrom;
@@ -65,6 +70,25 @@ public sealed class OptionsLayer
     }
 
     /// <summary>
+    /// Shows the key guide or takes it away (F1). Shown in play it first pauses, as the overlay does, so the player
+    /// reads the keys in peace; taking it away leaves the pause board up. Over the menus it changes nothing.
+    /// </summary>
+    public void ToggleGuide(in PlayView view)
+    {
+        GuideShown = !GuideShown;
+        _guideHolds = GuideShown && view.Playing;
+        if (_guideHolds) { PausePlay(view); }
+    }
+
+    /// <summary>The guide on the screen from the start (the options' key guide on start); it pauses nothing.</summary>
+    public void ShowGuideOnStart() => GuideShown = true;
+
+    private void PausePlay(in PlayView view)
+    {
+        if (view.Playing && PauseAnswers(view)) { _controls.RequestPause(); }
+    }
+
+    /// <summary>
     /// The window's focus as the frame found it. Losing it in play taps the pause button as the pause key would; the
     /// focus coming back changes nothing for the rules.
     /// </summary>
@@ -72,7 +96,7 @@ public sealed class OptionsLayer
     {
         if (focused == _focused) { return; }
         _focused = focused;
-        if (!focused && view.Playing && PauseAnswers(view)) { _controls.RequestPause(); }
+        if (!focused) { PausePlay(view); }
     }
 
     /// <summary>
@@ -95,7 +119,7 @@ public sealed class OptionsLayer
             {
                 Overlay.Open();
                 opened = true;
-                if (view.Playing && PauseAnswers(view)) { _controls.RequestPause(); }
+                PausePlay(view);
             }
             // A press that began on the gear is the gear's until it lets go.
             _gearHeld = input.LeftButton && (_gearHeld || click);

@@ -24,8 +24,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <param name="fileName">The file in the folder: the game's preferences, or another file of keys kept the same way.</param>
     /// <param name="what">What the file holds, as the warnings name it.</param>
     /// <param name="types">The type of each key the program knows (see <see cref="PreferenceFile.TryParse"/>).</param>
+    /// <param name="keepReadableKeys">
+    /// A key whose value cannot be read costs that key only: the rest of the file is read, the file as it was is kept
+    /// aside as for a bad file, one warning names the keys, and the readable keys are written back at once. Without
+    /// it such a key makes the whole file unreadable.
+    /// </param>
     public FilePreferenceStore(string folder, TextWriter? warnings = null, string fileName = FileName, string what = "preferences",
-        IReadOnlyDictionary<string, PreferenceType>? types = null)
+        IReadOnlyDictionary<string, PreferenceType>? types = null, bool keepReadableKeys = false)
     {
         warnings ??= Console.Error;
         Directory.CreateDirectory(folder);
@@ -36,8 +41,17 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         var loaded = new List<KeyValuePair<string, PreferenceValue>>();
         byte[]? good = null;
         bool rewrite = false;
-        var main = TryRead(FilePath, types, loaded, out var bytes, out var reason);
-        if (main == ReadResult.Ok)
+        var badKeys = keepReadableKeys ? new List<string>() : null;
+        var main = TryRead(FilePath, types, loaded, out var bytes, out var reason, badKeys);
+        if (main == ReadResult.Ok && badKeys is { Count: > 0 })
+        {
+            // The readable keys hold; the file as it was goes aside so the unreadable ones are not lost either.
+            rewrite = true;
+            warnings.WriteLine($"ashfall: in the {what} {FilePath}, {string.Join("; ", badKeys)}: " +
+                $"{(badKeys.Count == 1 ? "that key takes its default" : "those keys take their defaults")}, " +
+                $"the others are kept; kept the file as it was as {MoveAside(FilePath)}");
+        }
+        else if (main == ReadResult.Ok)
         {
             good = bytes;
         }
@@ -109,7 +123,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private enum ReadResult { Missing, Ok, Bad }
 
     private static ReadResult TryRead(string path, IReadOnlyDictionary<string, PreferenceType>? types,
-        List<KeyValuePair<string, PreferenceValue>> into, out byte[]? bytes, out string reason)
+        List<KeyValuePair<string, PreferenceValue>> into, out byte[]? bytes, out string reason, List<string>? badKeys = null)
     {
         bytes = null;
         reason = "";
@@ -148,7 +162,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             reason = e.Message;
             return ReadResult.Bad;
         }
-        return PreferenceFile.TryParse(bytes, into, out reason, types) ? ReadResult.Ok : ReadResult.Bad;
+        return PreferenceFile.TryParse(bytes, into, out reason, types, badKeys) ? ReadResult.Ok : ReadResult.Bad;
     }
 
     /// <summary>The file's bytes, read up to the size limit whatever length it reports; null when it holds more.</summary>

@@ -27,9 +27,17 @@ public class MemoryPreferenceStore : IPreferenceStore
         return i >= 0 && _entries[i].Value.Type == PreferenceType.Float ? _entries[i].Value.Float : defaultValue;
     }
 
+    public string? GetText(string key)
+    {
+        int i = IndexOf(key);
+        return i >= 0 && _entries[i].Value.Type == PreferenceType.Text ? _entries[i].Value.Text : null;
+    }
+
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetText(string key, string value) => Set(key, PreferenceValue.Of(value));
 
     /// <summary>Stores a value of either type; writing a key with the other type changes the key's type.</summary>
     public void Set(string key, PreferenceValue value)

@@ -6,8 +6,9 @@ using System.Text.Json;
 namespace Ashfall.Platform.Storage;
 
 /// <summary>
-/// The preferences file: one JSON object of key to number. An int is written as digits, a float always with a
-/// decimal point or an exponent (or as "NaN", "Infinity", "-Infinity"), so the type survives the round trip.
+/// The preferences file: one JSON object of key to number or, for a text key, to string. An int is written as
+/// digits, a float always with a decimal point or an exponent (or as "NaN", "Infinity", "-Infinity"), so the type
+/// survives the round trip.
 /// </summary>
 public static class PreferenceFile
 {
@@ -38,11 +39,15 @@ public static class PreferenceFile
     /// A key named in <paramref name="types"/> takes its own type: an int key holding a whole float such as 500.0
     /// reads as that int, a float key holding an int as that float; a fraction in an int key, a number out of the
     /// key's range, and a float key holding NaN or an infinity make the file unreadable, so nothing reads as 0
-    /// unseen. Other keys are ints when written as digits and floats otherwise.
+    /// unseen. A text key holds any string, or a number read as an int key reads it (a file from before the key held
+    /// text). Other keys are ints when written as digits and floats otherwise. Given <paramref name="badKeys"/>, a
+    /// key whose value cannot be read is left out instead, with the reason added there, and only a file that is no
+    /// such object at all is unreadable.
     /// </summary>
     public static bool TryParse(ReadOnlySpan<byte> bytes, List<KeyValuePair<string, PreferenceValue>> into, out string reason,
-        IReadOnlyDictionary<string, PreferenceType>? types = null)
+        IReadOnlyDictionary<string, PreferenceType>? types = null, List<string>? badKeys = null)
     {
+        badKeys?.Clear();
         into.Clear();
         if (bytes.StartsWith(Utf8Bom)) { bytes = bytes[3..]; }
         if (bytes.IsEmpty)
@@ -69,7 +74,14 @@ public static class PreferenceFile
                 }
                 reader.Read();
                 PreferenceType? type = types != null && types.TryGetValue(key, out var t) ? t : null;
-                if (!TryValue(ref reader, key, type, out var value, out reason)) { return false; }
+                if (!TryValue(ref reader, key, type, out var value, out reason))
+                {
+                    if (badKeys == null) { return false; }
+                    badKeys.Add(reason);
+                    // A list or an object in the key's place is passed over whole.
+                    reader.Skip();
+                    continue;
+                }
                 into.Add(new KeyValuePair<string, PreferenceValue>(key, value));
             }
             if (reader.TokenType != JsonTokenType.EndObject)
@@ -97,6 +109,16 @@ public static class PreferenceFile
     {
         value = default;
         reason = "";
+        var declared = type;
+        if (type == PreferenceType.Text)
+        {
+            if (reader.TokenType == JsonTokenType.String)
+            {
+                value = PreferenceValue.Of(reader.GetString()!);
+                return true;
+            }
+            type = PreferenceType.Int;
+        }
         switch (reader.TokenType)
         {
             case JsonTokenType.Number:
@@ -146,7 +168,7 @@ public static class PreferenceFile
                 }
                 break;
         }
-        reason = $"key \"{key}\" does not hold {(type switch { PreferenceType.Int => "an int", PreferenceType.Float => "a float", _ => "an int or a float" })}";
+        reason = $"key \"{key}\" does not hold {(declared switch { PreferenceType.Int => "an int", PreferenceType.Float => "a float", PreferenceType.Text => "a string", _ => "an int or a float" })}";
         return false;
     }
 }

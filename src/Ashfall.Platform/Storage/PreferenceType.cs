@@ -5,4 +5,7 @@ public enum PreferenceType
 {
     Int,
     Float,
+
+    /// <summary>A name, written as a JSON string.</summary>
+    Text,
 }

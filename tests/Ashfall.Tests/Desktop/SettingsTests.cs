@@ -117,8 +117,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("{ not json", "not valid JSON")]
     [InlineData("", "the file is empty")]
     [InlineData("[1, 2]", "it is not a JSON object")]
-    [InlineData("{\"mute\": 0.5}", "key \"mute\" holds 0.5, which is not a whole number")]
-    [InlineData("{\"volume\": \"loud\"}", "key \"volume\" does not hold a float")]
+    [InlineData("{\"mute\": 1, \"mute\": 0}", "key \"mute\" appears twice")]
     public void A_corrupt_settings_file_starts_with_defaults_and_a_warning_and_is_kept_aside(string content, string reason)
     {
         File.WriteAllText(SettingsPath, content);
@@ -137,6 +136,58 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(content, File.ReadAllText(_folder.File(_folder.Files("settings.json.bad-*")[0])));
         using var again = Open();
         Assert.True(again.Settings.On(SettingId.Mute));
+    }
+
+    [Theory]
+    [InlineData("\"draw_cap\": \"vsync\"", "key \"draw_cap\" does not hold an int")]
+    [InlineData("\"mute\": 0.5", "key \"mute\" holds 0.5, which is not a whole number")]
+    [InlineData("\"mute\": 1e20", "key \"mute\" holds a number out of the int range")]
+    [InlineData("\"pad_dead_zone\": \"loud\"", "key \"pad_dead_zone\" does not hold a float")]
+    [InlineData("\"pad_dead_zone\": \"NaN\"", "key \"pad_dead_zone\" holds NaN, which is not a number")]
+    [InlineData("\"bind.fire.1\": [1, 2]", "key \"bind.fire.1\" does not hold a string")]
+    [InlineData("\"bind.fire.1\": {\"key\": 1}", "key \"bind.fire.1\" does not hold a string")]
+    public void A_hand_written_value_of_the_wrong_type_costs_that_key_only_and_the_file_is_kept_aside(string bad, string reason)
+    {
+        int j = InputCode.Key(KeyboardKey.J);
+        string content = $"{{\"volume\": 0.3, {bad}, \"invert_y\": 1, \"bind.jump.1\": {j}}}";
+        File.WriteAllText(SettingsPath, content);
+        using (var file = Open())
+        {
+            var s = file.Settings;
+            Assert.Equal(0.3f, s[SettingId.Volume]);
+            Assert.True(s.On(SettingId.InvertY));
+            Assert.Equal(j, s.Bindings[GameAction.Jump, 0]);
+            // The bad key alone takes its default.
+            Assert.Equal(DrawCap.Vsync, s.DrawCap);
+            Assert.False(s.On(SettingId.Mute));
+            Assert.Equal(0.2f, s[SettingId.PadDeadZone]);
+            Assert.Equal(InputCode.Mouse(MouseButton.Left), s.Bindings[GameAction.Fire, 0]);
+        }
+        string warning = _warnings.ToString();
+        Assert.Single(warning.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(reason, warning);
+        Assert.Contains("that key takes its default, the others are kept", warning);
+        Assert.Single(_folder.Files("settings.json.bad-*"));
+        Assert.Equal(content, File.ReadAllText(_folder.File(_folder.Files("settings.json.bad-*")[0])));
+
+        // What was read is back in settings.json at once, so the next run reads it without a word.
+        _warnings.GetStringBuilder().Clear();
+        using var again = Open();
+        Assert.Equal(0.3f, again.Settings[SettingId.Volume]);
+        Assert.Equal(j, again.Settings.Bindings[GameAction.Jump, 0]);
+        Assert.Equal("", _warnings.ToString());
+    }
+
+    [Fact]
+    public void Two_bad_keys_are_named_on_one_line()
+    {
+        File.WriteAllText(SettingsPath, "{\"draw_cap\": \"vsync\", \"volume\": \"loud\", \"mute\": 1}");
+        using var file = Open();
+        Assert.True(file.Settings.On(SettingId.Mute));
+        string warning = _warnings.ToString();
+        Assert.Single(warning.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("key \"draw_cap\" does not hold an int; key \"volume\" does not hold a float", warning);
+        Assert.Contains("those keys take their defaults", warning);
     }
 
     [Theory]
@@ -165,15 +216,83 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void Bindings_are_written_as_the_names_the_guide_shows_and_read_back()
+    {
+        using (var file = Open())
+        {
+            var b = file.Settings.Bindings;
+            Assert.True(b.Bind(GameAction.Jump, 2, InputCode.Key(KeyboardKey.LeftControl)));
+            b.Clear(GameAction.Pause, 1);
+            file.Settings.BindingsChanged();
+        }
+        string text = File.ReadAllText(SettingsPath);
+        Assert.Contains("\"bind.jump.1\": \"Space\"", text);
+        Assert.Contains("\"bind.jump.2\": \"Pad A\"", text);
+        Assert.Contains("\"bind.jump.3\": \"Left Control\"", text);
+        Assert.Contains("\"bind.fire.1\": \"Mouse left\"", text);
+        Assert.Contains("\"bind.pause.2\": \"\"", text);
+        Assert.DoesNotMatch(@"""bind\.[a-z_]+\.\d"": \d", text);
+
+        using var again = Open();
+        var table = again.Settings.Bindings;
+        Assert.Equal(InputCode.Key(KeyboardKey.LeftControl), table[GameAction.Jump, 2]);
+        Assert.Equal(InputCode.None, table[GameAction.Pause, 1]);
+        var defaults = Bindings.Defaults();
+        for (int a = 0; a < Bindings.ActionCount; a++)
+        {
+            for (int slot = 0; slot < Bindings.Slots; slot++)
+            {
+                if ((GameAction)a is GameAction.Jump or GameAction.Pause) { continue; }
+                Assert.Equal(defaults[a, slot], table[(GameAction)a, slot]);
+            }
+        }
+        Assert.Equal("", _warnings.ToString());
+    }
+
+    [Theory]
+    [InlineData("341", (int)KeyboardKey.LeftControl)]
+    [InlineData("341.0", (int)KeyboardKey.LeftControl)]
+    [InlineData("\"Left Control\"", (int)KeyboardKey.LeftControl)]
+    [InlineData("\"leftcontrol\"", (int)KeyboardKey.LeftControl)]
+    [InlineData("1001", InputCode.MouseBase + (int)MouseButton.Right)]
+    [InlineData("\"Mouse right\"", InputCode.MouseBase + (int)MouseButton.Right)]
+    [InlineData("\"Pad RB\"", InputCode.PadBase + (int)GamepadButton.RightTrigger1)]
+    [InlineData("0", InputCode.None)]
+    [InlineData("\"\"", InputCode.None)]
+    [InlineData("\"-\"", InputCode.None)]
+    public void A_slot_reads_a_name_or_the_number_older_files_hold(string stored, int code)
+    {
+        File.WriteAllText(SettingsPath, $"{{\"bind.jump.3\": {stored}, \"volume\": 0.5}}");
+        using var file = Open();
+        Assert.Equal(code, file.Settings.Bindings[GameAction.Jump, 2]);
+        Assert.Equal(InputCode.Key(KeyboardKey.Space), file.Settings.Bindings[GameAction.Jump, 0]);
+        Assert.Equal(0.5f, file.Settings[SettingId.Volume]);
+        Assert.Equal("", _warnings.ToString());
+    }
+
+    [Fact]
+    public void Every_input_name_reads_back_as_its_input()
+    {
+        for (int code = 1; code < InputCode.PadBase + 100; code++)
+        {
+            if (!InputCode.IsValid(code)) { continue; }
+            Assert.True(InputCode.TryParse(InputCode.Name(code), out int back), InputCode.Name(code));
+            Assert.Equal(code, back);
+        }
+    }
+
+    [Fact]
     public void A_hand_edited_binding_that_repeats_a_key_or_names_none_leaves_its_slot_empty()
     {
         int space = InputCode.Key(KeyboardKey.Space);
-        File.WriteAllText(SettingsPath, $"{{\"bind.jump.1\": {space}, \"bind.fire.1\": {space}, \"bind.aim.1\": 77777}}");
+        File.WriteAllText(SettingsPath, $"{{\"bind.jump.1\": {space}, \"bind.fire.1\": {space}, \"bind.aim.1\": 77777, \"bind.pause.1\": \"Left Cntrl\", \"bind.back.1\": \"Space\"}}");
         using var file = Open();
         var b = file.Settings.Bindings;
         Assert.Equal(space, b[GameAction.Jump, 0]);
         Assert.Equal(InputCode.None, b[GameAction.Fire, 0]);
         Assert.Equal(InputCode.None, b[GameAction.Aim, 0]);
-        Assert.Contains("bind.fire.1, bind.aim.1", _warnings.ToString());
+        Assert.Equal(InputCode.None, b[GameAction.Pause, 0]);
+        Assert.Equal(InputCode.None, b[GameAction.Back, 0]);
+        Assert.Contains("bind.fire.1, bind.aim.1, bind.pause.1, bind.back.1", _warnings.ToString());
     }
 }

@@ -121,6 +121,7 @@ public sealed class UnlockTests
         public bool HasKey(string key) => _inner.HasKey(key);
         public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
         public float GetFloat(string key, float defaultValue = 0) => _inner.GetFloat(key, defaultValue);
+        public string? GetText(string key) => _inner.GetText(key);
 
         public void SetInt(string key, int value)
         {
@@ -129,6 +130,7 @@ public sealed class UnlockTests
         }
 
         public void SetFloat(string key, float value) => _inner.SetFloat(key, value);
+        public void SetText(string key, string value) => _inner.SetText(key, value);
         public void DeleteKey(string key) => _inner.DeleteKey(key);
         public IReadOnlyList<KeyValuePair<string, PreferenceValue>> Entries => _inner.Entries;
         public void EndFrame() => _inner.EndFrame();

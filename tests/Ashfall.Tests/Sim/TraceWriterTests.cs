@@ -62,17 +62,31 @@ public sealed class TraceWriterTests
         return new HeadlessHost(catalog, resources, width: 800, height: 600, seed: 4).Boot(0);
     }
 
-    private static JsonElement[] Trace(HeadlessHost host, int frames, bool gui, params string[] objects)
+    private static JsonElement[] Trace(HeadlessHost host, int frames, bool gui, params string[] objects) =>
+        Text(host, frames, gui, rehearse: false, objects).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+
+    private static string Text(HeadlessHost host, int frames, bool gui, bool rehearse, params string[] objects)
     {
         using var stream = new MemoryStream();
         var trace = new TraceWriter(stream, gui, objects);
         trace.WriteHeader(host.Engine, 4);
+        if (rehearse) { trace.Rehearse(host.Engine); }
         long frame = 0;
         host.Engine.GuiPassEnded += () => trace.WriteFrame(host.Engine, frame);
         for (frame = 0; frame < frames; frame++) { host.RunFrame(); }
         trace.Flush();
-        return Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rehearsal_before_the_first_frame_leaves_the_trace_as_it_was(bool gui)
+    {
+        string plain = Text(Host(), 4, gui, rehearse: false, "Talker", "Talker/Hidden", "Nobody");
+        string rehearsed = Text(Host(), 4, gui, rehearse: true, "Talker", "Talker/Hidden", "Nobody");
+        Assert.Equal(plain, rehearsed);
     }
 
     [Fact]

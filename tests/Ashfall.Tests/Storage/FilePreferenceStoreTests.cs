@@ -344,6 +344,44 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Contains(text[2..text.IndexOf('"', 2)], line);
     }
 
+    [Theory]
+    [InlineData("Left Control")]
+    [InlineData("")]
+    [InlineData("a \"quoted\" \\ name, é and a\nline")]
+    public void A_text_key_keeps_its_text_across_a_restart(string text)
+    {
+        var types = new Dictionary<string, PreferenceType> { ["name"] = PreferenceType.Text, ["count"] = PreferenceType.Int };
+        using (var store = new FilePreferenceStore(_folder.Path, _warnings, types: types))
+        {
+            store.SetText("name", text);
+            store.SetInt("count", 2);
+        }
+        using (var store = new FilePreferenceStore(_folder.Path, _warnings, types: types))
+        {
+            Assert.Equal(text, store.GetText("name"));
+            Assert.Equal(0, store.GetInt("name"));
+            Assert.Null(store.GetText("count"));
+        }
+        Assert.Empty(WarningLines);
+    }
+
+    [Theory]
+    [InlineData("{\"name\": 7}", "name=7")]
+    [InlineData("{\"name\": 7.0}", "name=7")]
+    [InlineData("{\"name\": \"NaN\"}", "name=NaN")]
+    [InlineData("{\"name\": 7.5}", "")]
+    [InlineData("{\"name\": true}", "")]
+    [InlineData("{\"other\": \"text\"}", "")]
+    public void A_text_key_also_reads_a_whole_number_and_a_key_of_no_type_no_text(string file, string held)
+    {
+        var types = new Dictionary<string, PreferenceType> { ["name"] = PreferenceType.Text };
+        File.WriteAllText(PrefsPath, file);
+        using var store = new FilePreferenceStore(_folder.Path, _warnings, types: types);
+        Assert.Equal(held, string.Join(" ", store.Entries.Select(e => e.Key + "=" + e.Value)));
+        if (held.Length == 0) { Assert.Single(_folder.Files("prefs.json.bad-*")); }
+        else { Assert.Empty(WarningLines); }
+    }
+
     /// <summary>Makes <paramref name="what"/> where prefs.json should be.</summary>
     private void PutInPlace(string what)
     {
