@@ -28,6 +28,9 @@ public static class InputCode
 
     private static readonly Dictionary<int, string> KeyNames = BuildKeyNames();
 
+    /// <summary>Every keyboard key that has a name, by code.</summary>
+    public static readonly int[] KeyCodes = KeyNames.Keys.Order().ToArray();
+
     private static readonly string[] MouseNames =
         ["Mouse left", "Mouse right", "Mouse middle", "Mouse side", "Mouse extra", "Mouse forward", "Mouse back"];
 

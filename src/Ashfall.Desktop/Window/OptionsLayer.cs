@@ -106,6 +106,8 @@ public sealed class OptionsLayer
     /// </summary>
     public bool Filter(ref DesktopInput input, in PlayView view, Rect? gear, Vector2? padCursor)
     {
+        // The guide holds only the play it came up in: once that has paused or ended, a guide left up holds nothing.
+        if (!view.Playing) { _guideHolds = false; }
         bool f10 = input.Options && !_optionsKey;
         _optionsKey = input.Options;
         bool opened = false;

@@ -10,9 +10,8 @@ internal static class RaylibInput
 {
     private const int Pad = 0;
 
-    // Keys seen in raylib's queue of pressed keys in this sample.
-    private static readonly bool[] Tapped = new bool[512];
-    private static readonly List<int> TappedList = new(16);
+    // What each key shows in this sample, from raylib's queue of pressed keys and the keys held.
+    private static readonly KeyPresses Keys = new(InputCode.KeyCodes);
 
     private const int MouseButtons = 7;
 
@@ -42,17 +41,15 @@ internal static class RaylibInput
         _mouseHeld = held;
 
         // A key pressed and let go between two polls never shows as down; raylib's queue of pressed keys still has
-        // it, so a quick tap counts as down for one sample.
-        foreach (int k in TappedList) { Tapped[k] = false; }
-        TappedList.Clear();
+        // it, so a quick tap counts as down for one sample, and two taps inside one poll as two.
         FirstPressed = InputCode.None;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if ((uint)key >= Tapped.Length) { continue; }
+            if ((uint)key >= KeyPresses.Keys) { continue; }
             if (FirstPressed == InputCode.None) { FirstPressed = key; }
-            Tapped[key] = true;
-            TappedList.Add(key);
+            if (InputCode.IsKey(key) && InputCode.IsValid(key)) { Keys.Pressed(key); }
         }
+        Keys.Settle(default(HeldKeys));
         bool pad = Raylib.IsGamepadAvailable(Pad);
         if (FirstPressed == InputCode.None) { FirstPressed = FirstButtonPressed(pad); }
 
@@ -107,9 +104,15 @@ internal static class RaylibInput
         public bool Down(int code) => RaylibInput.Down(code);
     }
 
+    /// <summary>The keys held now, as raylib's poll found them.</summary>
+    private readonly struct HeldKeys : IButtonState
+    {
+        public bool Down(int code) => Raylib.IsKeyDown((KeyboardKey)code);
+    }
+
     private static bool Down(int code)
     {
-        if (InputCode.IsKey(code)) { return Tapped[code] || Raylib.IsKeyDown((KeyboardKey)code); }
+        if (InputCode.IsKey(code)) { return Keys.Down(code); }
         if (InputCode.IsMouse(code))
         {
             int mouse = code - InputCode.MouseBase;

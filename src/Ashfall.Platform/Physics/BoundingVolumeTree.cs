@@ -44,6 +44,12 @@ internal sealed class BoundingVolumeTree
 
     public Bounds SlotBounds(int slot) => _bounds[slot];
 
+    /// <summary>Bounds of everything in the tree (empty when it holds nothing).</summary>
+    public Bounds RootBounds => _nodeCount == 0
+        ? Bounds.Empty
+        : new Bounds(new Vector3(_boxes[0].GetElement(0), _boxes[0].GetElement(1), _boxes[0].GetElement(2)),
+            new Vector3(_boxes[1].GetElement(0), _boxes[1].GetElement(1), _boxes[1].GetElement(2)));
+
     /// <summary>Builds over <paramref name="bounds"/>; arrays are reused when large enough.</summary>
     public void Build(ReadOnlySpan<Bounds> bounds, int maxLeafSize)
     {

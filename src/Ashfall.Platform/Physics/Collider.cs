@@ -15,6 +15,9 @@ public abstract class Collider : Component
     /// <summary>Index in the world's list of colliders.</summary>
     internal int WorldIndex = -1;
 
+    /// <summary>Order in which the world took the collider in: a controller meets moving obstacles in this order.</summary>
+    internal long Sequence;
+
     /// <summary>Slot in the world's moving-collider tree, -1 when the collider is static or not yet placed.</summary>
     internal int DynamicSlot = -1;
 

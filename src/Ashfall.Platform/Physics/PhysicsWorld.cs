@@ -20,12 +20,18 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _partition = new();
     private readonly BoundingVolumeTree _staticTree = new();
     private readonly BoundingVolumeTree _dynamicTree = new();
+
+    /// <summary>The moving colliders' leaves again, by columns of the ground: a controller's neighbours are found in
+    /// the same few steps in a crowd of any size.</summary>
+    private readonly ColumnGrid _movingGrid = new();
+    private readonly List<int> _gathered = new();
     private Collider[] _staticSlots = Array.Empty<Collider>();
     private Collider[] _dynamicSlots = Array.Empty<Collider>();
     private Bounds[] _boundsScratch = Array.Empty<Bounds>();
     private bool _staticStale = true;
     private bool _dynamicStale = true;
     private int _refitsSinceBuild;
+    private long _nextSequence;
 
     // The repeated ray (see RaycastRepeated): its last cast, and every collider changed since.
     private readonly List<Collider> _changedSinceRepeat = new();
@@ -63,6 +69,7 @@ public sealed class PhysicsWorld
         c.World?.Unregister(c);
         c.World = this;
         c.WorldIndex = _colliders.Count;
+        c.Sequence = _nextSequence++;
         c.DynamicSlot = -1;
         c.InStaticTree = false;
         c.MoveQueued = false;
@@ -155,7 +162,9 @@ public sealed class PhysicsWorld
             if (c.World != this || c.DynamicSlot < 0) { continue; }
             var tight = Sane(c.WorldBounds);
             if (Geometry.ContainsBounds(_dynamicTree.SlotBounds(c.DynamicSlot), tight)) { continue; }
-            _dynamicTree.Refit(c.DynamicSlot, tight.Expand(DynamicMargin));
+            var loose = tight.Expand(DynamicMargin);
+            _dynamicTree.Refit(c.DynamicSlot, loose);
+            _movingGrid.Place(c.DynamicSlot, loose);
             _refitsSinceBuild++;
         }
         _moved.Clear();
@@ -193,8 +202,28 @@ public sealed class PhysicsWorld
         _moved.Clear();
         BuildTree(_dynamicTree, _partition, ref _dynamicSlots, DynamicMargin, 1);
         for (int slot = 0; slot < _dynamicTree.Count; slot++) { _dynamicSlots[slot].DynamicSlot = slot; }
+        FileMovingColliders();
         _dynamicStale = false;
         _refitsSinceBuild = 0;
+    }
+
+    /// <summary>Width of the grid's columns: about two bodies, so a move's reach covers a few of them.</summary>
+    private const float ColumnSize = 2f;
+
+    /// <summary>Files the moving colliders' leaves in the grid, over the static world's ground (or theirs, without one).</summary>
+    private void FileMovingColliders()
+    {
+        int n = _dynamicTree.Count;
+        var area = _staticTree.Count > 0 ? _staticTree.RootBounds : Bounds.Empty;
+        if (_staticTree.Count == 0 || area.Max.X - area.Min.X > 1e6f || area.Max.Z - area.Min.Z > 1e6f)
+        {
+            area = Bounds.Empty;
+            for (int slot = 0; slot < n; slot++) { area = area.Encapsulate(_dynamicTree.SlotBounds(slot)); }
+        }
+        _movingGrid.Reset(area, ColumnSize, n);
+        for (int slot = 0; slot < n; slot++) { _movingGrid.Place(slot, _dynamicTree.SlotBounds(slot)); }
+        // Room for the crowd to spread over more columns before the next build, so the moves between allocate nothing.
+        _movingGrid.Reserve(2 * _movingGrid.Entries);
     }
 
     private void BuildTree(BoundingVolumeTree tree, List<Collider> colliders, ref Collider[] slots, float margin, int leafSize)
@@ -309,7 +338,20 @@ public sealed class PhysicsWorld
         var visitor = new GatherVisitor { Slots = _staticSlots, Into = list, Self = self.GameObject };
         _staticTree.Overlap(box, ref visitor);
         visitor.Slots = _dynamicSlots;
-        _dynamicTree.Overlap(box, ref visitor);
+        int firstMoving = list.Count;
+        var slots = _gathered;
+        slots.Clear();
+        _movingGrid.Overlap(box, slots);
+        for (int i = 0; i < slots.Count; i++) { visitor.Visit(slots[i]); }
+        // The moving ones in the order they were taken in, whatever the order the grid gives them in: the pushes
+        // they give add up in that order.
+        for (int i = firstMoving + 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            for (; j >= firstMoving && list[j].Sequence > c.Sequence; j--) { list[j + 1] = list[j]; }
+            list[j + 1] = c;
+        }
         if (_obstacleBounds.Length < list.Count) { _obstacleBounds = new Bounds[Math.Max(list.Count, _obstacleBounds.Length * 2)]; }
         for (int i = 0; i < list.Count; i++) { _obstacleBounds[i] = list[i].ContactBounds; }
     }

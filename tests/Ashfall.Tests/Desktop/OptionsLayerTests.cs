@@ -75,6 +75,29 @@ public sealed class OptionsLayerTests
         Assert.Contains(all, t => t.FingerId == DesktopControls.StickFinger && t.Phase == TouchPhase.Ended);
         Assert.Contains(all, t => t.FingerId == DesktopControls.PointerFinger && t.Phase == TouchPhase.Ended);
     }
+
+    [Fact]
+    public void A_guide_left_up_after_its_pause_holds_no_later_opening()
+    {
+        var rig = new Rig(scene: 1);
+        var playing = rig.Bed.View;
+        var opening = playing with { OpeningFrame = 10 };
+        var paused = playing with { PauseFlag = 1 };
+        Assert.True(opening.Playing && !OptionsLayer.PauseAnswers(opening));
+
+        // Shown in an opening, the guide holds it.
+        rig.Layer.ToggleGuide(opening);
+        Assert.True(rig.Layer.HoldsLogic(opening));
+
+        // Shown in play it pauses; the player goes on with the guide still up, and the next level's opening runs.
+        var other = new Rig(scene: 1);
+        other.Layer.ToggleGuide(playing);
+        var input = default(DesktopInput);
+        other.Layer.Filter(ref input, paused, null, null);
+        other.Layer.Filter(ref input, playing, null, null);
+        Assert.True(other.Layer.GuideShown);
+        Assert.False(other.Layer.HoldsLogic(opening));
+    }
 }
 
 /// <summary>Where the gear goes on the real menu and pause board: clear of every zone of the rules there.</summary>

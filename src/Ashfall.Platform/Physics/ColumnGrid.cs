@@ -1,0 +1,204 @@
+using Ashfall.Platform.Mathematics;
+
+namespace Ashfall.Platform.Physics;
+
+/// <summary>
+/// Slots given by their bounds, filed in square columns of the ground plane (x, z) over a fixed area, so that a box
+/// query reads the few columns it covers however many slots there are. A slot reaching outside the area is filed
+/// in the edge columns it is clamped to; one wholly outside waits in an outside list, which only queries that
+/// reach outside the area read. Queries give each overlapping slot once, in no set order; nothing allocates once
+/// the entry pool has grown to the crowd.
+/// </summary>
+internal sealed class ColumnGrid
+{
+    /// <summary>Columns along the longer side at most; a larger area gets wider columns.</summary>
+    private const int MaxColumnsPerSide = 256;
+
+    private float _minX, _minZ, _inverseSize;
+    private int _columnsX, _columnsZ;
+    private Bounds _area;
+
+    // Column c's entries form a chain from _heads[c] through _next; an entry names its slot.
+    private int[] _heads = Array.Empty<int>();
+    private int[] _entrySlot = Array.Empty<int>();
+    private int[] _next = Array.Empty<int>();
+    private int _free = -1;
+    private int _used;
+
+    // Per slot: its bounds, the columns it is filed in (x0, z0, x1, z1; x0 = -1 in the outside list) and the mark
+    // of the last query that gave it.
+    private Bounds[] _bounds = Array.Empty<Bounds>();
+    private int[] _range = Array.Empty<int>();
+    private int[] _seen = Array.Empty<int>();
+    private int _query;
+
+    private readonly List<int> _outside = new();
+
+    public int Count { get; private set; }
+
+    /// <summary>Empties the grid and lays columns about <paramref name="columnSize"/> wide over <paramref name="area"/>.</summary>
+    public void Reset(Bounds area, float columnSize, int slots)
+    {
+        if (!Geometry.IsFinite(area.Min) || !Geometry.IsFinite(area.Max) || area.IsEmpty) { area = new Bounds(Vector3.Zero, Vector3.Zero); }
+        // Columns stand on the ground and reach up and down without end.
+        _area = new Bounds(new Vector3(area.Min.X, float.NegativeInfinity, area.Min.Z), new Vector3(area.Max.X, float.PositiveInfinity, area.Max.Z));
+        float width = area.Max.X - area.Min.X, depth = area.Max.Z - area.Min.Z;
+        float size = MathF.Max(columnSize, MathF.Max(width, depth) / MaxColumnsPerSide);
+        _minX = area.Min.X;
+        _minZ = area.Min.Z;
+        _inverseSize = 1f / size;
+        _columnsX = Math.Clamp((int)(width * _inverseSize) + 1, 1, MaxColumnsPerSide);
+        _columnsZ = Math.Clamp((int)(depth * _inverseSize) + 1, 1, MaxColumnsPerSide);
+        int columns = _columnsX * _columnsZ;
+        if (_heads.Length < columns) { _heads = new int[columns]; }
+        Array.Fill(_heads, -1, 0, columns);
+        _free = -1;
+        _used = 0;
+        _outside.Clear();
+        Count = slots;
+        if (_bounds.Length < slots)
+        {
+            _bounds = new Bounds[slots];
+            _range = new int[4 * slots];
+            _seen = new int[slots];
+        }
+        Array.Clear(_seen, 0, slots);
+        _query = 0;
+        for (int s = 0; s < slots; s++) { _range[4 * s] = -2; }
+    }
+
+    /// <summary>Files a slot under new bounds (a slot filed before leaves its old columns first).</summary>
+    public void Place(int slot, Bounds bounds)
+    {
+        if (_range[4 * slot] != -2) { Remove(slot); }
+        _bounds[slot] = bounds;
+        if (!bounds.Intersects(_area))
+        {
+            _range[4 * slot] = -1;
+            _outside.Add(slot);
+            return;
+        }
+        Columns(bounds, out int x0, out int z0, out int x1, out int z1);
+        _range[4 * slot] = x0;
+        _range[4 * slot + 1] = z0;
+        _range[4 * slot + 2] = x1;
+        _range[4 * slot + 3] = z1;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                int column = z * _columnsX + x;
+                int e = TakeEntry();
+                _entrySlot[e] = slot;
+                _next[e] = _heads[column];
+                _heads[column] = e;
+            }
+        }
+    }
+
+    private void Remove(int slot)
+    {
+        int x0 = _range[4 * slot];
+        if (x0 == -1)
+        {
+            _outside.Remove(slot);
+            return;
+        }
+        int z0 = _range[4 * slot + 1], x1 = _range[4 * slot + 2], z1 = _range[4 * slot + 3];
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                int column = z * _columnsX + x;
+                int previous = -1;
+                for (int e = _heads[column]; e >= 0; previous = e, e = _next[e])
+                {
+                    if (_entrySlot[e] != slot) { continue; }
+                    if (previous < 0) { _heads[column] = _next[e]; }
+                    else { _next[previous] = _next[e]; }
+                    _next[e] = _free;
+                    _free = e;
+                    break;
+                }
+            }
+        }
+    }
+
+    private int TakeEntry()
+    {
+        if (_free >= 0)
+        {
+            int e = _free;
+            _free = _next[e];
+            return e;
+        }
+        if (_used == _entrySlot.Length)
+        {
+            int size = Math.Max(64, _entrySlot.Length * 2);
+            Array.Resize(ref _entrySlot, size);
+            Array.Resize(ref _next, size);
+        }
+        return _used++;
+    }
+
+    /// <summary>Makes room for this many entries at once, so that filing a crowd later needs no larger pool.</summary>
+    public void Reserve(int entries)
+    {
+        if (_entrySlot.Length >= entries) { return; }
+        int size = Math.Max(entries, _entrySlot.Length * 2);
+        Array.Resize(ref _entrySlot, size);
+        Array.Resize(ref _next, size);
+    }
+
+    /// <summary>Entries in use, for sizing the pool.</summary>
+    public int Entries => _used;
+
+    /// <summary>The columns a box covers, clamped to the area's.</summary>
+    private void Columns(in Bounds box, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Column(box.Min.X - _minX, _columnsX);
+        x1 = Column(box.Max.X - _minX, _columnsX);
+        z0 = Column(box.Min.Z - _minZ, _columnsZ);
+        z1 = Column(box.Max.Z - _minZ, _columnsZ);
+    }
+
+    private int Column(float offset, int columns)
+    {
+        float f = offset * _inverseSize;
+        if (!(f > 0f)) { return 0; }
+        return f >= columns - 1 ? columns - 1 : (int)f;
+    }
+
+    /// <summary>Adds to <paramref name="into"/> every slot whose bounds overlap <paramref name="box"/>, each once.</summary>
+    public void Overlap(in Bounds box, List<int> into)
+    {
+        int mark = ++_query;
+        if (mark == int.MaxValue)
+        {
+            Array.Clear(_seen, 0, Count);
+            _query = mark = 1;
+        }
+        Columns(box, out int x0, out int z0, out int x1, out int z1);
+        var bounds = _bounds;
+        var seen = _seen;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                for (int e = _heads[z * _columnsX + x]; e >= 0; e = _next[e])
+                {
+                    int slot = _entrySlot[e];
+                    if (seen[slot] == mark) { continue; }
+                    seen[slot] = mark;
+                    if (box.Intersects(bounds[slot])) { into.Add(slot); }
+                }
+            }
+        }
+        if (_outside.Count == 0 || Geometry.ContainsBounds(_area, box)) { return; }
+        for (int i = 0; i < _outside.Count; i++)
+        {
+            int slot = _outside[i];
+            if (box.Intersects(bounds[slot])) { into.Add(slot); }
+        }
+    }
+}

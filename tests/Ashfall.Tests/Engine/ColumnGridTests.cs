@@ -1,0 +1,77 @@
+using System.Numerics;
+using Ashfall.Platform.Mathematics;
+using Ashfall.Platform.Physics;
+
+namespace Ashfall.Tests.Engine;
+
+public class ColumnGridTests
+{
+    private static Bounds Box(Random rnd, float spread, float size)
+    {
+        var min = new Vector3((float)(rnd.NextDouble() * 2 - 1) * spread, (float)(rnd.NextDouble() * 2 - 1) * 5f, (float)(rnd.NextDouble() * 2 - 1) * spread);
+        var extent = new Vector3((float)rnd.NextDouble() * size, (float)rnd.NextDouble() * size, (float)rnd.NextDouble() * size);
+        return new Bounds(min, min + extent);
+    }
+
+    /// <summary>
+    /// Slots scattered (some beyond the area, some wider than many columns) and then moved about must be found by
+    /// every query exactly as comparing every slot's bounds finds them, each once.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 20f, 2f, 200, 1.5f)]
+    [InlineData(2, 20f, 2f, 200, 12f)]
+    [InlineData(3, 60f, 2f, 500, 3f)]
+    [InlineData(4, 20f, 0.1f, 100, 2f)]
+    [InlineData(5, 0f, 2f, 50, 2f)]
+    public void Queries_find_what_a_comparison_with_every_slot_finds(int seed, float area, float column, int slots, float size)
+    {
+        var rnd = new Random(seed);
+        var grid = new ColumnGrid();
+        grid.Reset(new Bounds(new Vector3(-area, -1f, -area), new Vector3(area, 1f, area)), column, slots);
+        var bounds = new Bounds[slots];
+        // Half again as far out as the area, so that slots lie wholly or partly outside it.
+        float spread = MathF.Max(area, 1f) * 1.5f;
+        for (int s = 0; s < slots; s++)
+        {
+            bounds[s] = Box(rnd, spread, size);
+            grid.Place(s, bounds[s]);
+        }
+        var found = new List<int>();
+        for (int round = 0; round < 400; round++)
+        {
+            int moved = rnd.Next(slots);
+            bounds[moved] = round % 7 == 0 ? new Bounds(new Vector3(1e30f), new Vector3(1e30f)) : Box(rnd, spread, size);
+            grid.Place(moved, bounds[moved]);
+
+            var query = Box(rnd, spread, 3f * size);
+            found.Clear();
+            grid.Overlap(query, found);
+            var expected = Enumerable.Range(0, slots).Where(s => query.Intersects(bounds[s])).ToArray();
+            Assert.Equal(found.Count, found.Distinct().Count());
+            Assert.Equal(expected, found.Order().ToArray());
+        }
+    }
+
+    [Fact]
+    public void Queries_beyond_the_area_and_without_end_find_what_they_meet()
+    {
+        var grid = new ColumnGrid();
+        grid.Reset(new Bounds(new Vector3(-10f), new Vector3(10f)), 2f, 3);
+        grid.Place(0, new Bounds(new Vector3(-1f), new Vector3(1f)));
+        grid.Place(1, new Bounds(new Vector3(50f), new Vector3(51f)));
+        grid.Place(2, new Bounds(new Vector3(9f, 0f, -30f), new Vector3(12f, 1f, -29f)));
+        var found = new List<int>();
+        grid.Overlap(new Bounds(new Vector3(float.NaN), new Vector3(float.NaN)), found);
+        Assert.Empty(found);
+        grid.Overlap(new Bounds(new Vector3(49f), new Vector3(49.5f)), found);
+        Assert.Empty(found);
+        grid.Overlap(new Bounds(new Vector3(50.5f), new Vector3(60f)), found);
+        Assert.Equal([1], found);
+        found.Clear();
+        grid.Overlap(new Bounds(new Vector3(11f, 0.5f, -29.5f), new Vector3(11f, 0.5f, -29.5f)), found);
+        Assert.Equal([2], found);
+        found.Clear();
+        grid.Overlap(new Bounds(new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity)), found);
+        Assert.Equal([0, 1, 2], found.Order());
+    }
+}
