@@ -128,6 +128,10 @@ public sealed class GameSetup : IDisposable
         {
             // Made beside the first scene's build, which takes about as long.
             _ = MakeSounds();
+            // sim builds the sky over a play scene inside that scene's first frame, where the window builds it behind
+            // the game: its builder's first run is made beside the start, to nowhere, so the frame only builds.
+            var content = Content;
+            _ = Task.Run(() => content.Build(GameContent.AdditiveScene, new SceneBuildContext(resources: Resources, seed: 0)));
             return;
         }
         var screen = options.Scene == GameContent.MenuScene ? ContentRegistration.Screen.Menu : ContentRegistration.Screen.Play;
