@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Ashfall.Platform.Headless;
 
 namespace Ashfall.Desktop;
 
@@ -8,7 +9,8 @@ namespace Ashfall.Desktop;
 /// Readies the code of the engine, the game and the window before their first call, behind the start: each method's
 /// compiled code is bound (and the few that have none compiled ahead of time are compiled) while the first scene is
 /// built and the window opens, rather than one by one in the first frames, where it cost the first logic frame
-/// several milliseconds. Runs nothing of the game.
+/// several milliseconds; and, when asked, plays the engine's own rehearsal (<see cref="EngineRehearsal"/>) after it,
+/// which pays the first calls of the engine's per-frame paths. Runs nothing of the game.
 /// </summary>
 internal static class CodeWarmer
 {
@@ -18,8 +20,16 @@ internal static class CodeWarmer
     private static readonly Lazy<Task> Warming = new(() => Task.Run(() => Prepare(
         typeof(Platform.Scenes.Engine).Assembly, typeof(Game.State.SharedState).Assembly, typeof(CodeWarmer).Assembly)));
 
+    private static readonly Lazy<Task> Rehearsal = new(() => Start().ContinueWith(_ => EngineRehearsal.Run(), TaskScheduler.Default));
+
     /// <summary>Starts readying the code on a thread of its own, once a process; later calls return the same task.</summary>
     public static Task Start() => Warming.Value;
+
+    /// <summary>
+    /// Plays the engine's rehearsal once the code is readied (starting that if need be), once a process; later calls
+    /// return the same task.
+    /// </summary>
+    public static Task Rehearse() => Rehearsal.Value;
 
     /// <summary>
     /// Binds the native functions that <paramref name="types"/> declare, on a thread of its own: the first call of

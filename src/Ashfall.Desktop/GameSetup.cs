@@ -28,6 +28,9 @@ public sealed class GameSetup : IDisposable
     {
         _options = options;
         CodeWarmer.Start();
+        // The engine's rehearsal runs beside the start where a play scene comes first; before the menu's first
+        // frame it would only hold that frame back, so the window plays it once the menu is up (see Settled).
+        if (sim || options.Scene != GameContent.MenuScene) { _ = CodeWarmer.Rehearse(); }
         SharedState.Reset();
         // Every option is checked before anything is stored or opened: a refused command line changes nothing.
         var prefs = new List<KeyValuePair<string, PreferenceValue>>(options.StartPrefs);

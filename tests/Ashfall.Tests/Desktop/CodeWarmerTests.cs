@@ -68,5 +68,10 @@ public sealed class CodeWarmerTests
         await warming.WaitAsync(TimeSpan.FromMinutes(1));
         Assert.True(warming.IsCompletedSuccessfully);
         Assert.Same(warming, CodeWarmer.Start());
+
+        var rehearsal = CodeWarmer.Rehearse();
+        await rehearsal.WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.True(rehearsal.IsCompletedSuccessfully);
+        Assert.Same(rehearsal, CodeWarmer.Rehearse());
     }
 }
