@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Platform.Animation;
@@ -86,6 +87,7 @@ internal sealed class PoseBinding
     }
 
     // BoneTrack.Sample on the flat keys.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Write(int k, float t)
     {
         int first = _first[k];

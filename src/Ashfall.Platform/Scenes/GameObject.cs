@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Platform.Mathematics;
 
 namespace Ashfall.Platform.Scenes;
@@ -95,6 +96,7 @@ public sealed class GameObject
     }
 
     /// <summary>Moves the object under a new parent keeping its world position and rotation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetParent(GameObject? parent)
     {
         var pos = Position;
@@ -222,6 +224,7 @@ public sealed class GameObject
 
     public Matrix4x4 LocalToWorld
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (_worldDirty)
@@ -252,11 +255,12 @@ public sealed class GameObject
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => Vector3.Transform(Vector3.UnitZ, Rotation); }
+    public Vector3 Right { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => Vector3.Transform(Vector3.UnitX, Rotation); }
+    public Vector3 Up { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => Vector3.Transform(Vector3.UnitY, Rotation); }
 
     /// <summary>A local direction turned into world space (rotation only, no scale).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
@@ -271,6 +275,7 @@ public sealed class GameObject
 
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Rotations.Euler(eulerDegrees);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LookAt(Vector3 worldPoint)
     {
         var dir = worldPoint - Position;
