@@ -14,6 +14,8 @@ public sealed class GameObject
     private GameObject? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
+    private PoseStore? _poseStore;
+    private int _poseSlot;
     private Vector3 _localScale = Vector3.One;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
@@ -199,8 +201,8 @@ public sealed class GameObject
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        get => Local;
+        set { Local = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -212,7 +214,7 @@ public sealed class GameObject
     /// <summary>Local rotation as Euler angles in degrees (z, then x, then y).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => Rotations.ToEuler(_localRotation);
+        get => Rotations.ToEuler(Local);
         set => LocalRotation = Rotations.Euler(value);
     }
 
@@ -229,7 +231,7 @@ public sealed class GameObject
         {
             if (_worldDirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(Local) *
                             Matrix4x4.CreateTranslation(_localPosition);
                 _worldMatrix = _parent == null ? local : local * _parent.LocalToWorld;
                 _worldDirty = false;
@@ -251,7 +253,7 @@ public sealed class GameObject
 
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : _parent.Rotation * _localRotation;
+        get => _parent == null ? Local : _parent.Rotation * Local;
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -273,7 +275,7 @@ public sealed class GameObject
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Rotations.Euler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Local * Rotations.Euler(eulerDegrees);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LookAt(Vector3 worldPoint)
@@ -303,7 +305,7 @@ public sealed class GameObject
     /// </summary>
     internal void SetLocalRotationQuietly(Quaternion rotation)
     {
-        _localRotation = Quaternion.Normalize(rotation);
+        Local = Quaternion.Normalize(rotation);
         if (ColliderCount > 0) { Scene?.Physics.OnObjectMoved(this); }
     }
 
@@ -318,7 +320,34 @@ public sealed class GameObject
     internal void MarkMoved() => MarkDirty();
 
     /// <summary>Colliders of this object that its scene's physics tracks; they hear of every move.</summary>
-    internal int ColliderCount { get; set; }
+    internal int ColliderCount
+    {
+        get => _colliderCount;
+        set
+        {
+            if (_poseStore != null && value > 0 != _colliderCount > 0) { _poseStore.BonesWithColliders += value > 0 ? 1 : -1; }
+            _colliderCount = value;
+        }
+    }
+
+    private int _colliderCount;
+
+    /// <summary>The local rotation where it is kept: in the object, or in its rig's <see cref="Scenes.PoseStore"/>.</summary>
+    private ref Quaternion Local => ref _poseStore == null ? ref _localRotation : ref _poseStore.Rotations[_poseSlot];
+
+    /// <summary>The store that keeps this bone's local rotation, null while the object keeps it.</summary>
+    internal PoseStore? PoseStore => _poseStore;
+
+    internal int PoseSlot => _poseSlot;
+
+    /// <summary>Moves the local rotation into a rig's store, at <paramref name="slot"/>.</summary>
+    internal void JoinPoseStore(PoseStore store, int slot)
+    {
+        store.Rotations[slot] = _localRotation;
+        _poseStore = store;
+        _poseSlot = slot;
+        if (_colliderCount > 0) { store.BonesWithColliders++; }
+    }
 
     public override string ToString() => Path;
 }
