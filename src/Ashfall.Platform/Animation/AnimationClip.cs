@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ashfall.Platform.Animation;
 
 public enum WrapMode { Once, Loop, ClampForever }
@@ -21,6 +23,7 @@ public sealed class BoneTrack
     public Quaternion[]? Rotations { get; }
     public Vector3[]? Positions { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Sample(float t, out Quaternion rotation, out Vector3 position)
     {
         Locate(Times, t, out int i, out int j, out float u);

@@ -10,6 +10,9 @@ public sealed class Animator : Component, ITicked
 {
     private readonly Dictionary<string, AnimationClip> _states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PoseBinding> _bindings = new(StringComparer.Ordinal);
+
+    /// <summary>The rotations of the bones this binds, side by side.</summary>
+    private readonly PoseStore _store = new();
     // The binding that posed the rig last; only a change of binding rewrites the bones that hold still.
     private PoseBinding? _posed;
     // Kept in double so that the normalised time reaches 1 at the frame the clip's length says.
@@ -63,7 +66,7 @@ public sealed class Animator : Component, ITicked
         if (b == null && !_bindings.TryGetValue(CurrentState, out b))
         {
             // Every state is bound at the first tick, so entering a state later allocates nothing.
-            foreach (var (name, stateClip) in _states) { _bindings.TryAdd(name, new PoseBinding(GameObject, stateClip)); }
+            foreach (var (name, stateClip) in _states) { _bindings.TryAdd(name, new PoseBinding(GameObject, stateClip, _store)); }
             b = _bindings[CurrentState];
         }
         _binding = b;

@@ -10,6 +10,9 @@ public sealed class ClipPlayer : Component, ITicked
 {
     private readonly List<AnimationClip> _clips = new();
     private readonly Dictionary<string, PoseBinding> _bindings = new(StringComparer.Ordinal);
+
+    /// <summary>The rotations of the bones this binds, side by side.</summary>
+    private readonly PoseStore _store = new();
     private AnimationClip? _current;
     // The binding that posed the rig last; only a change of binding rewrites the bones that hold still.
     private PoseBinding? _posed;
@@ -75,7 +78,7 @@ public sealed class ClipPlayer : Component, ITicked
         {
             // Every clip is bound with the first one played, so a clip first played in the middle of a level
             // (a zombie's first blow, its fall) allocates nothing then.
-            foreach (var c in _clips) { _bindings.TryAdd(c.Name, new PoseBinding(GameObject, c)); }
+            foreach (var c in _clips) { _bindings.TryAdd(c.Name, new PoseBinding(GameObject, c, _store)); }
             b = _bindings[clip.Name];
         }
         return b;

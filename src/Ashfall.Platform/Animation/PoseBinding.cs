@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Platform.Animation;
@@ -17,6 +18,10 @@ internal sealed class PoseBinding
 
     // Bound track k drives _bones[k]; its keys are at [_first[k], _first[k + 1]) of _times and of the pose arrays.
     private readonly GameObject[] _bones;
+
+    // The rig's store of rotations and each bound bone's place in it (-1 for a bone another store keeps).
+    private readonly PoseStore _store;
+    private readonly int[] _slots;
     private readonly int[] _first;
     private readonly float[] _times;
     private readonly Quaternion[] _rotations;
@@ -31,7 +36,7 @@ internal sealed class PoseBinding
     private readonly GameObject[] _wholeTops;
     private readonly GameObject[] _movingTops;
 
-    public PoseBinding(GameObject root, AnimationClip clip)
+    public PoseBinding(GameObject root, AnimationClip clip, PoseStore store)
     {
         _length = clip.Length;
         _loops = clip.WrapMode == WrapMode.Loop && clip.Length > 0;
@@ -49,6 +54,9 @@ internal sealed class PoseBinding
         var keys = clip.KeysOf(tracks.ToArray());
         Keys = keys;
         _bones = bones.ToArray();
+        _store = store;
+        _slots = new int[_bones.Length];
+        for (int k = 0; k < _bones.Length; k++) { _slots[k] = store.Slot(_bones[k]); }
         _first = keys.First;
         _times = keys.Times;
         _rotations = keys.Rotations;
@@ -86,13 +94,20 @@ internal sealed class PoseBinding
     }
 
     // BoneTrack.Sample on the flat keys.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Write(int k, float t)
     {
         int first = _first[k];
         BoneTrack.Locate(_times.AsSpan(first, _first[k + 1] - first), t, out int i, out int j, out float u);
-        var bone = _bones[k];
-        if (_rotates[k]) { bone.SetLocalRotationQuietly(Quaternion.Slerp(_rotations[first + i], _rotations[first + j], u)); }
-        if (_shifts[k]) { bone.SetLocalPositionQuietly(Vector3.Lerp(_positions[first + i], _positions[first + j], u)); }
+        if (_rotates[k])
+        {
+            var rotation = Quaternion.Slerp(_rotations[first + i], _rotations[first + j], u);
+            // What the bone's quiet write does, without reaching the bone's object when no bone of the rig has colliders to tell.
+            int slot = _slots[k];
+            if (slot >= 0 && _store.BonesWithColliders == 0) { _store.Rotations[slot] = Quaternion.Normalize(rotation); }
+            else { _bones[k].SetLocalRotationQuietly(rotation); }
+        }
+        if (_shifts[k]) { _bones[k].SetLocalPositionQuietly(Vector3.Lerp(_positions[first + i], _positions[first + j], u)); }
     }
 
     private static void Moved(GameObject[] tops)

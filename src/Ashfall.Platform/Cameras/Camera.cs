@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Physics;
 using Ashfall.Platform.Scenes;
@@ -54,6 +55,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>A ray from the camera through a screen pixel (from the bottom-left).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
         var dir = ViewDirection(screenPoint);
@@ -64,6 +66,7 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector3 screenPoint) => ScreenPointToRay(new Vector2(screenPoint.X, screenPoint.Y));
 
     /// <summary>The world point at a screen pixel and a depth (distance along the camera's forward).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 ScreenToWorldPoint(Vector3 screenPoint)
     {
         var dir = ViewDirection(new Vector2(screenPoint.X, screenPoint.Y));
@@ -72,6 +75,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>Pixels from the bottom-left and depth along forward of a world point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var (w, h) = ScreenSize();

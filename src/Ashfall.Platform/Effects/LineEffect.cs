@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Scenes;
 
@@ -34,6 +35,7 @@ public sealed class LineEffect : Component
         CapturedAt = capture;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal (Vector3 Start, Vector3 End) BlendedEnds(float t) => (Vector3.Lerp(_fromStart, _toStart, t), Vector3.Lerp(_fromEnd, _toEnd, t));
 
     public void SetPositions(Vector3 start, Vector3 end)

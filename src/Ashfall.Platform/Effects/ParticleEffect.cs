@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Scenes;
 
@@ -126,6 +127,7 @@ public sealed class ParticleEffect : Component, ITicked
     /// <summary>Colour of a particle at its age.</summary>
     public Color ColorOf(in Particle p) => Color.Lerp(StartColor, EndColor, p.Age / p.Life);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Emit(int n)
     {
         if (GameObject == null) { return; }

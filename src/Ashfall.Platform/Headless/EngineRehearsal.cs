@@ -15,7 +15,8 @@ namespace Ashfall.Platform.Headless;
 /// <summary>
 /// A few frames of a small scene of the engine's own, played to nowhere: creation and frame hooks, touches on a
 /// button, ray casts and character moves over ground, a wall and a ramp, finds, animators and clip players on a
-/// little rig, particles and a line, the GUI pass, pose capture and blending, a coroutine and an additive load.
+/// little rig, particles and a line, a sound channel added in play, the GUI pass, pose capture and blending, a
+/// coroutine and an additive load.
 /// The first call of each of these paths binds code and loads types, which in the game's first frame cost
 /// milliseconds; played here first, on a thread of its own, they cost the game's frames nothing. The rehearsal
 /// has its own engine, scenes, pictures, preferences and random numbers, and plays no sound: nothing of it
@@ -34,6 +35,7 @@ public static class EngineRehearsal
     {
         var resources = new ResourceRegistry();
         resources.RegisterTexture(Stand.Picture, () => new Texture(Stand.Picture, 2, 2, new byte[16]));
+        resources.RegisterAudio(Stand.Picture, () => new AudioClip(Stand.Picture, new short[64], 44100));
         var catalog = new SceneCatalog(Stage, _ => Extra());
         var host = new HeadlessHost(catalog, resources, width: 640, height: 360);
         host.Engine.Poses.Enabled = true;
@@ -215,6 +217,9 @@ public static class EngineRehearsal
             }
 
             if (frame == 10) { Scenes.LoadSceneAdditive(1); }
+            // A channel made the first time its sound plays, as the game makes its own.
+            if (frame == 12) { me.AddComponent(new AudioSource { Clip = Resources.LoadAudio(Picture) }).Play(); }
+            found &= frame <= 12 || me.GetComponent<AudioSource>() is { StartedFrame: 12 };
             _ = Random.Range(0, 10) + Random.Range(0f, 1f);
             Prefs.SetInt("rehearsal", Prefs.GetInt("rehearsal") + (Prefs.HasKey("rehearsal.f") ? 1 : 0));
             _ = Prefs.GetFloat("rehearsal.f");

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ashfall.Platform.Mathematics;
 
 /// <summary>
@@ -82,6 +84,7 @@ public static class Rotations
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f));
 
     /// <summary>Vector slerp with t clamped: turns the direction and blends the length.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
@@ -95,6 +98,7 @@ public static class Rotations
     /// Turns <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxRadians"/>
     /// and changes its length by at most <paramref name="maxMagnitude"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxRadians, float maxMagnitude)
     {
         float lc = current.Length(), lt = target.Length();

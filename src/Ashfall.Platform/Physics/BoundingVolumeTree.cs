@@ -128,6 +128,7 @@ internal sealed class BoundingVolumeTree
         Split(left + 1, mid, start + count - mid, depth + 1, bounds);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int PartitionBySurfaceArea(int start, int count, int axis, float lo, float span, ReadOnlySpan<Bounds> bounds)
     {
         Span<int> binCount = stackalloc int[Bins];
@@ -179,6 +180,7 @@ internal sealed class BoundingVolumeTree
     }
 
     /// <summary>Orders a run of items along an axis by their centres; the moving tree rebuilds in play, so this allocates nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortByCentroid(int start, int count, int axis)
     {
         for (int k = start; k < start + count; k++) { _sortKeys[k] = _centroids[_items[k]][axis]; }
@@ -336,6 +338,7 @@ internal sealed class BoundingVolumeTree
         return enter <= exit && enter <= maxDistance;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Overlaps(int node, Vector128<float> min, Vector128<float> max) =>
         Vector128.LessThanOrEqualAll(_boxes[2 * node], max) && Vector128.GreaterThanOrEqualAll(_boxes[2 * node + 1], min);
 }

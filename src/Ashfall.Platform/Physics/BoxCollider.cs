@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Platform.Mathematics;
 
 namespace Ashfall.Platform.Physics;
@@ -39,6 +40,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
@@ -52,6 +54,7 @@ public sealed class BoxCollider : Collider
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override bool Contains(Vector3 worldPoint)
     {
         WorldBox(out var c, out var q, out var h);
@@ -63,6 +66,7 @@ public sealed class BoxCollider : Collider
         MathF.Abs(p.Y) <= h.Y + Geometry.InsideTolerance &&
         MathF.Abs(p.Z) <= h.Z + Geometry.InsideTolerance;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override void AddContacts(in CapsuleShape capsule, ContactBuffer contacts)
     {
         WorldBox(out var c, out var q, out var h);
@@ -125,6 +129,7 @@ public sealed class BoxCollider : Collider
     }
 
     /// <summary>Of the faces a surface point lies on (several on an edge or corner), the one turned most upwards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 UppermostFace(Vector3 onBox, Vector3 h, Quaternion q, Vector3 fallback)
     {
         var face = fallback;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Platform.Mathematics;
 
 namespace Ashfall.Platform.Physics;
@@ -32,6 +33,7 @@ public class CapsuleCollider : Collider
     }
 
     /// <summary>The centres of the bottom and top spheres and the radius in world space.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal virtual void WorldSegment(out Vector3 bottom, out Vector3 top, out float radius)
     {
         var go = GameObject;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ashfall.Platform.Physics;
 
 /// <summary>Ray and closest-point tests shared by the shapes. Directions given to the ray tests need not be unit.</summary>
@@ -196,6 +198,7 @@ internal static class Geometry
     }
 
     /// <summary>Entry of a ray into an axis-aligned box around the origin with half extents h; the normal is the face entered.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool RayBox(Vector3 origin, Vector3 direction, Vector3 half, float maxDistance, out float t, out Vector3 normal)
     {
         t = 0f;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Platform.Mathematics;
 
 namespace Ashfall.Platform.Scenes;
@@ -13,6 +14,8 @@ public sealed class GameObject
     private GameObject? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
+    private PoseStore? _poseStore;
+    private int _poseSlot;
     private Vector3 _localScale = Vector3.One;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
@@ -95,6 +98,7 @@ public sealed class GameObject
     }
 
     /// <summary>Moves the object under a new parent keeping its world position and rotation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetParent(GameObject? parent)
     {
         var pos = Position;
@@ -197,8 +201,8 @@ public sealed class GameObject
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        get => Local;
+        set { Local = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -210,7 +214,7 @@ public sealed class GameObject
     /// <summary>Local rotation as Euler angles in degrees (z, then x, then y).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => Rotations.ToEuler(_localRotation);
+        get => Rotations.ToEuler(Local);
         set => LocalRotation = Rotations.Euler(value);
     }
 
@@ -222,11 +226,12 @@ public sealed class GameObject
 
     public Matrix4x4 LocalToWorld
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (_worldDirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(Local) *
                             Matrix4x4.CreateTranslation(_localPosition);
                 _worldMatrix = _parent == null ? local : local * _parent.LocalToWorld;
                 _worldDirty = false;
@@ -248,15 +253,16 @@ public sealed class GameObject
 
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : _parent.Rotation * _localRotation;
+        get => _parent == null ? Local : _parent.Rotation * Local;
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => Vector3.Transform(Vector3.UnitZ, Rotation); }
+    public Vector3 Right { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => Vector3.Transform(Vector3.UnitX, Rotation); }
+    public Vector3 Up { [MethodImpl(MethodImplOptions.AggressiveOptimization)] get => Vector3.Transform(Vector3.UnitY, Rotation); }
 
     /// <summary>A local direction turned into world space (rotation only, no scale).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
@@ -269,8 +275,9 @@ public sealed class GameObject
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Rotations.Euler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Local * Rotations.Euler(eulerDegrees);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LookAt(Vector3 worldPoint)
     {
         var dir = worldPoint - Position;
@@ -298,7 +305,7 @@ public sealed class GameObject
     /// </summary>
     internal void SetLocalRotationQuietly(Quaternion rotation)
     {
-        _localRotation = Quaternion.Normalize(rotation);
+        Local = Quaternion.Normalize(rotation);
         if (ColliderCount > 0) { Scene?.Physics.OnObjectMoved(this); }
     }
 
@@ -313,7 +320,34 @@ public sealed class GameObject
     internal void MarkMoved() => MarkDirty();
 
     /// <summary>Colliders of this object that its scene's physics tracks; they hear of every move.</summary>
-    internal int ColliderCount { get; set; }
+    internal int ColliderCount
+    {
+        get => _colliderCount;
+        set
+        {
+            if (_poseStore != null && value > 0 != _colliderCount > 0) { _poseStore.BonesWithColliders += value > 0 ? 1 : -1; }
+            _colliderCount = value;
+        }
+    }
+
+    private int _colliderCount;
+
+    /// <summary>The local rotation where it is kept: in the object, or in its rig's <see cref="Scenes.PoseStore"/>.</summary>
+    private ref Quaternion Local => ref _poseStore == null ? ref _localRotation : ref _poseStore.Rotations[_poseSlot];
+
+    /// <summary>The store that keeps this bone's local rotation, null while the object keeps it.</summary>
+    internal PoseStore? PoseStore => _poseStore;
+
+    internal int PoseSlot => _poseSlot;
+
+    /// <summary>Moves the local rotation into a rig's store, at <paramref name="slot"/>.</summary>
+    internal void JoinPoseStore(PoseStore store, int slot)
+    {
+        store.Rotations[slot] = _localRotation;
+        _poseStore = store;
+        _poseSlot = slot;
+        if (_colliderCount > 0) { store.BonesWithColliders++; }
+    }
 
     public override string ToString() => Path;
 }

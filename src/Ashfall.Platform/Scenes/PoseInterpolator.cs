@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ashfall.Platform.Effects;
 
 namespace Ashfall.Platform.Scenes;
@@ -100,11 +101,13 @@ public sealed class PoseInterpolator
         Enabled && line.CapturedAt == _captures ? line.BlendedEnds(Fraction) : (line.Start, line.End);
 
     /// <summary>A particle's place as drawn now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 Place(in ParticleEffect.Particle p) =>
         Enabled ? Vector3.Lerp(p.PreviousPosition, p.Position, Fraction) : p.Position;
 
     private bool Tracked(GameObject o) => Enabled && !o.IsStatic && o.Pose.CapturedAt == _captures && _captures > 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Blend(GameObject o)
     {
         ref var s = ref o.Pose;

@@ -69,9 +69,9 @@ public sealed class SharedClipKeysTests
     public void Rigs_built_alike_bind_one_copy_of_the_keys_and_a_different_rig_its_own()
     {
         var clip = Swing();
-        var a = new PoseBinding(Body("a", true), clip);
-        var b = new PoseBinding(Body("b", true), clip);
-        var lacking = new PoseBinding(Body("c", false), clip);
+        var a = new PoseBinding(Body("a", true), clip, new PoseStore());
+        var b = new PoseBinding(Body("b", true), clip, new PoseStore());
+        var lacking = new PoseBinding(Body("c", false), clip, new PoseStore());
 
         Assert.Same(a.Keys, b.Keys);
         Assert.NotSame(a.Keys, lacking.Keys);
