@@ -19,7 +19,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly MeshDrawer _drawer = new();
-    private readonly TileRuns _runs = new();
     private readonly TextureCache _textures;
     private readonly SceneShader _plain;
     private readonly SceneShader _textured;
@@ -299,20 +298,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = _poses.World(r.GameObject);
         float scale = MaxScale(world);
         var tint = r.Tint.ToRaylib();
-        _runs.Begin();
+        // Tiles in view that follow each other in one buffer go in one draw.
+        int run = -1, runEnd = 0;
         for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var part = ref parts[i];
-            float distance = 0;
-            if (parts.Length > 1 && !SphereInView(Vector3.Transform(part.Centre, world), part.Radius * scale, !r.IgnoreFog, out distance)) { continue; }
-            _runs.Add(i, part.Mesh.VaoId, part.First, part.Count, distance - part.Radius * scale);
+            if (parts.Length > 1 && !SphereInView(Vector3.Transform(part.Centre, world), part.Radius * scale, !r.IgnoreFog, out _)) { continue; }
+            if (run >= 0 && (parts[run].Mesh.VaoId != part.Mesh.VaoId || runEnd != part.First))
+            {
+                DrawRun(parts[run], runEnd, shader, texture, tint, world);
+                run = -1;
+            }
+            if (run < 0) { run = i; }
+            runEnd = part.First + part.Count;
         }
-        _runs.End();
-        for (int k = 0; k < _runs.Count; k++)
-        {
-            var (firstTile, end) = _runs[k];
-            DrawRun(parts[firstTile], end, shader, texture, tint, world);
-        }
+        if (run >= 0) { DrawRun(parts[run], runEnd, shader, texture, tint, world); }
         DrawnLastFrame++;
     }
 
