@@ -71,9 +71,9 @@ public sealed class MeshBuilder
     {
         int first = _positions.Count;
         Triangle(a, b, c, color, normal);
+        if (_positions.Count == first) { return this; }
         // The back takes the next shade, as a face wound the other way round would.
         var back = Shade(color);
-        if (_positions.Count == first) { return this; }
         for (int i = first; i < _positions.Count; i++) { _backColors[i] = back; }
         _twoSided++;
         return this;
