@@ -102,7 +102,7 @@ public sealed class OptionsLayer
     /// <summary>
     /// Takes the desktop's share of one sample before the controls see it: F10 and a press on the gear open the
     /// overlay (the press goes no further); while the overlay is open or the window out of focus the game gets a
-    /// sample with nothing held. Returns true when the overlay opened.
+    /// sample with nothing held but the window's full screen and screenshot keys. Returns true when the overlay opened.
     /// </summary>
     public bool Filter(ref DesktopInput input, in PlayView view, Rect? gear, Vector2? padCursor)
     {
@@ -139,8 +139,16 @@ public sealed class OptionsLayer
         else if (_waitForRelease && !AnyHeld(input)) { _waitForRelease = false; }
         if (Overlay.IsOpen || !_focused || opened || _waitForRelease)
         {
-            // Nothing held: every finger lifts, and nothing the player does in the overlay reaches the game.
-            input = new DesktopInput { MousePosition = input.MousePosition };
+            // Nothing held: every finger lifts, and nothing the player does in the overlay reaches the game. The
+            // window's own keys (full screen, screenshot) still work over the overlay, unless it waits for a key to
+            // bind: that key is the binding's.
+            bool windowKeys = Overlay.IsOpen && _focused && !Overlay.Rebinding;
+            input = new DesktopInput
+            {
+                MousePosition = input.MousePosition,
+                Fullscreen = windowKeys && input.Fullscreen,
+                Screenshot = windowKeys && input.Screenshot,
+            };
             _gearHeld = false;
             _padGearHeld = false;
         }

@@ -17,6 +17,9 @@ internal sealed class ControlsBed
     public DesktopInput Input;
     public PlayView View;
 
+    /// <summary>The window actions whose keys went down in the last sample.</summary>
+    public DesktopCommands Commands;
+
     public ControlsBed(int scene = 1, int width = 1280, int height = 720, float scale = 2.25f)
     {
         View = new PlayView
@@ -39,7 +42,7 @@ internal sealed class ControlsBed
     /// <summary>Samples the devices once and runs one logic frame; the mouse motion and wheel are used once.</summary>
     public List<Touch> Frame()
     {
-        Controls.Sample(Input);
+        Commands = Controls.Sample(Input);
         Input.MouseDelta = Vector2.Zero;
         Input.Wheel = 0;
         Controls.Step(View, Output);
