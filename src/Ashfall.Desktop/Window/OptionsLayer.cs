@@ -102,7 +102,7 @@ public sealed class OptionsLayer
     /// <summary>
     /// Takes the desktop's share of one sample before the controls see it: F10 and a press on the gear open the
     /// overlay (the press goes no further); while the overlay is open or the window out of focus the game gets a
-    /// sample with nothing held. Returns true when the overlay opened.
+    /// sample with nothing held but the window's full screen and screenshot keys. Returns true when the overlay opened.
     /// </summary>
     public bool Filter(ref DesktopInput input, in PlayView view, Rect? gear, Vector2? padCursor)
     {
@@ -116,7 +116,7 @@ public sealed class OptionsLayer
             bool mouseOnGear = gear is Rect g && g.Contains(input.MousePosition);
             bool padOnGear = gear is Rect pg && padCursor is Vector2 pc && pg.Contains(pc);
             bool click = input.LeftButton && !_gearHeld && mouseOnGear;
-            bool padPress = input.PadJump && !_padGearHeld && padOnGear;
+            bool padPress = input.PadTouch && !_padGearHeld && padOnGear;
             if (f10 || click || padPress)
             {
                 Overlay.Open();
@@ -125,9 +125,13 @@ public sealed class OptionsLayer
             }
             // A press that began on the gear is the gear's until it lets go.
             _gearHeld = input.LeftButton && (_gearHeld || click);
-            _padGearHeld = input.PadJump && (_padGearHeld || padPress);
+            _padGearHeld = input.PadTouch && (_padGearHeld || padPress);
             if (_gearHeld) { input.LeftButton = false; }
-            if (_padGearHeld) { input.PadJump = false; }
+            if (_padGearHeld)
+            {
+                input.PadTouch = false;
+                input.PadJump = false;
+            }
         }
         else if (Overlay.IsOpen && f10)
         {
@@ -139,8 +143,16 @@ public sealed class OptionsLayer
         else if (_waitForRelease && !AnyHeld(input)) { _waitForRelease = false; }
         if (Overlay.IsOpen || !_focused || opened || _waitForRelease)
         {
-            // Nothing held: every finger lifts, and nothing the player does in the overlay reaches the game.
-            input = new DesktopInput { MousePosition = input.MousePosition };
+            // Nothing held: every finger lifts, and nothing the player does in the overlay reaches the game. The
+            // window's own keys (full screen, screenshot) still work over the overlay, unless it waits for a key to
+            // bind: that key is the binding's.
+            bool windowKeys = Overlay.IsOpen && _focused && !Overlay.Rebinding;
+            input = new DesktopInput
+            {
+                MousePosition = input.MousePosition,
+                Fullscreen = windowKeys && input.Fullscreen,
+                Screenshot = windowKeys && input.Screenshot,
+            };
             _gearHeld = false;
             _padGearHeld = false;
         }
@@ -150,7 +162,7 @@ public sealed class OptionsLayer
     private static bool AnyHeld(in DesktopInput i) =>
         i.LeftButton || i.RightButton || i.Forward || i.Backward || i.StrafeLeft || i.StrafeRight || i.Walk || i.Jump
         || i.ChangeWeapon || i.Pause || i.Back || i.ToggleCursor || i.Fullscreen || i.Screenshot || i.Help || i.Options
-        || i.PadFire || i.PadAim || i.PadJump || i.PadChangeWeapon || i.PadPause || i.PadBack;
+        || i.PadFire || i.PadAim || i.PadJump || i.PadTouch || i.PadChangeWeapon || i.PadPause || i.PadBack;
 
     /// <summary>
     /// Where the gear shows, in screen pixels from the top-left, or null: on the map screen at the top centre between

@@ -17,6 +17,9 @@ internal sealed class ControlsBed
     public DesktopInput Input;
     public PlayView View;
 
+    /// <summary>The window actions whose keys went down in the last sample.</summary>
+    public DesktopCommands Commands;
+
     public ControlsBed(int scene = 1, int width = 1280, int height = 720, float scale = 2.25f)
     {
         View = new PlayView
@@ -32,6 +35,13 @@ internal sealed class ControlsBed
         };
     }
 
+    /// <summary>The pad's A held or let go: with the default bindings both the jump and the pad's touch.</summary>
+    public void PadA(bool down)
+    {
+        Input.PadJump = down;
+        Input.PadTouch = down;
+    }
+
     public float S => View.Scale;
     public float W => View.Width;
     public float H => View.Height;
@@ -39,7 +49,7 @@ internal sealed class ControlsBed
     /// <summary>Samples the devices once and runs one logic frame; the mouse motion and wheel are used once.</summary>
     public List<Touch> Frame()
     {
-        Controls.Sample(Input);
+        Commands = Controls.Sample(Input);
         Input.MouseDelta = Vector2.Zero;
         Input.Wheel = 0;
         Controls.Step(View, Output);

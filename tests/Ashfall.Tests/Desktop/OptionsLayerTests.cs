@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ashfall.Desktop.Controls;
+using Ashfall.Desktop.Overlay;
 using Ashfall.Desktop.Settings;
 using Ashfall.Desktop.Window;
 using Ashfall.Platform.Input;
@@ -97,6 +98,35 @@ public sealed class OptionsLayerTests
         other.Layer.Filter(ref input, playing, null, null);
         Assert.True(other.Layer.GuideShown);
         Assert.False(other.Layer.HoldsLogic(opening));
+    }
+
+    [Fact]
+    public void Full_screen_and_screenshot_keys_work_over_the_overlay_but_not_while_it_waits_for_a_key()
+    {
+        var rig = new Rig(scene: 1);
+        rig.Frame(new DesktopInput { Options = true });
+        Assert.True(rig.Layer.Overlay.IsOpen);
+        rig.Frame(default);
+
+        rig.Frame(new DesktopInput { Fullscreen = true, Forward = true });
+        Assert.Equal(DesktopCommands.ToggleFullscreen, rig.Bed.Commands);
+        Assert.Empty(rig.Bed.Output.Touches);
+        rig.Frame(default);
+        rig.Frame(new DesktopInput { Screenshot = true });
+        Assert.Equal(DesktopCommands.Screenshot, rig.Bed.Commands);
+        rig.Frame(default);
+
+        // On the controls page, waiting for the key to bind: F11 is that key, not a full screen.
+        var layout = new OverlayLayout(1280, 720);
+        double now = 0;
+        foreach (var press in new[] { new OverlayInput { NextPage = true }, new OverlayInput { Accept = true } })
+        {
+            rig.Layer.Overlay.Update(default, layout, now += 0.1);
+            rig.Layer.Overlay.Update(press, layout, now += 0.1);
+        }
+        Assert.True(rig.Layer.Overlay.Rebinding);
+        rig.Frame(new DesktopInput { Fullscreen = true });
+        Assert.Equal(DesktopCommands.None, rig.Bed.Commands);
     }
 }
 
