@@ -24,13 +24,19 @@ public sealed class GameSetup : IDisposable
 
     private readonly GameOptions _options;
 
-    private GameSetup(GameOptions options, bool sim, IHostBridge? host, TextWriter warnings, bool boot = true, bool keepPictures = false)
+    private GameSetup(GameOptions options, bool sim, IHostBridge? host, TextWriter warnings, bool boot = true, bool keepPictures = false,
+        bool rehearse = false)
     {
         _options = options;
         CodeWarmer.Start();
         // The engine's rehearsal runs beside the start where a play scene comes first; before the menu's first
         // frame it would only hold that frame back, so the window plays it once the menu is up (see Settled).
         if (sim || options.Scene != GameContent.MenuScene) { _ = CodeWarmer.Rehearse(); }
+        if (rehearse)
+        {
+            GameRehearsal.Play(options);
+            StartupTrace.Mark("rehearsed");
+        }
         SharedState.Reset();
         // Every option is checked before anything is stored or opened: a refused command line changes nothing.
         var prefs = new List<KeyValuePair<string, PreferenceValue>>(options.StartPrefs);
@@ -67,7 +73,7 @@ public sealed class GameSetup : IDisposable
             if (!sim) { OpenWindowFiles(options); }
             foreach (var (key, value) in prefs) { Prefs.Set(key, value); }
             Prefs.EndFrame();
-            StartWithTheStoredPurse(options);
+            StartWithTheStoredPurse(options, Prefs);
         }
         catch
         {
@@ -236,8 +242,12 @@ public sealed class GameSetup : IDisposable
         bool keepPictures = false) =>
         new(options, sim: false, host, warnings ?? Console.Error, boot, keepPictures);
 
-    /// <summary>The engine for <c>sim</c>: a headless host whose scene loads finish before their progress is read.</summary>
-    public static GameSetup ForSim(GameOptions options, TextWriter warnings) => new(options, sim: true, null, warnings);
+    /// <summary>
+    /// The engine for <c>sim</c>: a headless host whose scene loads finish before their progress is read. With
+    /// <paramref name="rehearse"/>, a throwaway game is played first (<see cref="GameRehearsal"/>).
+    /// </summary>
+    public static GameSetup ForSim(GameOptions options, TextWriter warnings, bool rehearse = false) =>
+        new(options, sim: true, null, warnings, rehearse: rehearse);
 
     public Engine Engine { get; }
 
@@ -284,6 +294,17 @@ public sealed class GameSetup : IDisposable
     }
 
     /// <summary>
+    /// The shared state of a start with these options, over <paramref name="prefs"/> that hold the start's
+    /// preferences already: the map as if chosen on the menu, the --set assignments, the stored purse.
+    /// </summary>
+    internal static void StartState(GameOptions options, IPreferenceStore prefs)
+    {
+        StartAsIfChosenOnTheMenu(options);
+        foreach (var (name, text) in options.Sets) { Assign(name, text); }
+        StartWithTheStoredPurse(options, prefs);
+    }
+
+    /// <summary>
     /// A run that starts straight in a play scene plays that scene's map with the menu's text unit, as if the
     /// map had been chosen on the menu (--set can still say otherwise).
     /// </summary>
@@ -300,10 +321,10 @@ public sealed class GameSetup : IDisposable
     /// so a kill or another try does not store the level's gold over the player's, and the bought weapons are in
     /// the weapon cycle (a --set of any of these fields still says otherwise).
     /// </summary>
-    private void StartWithTheStoredPurse(GameOptions options)
+    private static void StartWithTheStoredPurse(GameOptions options, IPreferenceStore prefs)
     {
         if (options.Scene is not (GameContent.Map0Scene or GameContent.Map1Scene)) { return; }
-        Game.menu.ReadPurse(Prefs);
+        Game.menu.ReadPurse(prefs);
         foreach (var (name, text) in options.Sets)
         {
             if (name is "menu.golden" or "menu.lockgunb" or "menu.lockgunc" or "menu.lockgund") { Assign(name, text); }

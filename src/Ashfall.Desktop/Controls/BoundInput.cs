@@ -34,9 +34,22 @@ public static class BoundInput
         input.PadFire = Held(bindings, GameAction.Fire, buttons, keys: false, pads: true);
         input.PadAim = Held(bindings, GameAction.Aim, buttons, keys: false, pads: true);
         input.PadJump = Held(bindings, GameAction.Jump, buttons, keys: false, pads: true);
+        input.PadTouch = HasPadButton(bindings, GameAction.Jump) ? input.PadJump : buttons.Down(DefaultPadTouch);
         input.PadChangeWeapon = Held(bindings, GameAction.ChangeWeapon, buttons, keys: false, pads: true);
         input.PadPause = Held(bindings, GameAction.Pause, buttons, keys: false, pads: true);
         input.PadBack = Held(bindings, GameAction.Back, buttons, keys: false, pads: true);
+    }
+
+    /// <summary>The pad's touch while Jump has no pad button: A, where the pad's jump starts out.</summary>
+    public static readonly int DefaultPadTouch = InputCode.Pad(Raylib_cs.GamepadButton.RightFaceDown);
+
+    private static bool HasPadButton(Bindings bindings, GameAction action)
+    {
+        for (int s = 0; s < Bindings.Slots; s++)
+        {
+            if (InputCode.IsPad(bindings[action, s])) { return true; }
+        }
+        return false;
     }
 
     private static bool Held<T>(Bindings bindings, GameAction action, in T buttons, bool keys = true, bool pads = true) where T : struct, IButtonState

@@ -126,7 +126,7 @@ public sealed class DesktopControls
         var p = _previous;
         _pointerPressed |= input.LeftButton && !p.LeftButton;
         _padFirePressed |= input.PadFire && !p.PadFire;
-        _padTouchPressed |= input.PadJump && !p.PadJump;
+        _padTouchPressed |= input.PadTouch && !p.PadTouch;
         if (input.MousePosition != p.MousePosition || input.MouseDelta != Vector2.Zero) { _padCursorShown = false; }
         if ((input.RightButton && !p.RightButton) || (input.PadAim && !p.PadAim)) { Queue(ref _aim); }
         if ((input.Jump && !p.Jump) || (input.PadJump && !p.PadJump)) { Queue(ref _jump); }
@@ -305,7 +305,7 @@ public sealed class DesktopControls
         _padTouchPressed = false;
 
         bool held = byPad && role == PointerRole.Cursor
-            ? _held.PadJump
+            ? _held.PadTouch
             : _held.LeftButton || (role == PointerRole.Fire && _held.PadFire);
         var cursor = byPad ? _padCursor : _held.MousePosition;
         var layout = view.Layout;

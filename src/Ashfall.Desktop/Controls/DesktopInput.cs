@@ -47,6 +47,12 @@ public struct DesktopInput
     public bool PadFire;
     public bool PadAim;
     public bool PadJump;
+
+    /// <summary>
+    /// The pad's touch at its cursor off play (menus, boards, the gear): Jump's pad buttons, or A while Jump has no
+    /// pad button, so a pad never loses its touch to a rebinding.
+    /// </summary>
+    public bool PadTouch;
     public bool PadChangeWeapon;
     public bool PadPause;
     public bool PadBack;

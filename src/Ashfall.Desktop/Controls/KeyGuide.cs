@@ -27,7 +27,7 @@ internal sealed class KeyGuide
     [
         ("Pad left stick", "walk / move the pad cursor"),
         ("Pad right stick", "look"),
-        ("Jump's pad button", "menus and boards: touch at the pad cursor"),
+        ("Jump's pad button (else A)", "menus and boards: touch at the pad cursor"),
     ];
 
     /// <summary>The key column's least width and the description column's, in text sizes: the default rows fit them.</summary>

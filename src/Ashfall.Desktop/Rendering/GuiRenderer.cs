@@ -30,11 +30,12 @@ internal sealed class GuiRenderer
         _text = text;
     }
 
-    public void DrawCommands(IReadOnlyList<GuiCommand> commands)
+    /// <summary>The last logic frame's GUI list, each entry as <paramref name="poses"/> blends it for this drawn frame.</summary>
+    public void DrawCommands(IReadOnlyList<GuiCommand> commands, PoseInterpolator poses)
     {
         for (int i = 0; i < commands.Count; i++)
         {
-            var c = commands[i];
+            var c = poses.Gui(i, commands[i]);
             switch (c.Kind)
             {
                 case GuiCommandKind.Texture:

@@ -80,7 +80,7 @@ internal sealed class Renderer : IDisposable
         _text.BeginFrame(_frame);
         Raylib.ClearBackground(SceneRenderer.BelowHorizon(engine.Scene).ToRaylib());
         _scene.Draw(engine.Scene, engine.Poses, width, height, _frame);
-        _gui.DrawCommands(engine.Gui.Commands);
+        _gui.DrawCommands(engine.Gui.Commands, engine.Poses);
         _gui.DrawUi(engine.Scene, engine.Screen);
         if (padCursor is Vector2 pad) { DrawPadCursor(pad, height); }
         if (hint)

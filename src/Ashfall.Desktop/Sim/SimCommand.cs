@@ -13,7 +13,11 @@ public static class SimCommand
     /// <param name="args">The arguments after "sim".</param>
     /// <param name="stdout">Where the trace goes without --trace (and --help).</param>
     /// <param name="stderr">Errors and warnings.</param>
-    public static int Run(IReadOnlyList<string> args, Stream stdout, TextWriter stderr)
+    public static int Run(IReadOnlyList<string> args, Stream stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, GameRehearsal.Due());
+
+    /// <param name="rehearse">Play a throwaway game before the run (<see cref="GameRehearsal"/>); the first run of a process does.</param>
+    internal static int Run(IReadOnlyList<string> args, Stream stdout, TextWriter stderr, bool rehearse)
     {
         GameOptions options;
         SimInput input;
@@ -35,10 +39,12 @@ public static class SimCommand
             return UsageException.ExitCode;
         }
 
+        StartupTrace.Mark("options");
         GameSetup setup;
         try
         {
-            setup = GameSetup.ForSim(options, stderr);
+            setup = GameSetup.ForSim(options, stderr, rehearse);
+            StartupTrace.Mark("scene built");
         }
         catch (UsageException e)
         {
@@ -67,16 +73,22 @@ public static class SimCommand
             {
                 trace.WriteHeader(setup.Engine, options.Seed);
                 trace.Rehearse(setup.Engine);
+                input.Rehearse();
                 runner.Source = input;
                 runner.Listen(new TraceFrames(trace, setup.Engine, options.Every, frames));
                 var stats = options.Stats ? new FrameStats() : null;
+                StartupTrace.Mark("frame 0");
                 while (runner.Frame < frames)
                 {
                     long start = Stopwatch.GetTimestamp();
                     runner.Step();
                     stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 }
-                if (stats != null) { stderr.WriteLine($"ashfall sim: {stats.LogicLine(FrameStats.FreshLogicFrames)}"); }
+                if (stats != null)
+                {
+                    stderr.WriteLine($"ashfall sim: {stats.LogicLine(FrameStats.FreshLogicFrames)}");
+                    stderr.WriteLine($"ashfall sim: start-up (s after the process started): {StartupTrace.Line()}");
+                }
             }
             catch (IOException e)
             {

@@ -140,8 +140,28 @@ public sealed class SimInput : IInputSource
         if (_cursor >= _entries.Count) { return; }
         var e = _entries[_cursor];
         if (e.From > frame) { return; }
+        Copy(e, into);
+    }
+
+    private static void Copy(Entry e, InputFrame into)
+    {
         into.Touches.AddRange(e.Touches);
         into.KeysDown.AddRange(e.Keys);
+    }
+
+    /// <summary>
+    /// Copies the first line with touches or keys to nowhere, so that the frame where the first finger goes down
+    /// does not also pay for the copy's first run. Changes nothing: the next frame asked for is still the next.
+    /// </summary>
+    public void Rehearse()
+    {
+        var scratch = new InputFrame();
+        foreach (var e in _entries)
+        {
+            if (e.Touches.Length == 0 && e.Keys.Length == 0) { continue; }
+            Copy(e, scratch);
+            return;
+        }
     }
 
     private sealed class LineException(string message) : Exception(message);

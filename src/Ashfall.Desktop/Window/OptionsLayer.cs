@@ -116,7 +116,7 @@ public sealed class OptionsLayer
             bool mouseOnGear = gear is Rect g && g.Contains(input.MousePosition);
             bool padOnGear = gear is Rect pg && padCursor is Vector2 pc && pg.Contains(pc);
             bool click = input.LeftButton && !_gearHeld && mouseOnGear;
-            bool padPress = input.PadJump && !_padGearHeld && padOnGear;
+            bool padPress = input.PadTouch && !_padGearHeld && padOnGear;
             if (f10 || click || padPress)
             {
                 Overlay.Open();
@@ -125,9 +125,13 @@ public sealed class OptionsLayer
             }
             // A press that began on the gear is the gear's until it lets go.
             _gearHeld = input.LeftButton && (_gearHeld || click);
-            _padGearHeld = input.PadJump && (_padGearHeld || padPress);
+            _padGearHeld = input.PadTouch && (_padGearHeld || padPress);
             if (_gearHeld) { input.LeftButton = false; }
-            if (_padGearHeld) { input.PadJump = false; }
+            if (_padGearHeld)
+            {
+                input.PadTouch = false;
+                input.PadJump = false;
+            }
         }
         else if (Overlay.IsOpen && f10)
         {
@@ -158,7 +162,7 @@ public sealed class OptionsLayer
     private static bool AnyHeld(in DesktopInput i) =>
         i.LeftButton || i.RightButton || i.Forward || i.Backward || i.StrafeLeft || i.StrafeRight || i.Walk || i.Jump
         || i.ChangeWeapon || i.Pause || i.Back || i.ToggleCursor || i.Fullscreen || i.Screenshot || i.Help || i.Options
-        || i.PadFire || i.PadAim || i.PadJump || i.PadChangeWeapon || i.PadPause || i.PadBack;
+        || i.PadFire || i.PadAim || i.PadJump || i.PadTouch || i.PadChangeWeapon || i.PadPause || i.PadBack;
 
     /// <summary>
     /// Where the gear shows, in screen pixels from the top-left, or null: on the map screen at the top centre between

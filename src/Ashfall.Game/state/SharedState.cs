@@ -10,7 +10,8 @@ namespace Ashfall.Game.State;
 /// The shared state: every public static field of the script classes below that is neither constant nor read-only.
 /// Each is declared once, with its start value, in the class's file under state/; the list of fields, the reset
 /// and the trace and <c>--set</c> table are all read from those declarations, once, before any script runs.
-/// Textures and cameras are reset but not traced.
+/// Textures and cameras are reset but not traced; so are the classes' internal static fields, which the scripts
+/// keep among themselves (a counter of wave clearings).
 /// </summary>
 public static class SharedState
 {
@@ -18,7 +19,7 @@ public static class SharedState
     private static readonly Type[] Owners =
         [typeof(control_look), typeof(npc), typeof(zombie), typeof(animations), typeof(menu), typeof(moveplane), typeof(progress), typeof(px), typeof(sound)];
 
-    /// <summary>Every shared field with its value at program start.</summary>
+    /// <summary>Every static field of the owners that a script can change, with its value at program start.</summary>
     private static readonly (FieldInfo Field, object? Start)[] Starts = TakeStartValues();
 
     private static IReadOnlyList<SharedField>? _fields;
@@ -33,7 +34,7 @@ public static class SharedState
         var starts = new List<(FieldInfo, object?)>();
         foreach (var owner in Owners)
         {
-            foreach (var f in owner.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            foreach (var f in owner.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
             {
                 if (f.IsLiteral || f.IsInitOnly) { continue; }
                 starts.Add((f, f.GetValue(null)));
@@ -51,7 +52,7 @@ public static class SharedState
         foreach (var (f, _) in Starts)
         {
             var t = f.FieldType;
-            if (t == typeof(Texture) || t == typeof(Camera)) { continue; }
+            if (!f.IsPublic || t == typeof(Texture) || t == typeof(Camera)) { continue; }
             string name = f.DeclaringType!.Name + "." + f.Name;
             SharedField field = t == typeof(int) ? new IntField(name, Getter<int>(f), Setter<int>(f))
                 : t == typeof(float) ? new FloatField(name, Getter<float>(f), Setter<float>(f))
@@ -63,7 +64,7 @@ public static class SharedState
         return fields.ToArray();
     }
 
-    /// <summary>Every shared field back to its value at program start.</summary>
+    /// <summary>Every shared field, and every internal static field of the owners, back to its value at program start.</summary>
     public static void Reset()
     {
         foreach (var (f, start) in Starts) { f.SetValue(null, start); }

@@ -123,7 +123,7 @@ public sealed class Engine
         }
         Gui.EndPass();
         GuiPassEnded?.Invoke();
-        Poses.Capture(Scene);
+        Poses.Capture(Scene, Gui.Commands);
 
         Prefs.EndFrame();
         Scenes.ApplyRequests();

@@ -1,5 +1,8 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Ashfall.Platform.Effects;
+using Ashfall.Platform.Gui;
+using Ashfall.Platform.Mathematics;
 
 namespace Ashfall.Platform.Scenes;
 
@@ -8,7 +11,8 @@ namespace Ashfall.Platform.Scenes;
 /// that a frame drawn between them shows each one part of the way from the older pose to the newer. Logic runs
 /// at a fixed rate and the window draws at the display's; without this a 144 Hz display would show each logic
 /// frame four or five times over. An object that jumps between two logic frames (a spawn, parking far away, a
-/// revive, a scene load, an object that was hidden) is drawn at its new place at once.
+/// revive, a scene load, an object that was hidden) is drawn at its new place at once. The GUI list is kept the
+/// same way: a picture or text that slides (a banner, the stick's knob, a fading board) is drawn part of the way.
 /// </summary>
 public sealed class PoseInterpolator
 {
@@ -19,6 +23,14 @@ public sealed class PoseInterpolator
     public const float JumpDegrees = 90f;
 
     private static readonly float JumpCos = MathF.Cos(JumpDegrees * 0.5f * MathF.PI / 180f);
+
+    /// <summary>A GUI entry that moves further than this in one logic frame, in pixels or in its own sizes, jumps.</summary>
+    public const float GuiJumpPixels = 64f, GuiJumpSizes = 2f;
+
+    /// <summary>A GUI entry turned by more than this in one logic frame is drawn at its new angle at once.</summary>
+    public const float GuiJumpDegrees = 30f;
+
+    private List<GuiCommand> _guiFrom = new(256), _guiTo = new(256);
 
     private readonly List<GameObject> _objects = new();
     private readonly List<LineEffect> _lines = new();
@@ -34,11 +46,13 @@ public sealed class PoseInterpolator
     public float Fraction { get; private set; } = 1f;
 
     /// <summary>Records the poses that the logic frame just run left; called by the engine after the GUI pass.</summary>
-    public void Capture(Scene scene)
+    public void Capture(Scene scene, IReadOnlyList<GuiCommand> gui)
     {
         if (!Enabled) { return; }
-        if (!ReferenceEquals(scene, _scene) || scene.ObjectVersion != _version) { Collect(scene); }
+        bool loaded = !ReferenceEquals(scene, _scene);
+        if (loaded || scene.ObjectVersion != _version) { Collect(scene); }
         long previous = _captures++;
+        CaptureGui(gui, fresh: loaded || previous == 0);
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
@@ -69,6 +83,62 @@ public sealed class PoseInterpolator
         }
         for (int i = 0; i < _lines.Count; i++) { _lines[i].CapturePose(_captures, previous, JumpDistance); }
     }
+
+    private void CaptureGui(IReadOnlyList<GuiCommand> gui, bool fresh)
+    {
+        (_guiFrom, _guiTo) = (_guiTo, _guiFrom);
+        _guiTo.Clear();
+        for (int i = 0; i < gui.Count; i++) { _guiTo.Add(gui[i]); }
+        // Another scene's list, or the same list with an entry more or less, is no earlier pose of this one.
+        if (fresh || _guiFrom.Count != _guiTo.Count) { _guiFrom.Clear(); }
+    }
+
+    /// <summary>
+    /// Entry <paramref name="index"/> of the GUI list the last logic frame left (<paramref name="now"/>) as drawn now:
+    /// part of the way from where the frame before drew it when it is the same kind of thing that moved, turned or
+    /// faded a little; else as it stands.
+    /// </summary>
+    public GuiCommand Gui(int index, in GuiCommand now)
+    {
+        if (!Enabled || Fraction >= 1f || index >= _guiFrom.Count) { return now; }
+        return BlendGui(CollectionsMarshal.AsSpan(_guiFrom)[index], now, Fraction);
+    }
+
+    /// <summary>One GUI entry <paramref name="t"/> of the way from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    internal static GuiCommand BlendGui(in GuiCommand from, in GuiCommand to, float t)
+    {
+        if (from.Kind != to.Kind || !ReferenceEquals(from.Texture, to.Texture) || from.ScaleMode != to.ScaleMode
+            || !ReferenceEquals(from.Font, to.Font) || from.FontSize != to.FontSize || from.Alignment != to.Alignment)
+        {
+            return to;
+        }
+        var a = from.Rect;
+        var b = to.Rect;
+        float reach = MathF.Max(GuiJumpPixels, GuiJumpSizes * MathF.Max(MathF.Max(b.Width, b.Height), MathF.Max(a.Width, a.Height)));
+        if (MathF.Abs(b.X - a.X) > reach || MathF.Abs(b.Y - a.Y) > reach || MathF.Abs(b.Width - a.Width) > reach || MathF.Abs(b.Height - a.Height) > reach)
+        {
+            return to;
+        }
+        var matrix = to.Matrix;
+        if (from.Matrix != to.Matrix)
+        {
+            float turn = MathF.Atan2(to.Matrix.M12, to.Matrix.M11) - MathF.Atan2(from.Matrix.M12, from.Matrix.M11);
+            turn = MathF.Abs(MathF.IEEERemainder(turn, 2f * MathF.PI));
+            var shift = to.Matrix.Translation - from.Matrix.Translation;
+            if (turn > GuiJumpDegrees * MathF.PI / 180f || MathF.Abs(shift.X) > reach || MathF.Abs(shift.Y) > reach) { return to; }
+            matrix = Matrix3x2.Lerp(from.Matrix, to.Matrix, t);
+        }
+        return to with
+        {
+            Rect = Lerp(a, b, t),
+            SourceRect = Lerp(from.SourceRect, to.SourceRect, t),
+            Tint = Color.Lerp(from.Tint, to.Tint, t),
+            Matrix = matrix,
+        };
+    }
+
+    private static Rect Lerp(in Rect a, in Rect b, float t) =>
+        new(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Width + (b.Width - a.Width) * t, a.Height + (b.Height - a.Height) * t);
 
     /// <summary>Starts a drawn frame at <paramref name="fraction"/> of the way from the older logic frame to the newer.</summary>
     public void BeginDraw(float fraction)

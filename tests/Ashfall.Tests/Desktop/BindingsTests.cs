@@ -94,6 +94,36 @@ public sealed class BindingsTests
         }
     }
 
+    /// <summary>Jump's pad slot given a key, emptied, or another pad button; which pad button then touches the menu.</summary>
+    public static TheoryData<int, int, int> PadTouches => new()
+    {
+        { Key(KeyboardKey.J), InputCode.Pad(GamepadButton.RightFaceDown), InputCode.Pad(GamepadButton.RightFaceLeft) },
+        { InputCode.None, InputCode.Pad(GamepadButton.RightFaceDown), InputCode.Pad(GamepadButton.RightFaceLeft) },
+        { InputCode.Pad(GamepadButton.RightFaceLeft), InputCode.Pad(GamepadButton.RightFaceLeft), InputCode.Pad(GamepadButton.RightFaceDown) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadTouches))]
+    public void A_pad_keeps_its_menu_touch_whatever_jump_is_bound_to(int jumpPad, int touches, int doesNot)
+    {
+        var bindings = new Bindings();
+        int slot = Enumerable.Range(0, Bindings.Slots).First(s => InputCode.IsPad(bindings[GameAction.Jump, s]));
+        if (jumpPad == InputCode.None) { bindings.Clear(GameAction.Jump, slot); }
+        else { Assert.True(bindings.Bind(GameAction.Jump, slot, jumpPad)); }
+
+        List<Touch> Press(int code)
+        {
+            var bed = new ControlsBed(scene: 0);
+            bed.Input.PadMove = new Vector2(0.5f, -0.5f);
+            bed.Frames(5);
+            bed.Input.PadMove = Vector2.Zero;
+            BoundInput.Fill(ref bed.Input, bindings, new Held(code), captured: false);
+            return bed.Frames(2);
+        }
+        Assert.Contains(Press(touches), t => t.FingerId == DesktopControls.PointerFinger && t.Phase == TouchPhase.Began);
+        Assert.Empty(Press(doesNot));
+    }
+
     /// <summary>The overlay on a 1280 x 720 screen, stepped a frame at a time with what is held.</summary>
     private sealed class OverlayBed
     {

@@ -35,6 +35,13 @@ internal sealed class ControlsBed
         };
     }
 
+    /// <summary>The pad's A held or let go: with the default bindings both the jump and the pad's touch.</summary>
+    public void PadA(bool down)
+    {
+        Input.PadJump = down;
+        Input.PadTouch = down;
+    }
+
     public float S => View.Scale;
     public float W => View.Width;
     public float H => View.Height;

@@ -494,7 +494,7 @@ public sealed class ControlsTests
         Assert.False(bed.Controls.CursorCaptured);
 
         // Touch y grows upwards: the cursor at (700, 420) touches at (700, 300).
-        bed.Input.PadJump = true;
+        bed.PadA(true);
         var down = bed.Frame();
         Assert.Equal(new Touch(Pointer, new Vector2(700, 300), TouchPhase.Began), bed.Only(down, Pointer));
         Assert.Single(down);
@@ -502,7 +502,7 @@ public sealed class ControlsTests
         bed.Input.PadMove = new Vector2(-1, 0);
         Assert.Equal(new Touch(Pointer, new Vector2(676, 300), TouchPhase.Moved), bed.Only(bed.Frame(), Pointer));
         bed.Input.PadMove = Vector2.Zero;
-        bed.Input.PadJump = false;
+        bed.PadA(false);
         Assert.Equal(new Touch(Pointer, new Vector2(676, 300), TouchPhase.Ended), bed.Only(bed.Frame(), Pointer));
         // A held as a finger off play never jumps later.
         Assert.Empty(bed.Frames(10));
@@ -528,16 +528,16 @@ public sealed class ControlsTests
 
         // A mouse click and an A press in the same frame: the mouse button takes the finger, and A held alone keeps nothing down.
         bed.Input.LeftButton = true;
-        bed.Input.PadJump = true;
+        bed.PadA(true);
         Assert.Equal(new Touch(Pointer, new Vector2(101, 520), TouchPhase.Began), bed.Only(bed.Frame(), Pointer));
         bed.Input.LeftButton = false;
         Assert.Equal(TouchPhase.Ended, bed.Only(bed.Frame(), Pointer).Phase);
         Assert.Empty(bed.Frames(3));
 
         // The pad cursor kept its place under the mouse's moves; A still touches there, unseen until the stick moves it.
-        bed.Input.PadJump = false;
+        bed.PadA(false);
         bed.Frame();
-        bed.Input.PadJump = true;
+        bed.PadA(true);
         Assert.Equal(new Touch(Pointer, new Vector2(640, 384), TouchPhase.Began), bed.Only(bed.Frame(), Pointer));
         Assert.False(bed.Controls.PadCursorShown);
     }
@@ -570,16 +570,16 @@ public sealed class ControlsTests
     {
         var bed = new ControlsBed();
         bed.View.PauseFlag = 1;
-        bed.Input.PadJump = true;
+        bed.PadA(true);
         Assert.Equal(TouchPhase.Began, bed.Only(bed.Frame(), Pointer).Phase);
         bed.View.PauseFlag = 0;
         var resumed = bed.Frame();
         Assert.Equal(TouchPhase.Ended, bed.Only(resumed, Pointer).Phase);
         Assert.DoesNotContain(resumed, t => t.FingerId == DesktopControls.JumpFinger);
         Assert.False(bed.Controls.PadCursorShown);
-        bed.Input.PadJump = false;
+        bed.PadA(false);
         bed.Frame();
-        bed.Input.PadJump = true;
+        bed.PadA(true);
         var jump = bed.Frame();
         Assert.Equal(TouchPhase.Began, bed.Only(jump, DesktopControls.JumpFinger).Phase);
         Assert.DoesNotContain(jump, t => t.FingerId == Pointer);
@@ -598,7 +598,7 @@ public sealed class ControlsTests
         var before = bed.Controls.PadCursor;
 
         bed.Input.PadMove = new Vector2(1, 0);
-        bed.Input.PadJump = true;
+        bed.PadA(true);
         var first = bed.Frame();
         Assert.Equal(TouchPhase.Began, bed.Only(first, Stick).Phase);
         Assert.Equal(TouchPhase.Began, bed.Only(first, DesktopControls.JumpFinger).Phase);
@@ -628,7 +628,7 @@ public sealed class ControlsTests
             for (int i = 0; i < frames; i++)
             {
                 bed.Input.PadMove = new Vector2(i % 60 < 30 ? 1 : -1, i % 45 < 20 ? 0.5f : 0);
-                bed.Input.PadJump = i % 37 < 9;
+                bed.PadA(i % 37 < 9);
                 bed.Input.MouseDelta = new Vector2(i % 7 - 3, i % 5 - 2) * 4;
                 bed.Input.Forward = i % 90 < 60;
                 bed.Input.Walk = i % 30 < 10;

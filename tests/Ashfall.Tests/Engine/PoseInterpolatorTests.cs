@@ -1,7 +1,9 @@
 using System.Numerics;
 using Ashfall.Platform.Effects;
 using Ashfall.Platform.Headless;
+using Ashfall.Platform.Gui;
 using Ashfall.Platform.Mathematics;
+using Ashfall.Platform.Resources;
 using Ashfall.Platform.Scenes;
 
 namespace Ashfall.Tests.Engine;
@@ -232,5 +234,100 @@ public sealed class PoseInterpolatorTests
             }
         });
         Assert.Equal(0, bytes);
+    }
+}
+
+/// <summary>The GUI list between two logic frames: what slides, turns or fades is drawn part of the way; the rest as it stands.</summary>
+public sealed class GuiBlendTests
+{
+    private static readonly Texture Banner = new("banner", 4, 4, new byte[64]);
+    private static readonly Texture Other = new("other", 4, 4, new byte[64]);
+
+    /// <summary>Draws the banner at <see cref="X"/>; what each frame changes is set by the test between frames.</summary>
+    private sealed class Painter : Script
+    {
+        public float X;
+        public float Alpha = 1f;
+        public float Degrees;
+        public Texture Picture = Banner;
+        public bool Extra;
+
+        protected internal override void OnGui()
+        {
+            if (Extra) { Gui.DrawTexture(new Rect(0, 0, 10, 10), Other); }
+            Gui.Color = new Color(1, 1, 1, Alpha);
+            if (Degrees != 0) { Gui.RotateAroundPivot(Degrees, new Vector2(100, 100)); }
+            Gui.DrawTexture(new Rect(X, 50, 200, 40), Picture);
+        }
+    }
+
+    private static (HeadlessHost Host, Painter Painter) Build()
+    {
+        Painter painter = null!;
+        var catalog = new SceneCatalog();
+        catalog.Add(_ =>
+        {
+            var scene = new Scene(0, "gui");
+            var o = new GameObject("Hud");
+            painter = o.AddComponent(new Painter());
+            scene.Add(o);
+            return scene;
+        });
+        var host = new HeadlessHost(catalog).Boot(0);
+        host.Engine.Poses.Enabled = true;
+        return (host, painter);
+    }
+
+    /// <summary>The banner as drawn halfway between the frame before and the frame that <paramref name="change"/> made.</summary>
+    private static GuiCommand Halfway(Action<Painter> change)
+    {
+        var (host, painter) = Build();
+        painter.X = 100;
+        host.RunFrames(2);
+        change(painter);
+        host.RunFrame();
+        var engine = host.Engine;
+        engine.Poses.BeginDraw(0.5f);
+        int last = engine.Gui.Commands.Count - 1;
+        return engine.Poses.Gui(last, engine.Gui.Commands[last]);
+    }
+
+    [Theory]
+    [InlineData(110f, 105f)]   // a banner sliding in
+    [InlineData(600f, 600f)]   // moved further than its own size twice over: a jump
+    public void A_slide_is_drawn_part_of_the_way_and_a_jump_at_once(float to, float drawnX)
+    {
+        Assert.Equal(drawnX, Halfway(p => p.X = to).Rect.X, 3);
+    }
+
+    [Fact]
+    public void A_fade_and_a_small_turn_are_blended_a_new_picture_or_a_new_entry_is_not()
+    {
+        Assert.Equal(0.75f, Halfway(p => p.Alpha = 0.5f).Tint.A, 3);
+        var turned = Halfway(p => p.Degrees = 10f).Matrix;
+        Assert.Equal(5f, MathF.Atan2(turned.M12, turned.M11) * 180f / MathF.PI, 1);
+        Assert.Equal(Matrix3x2.CreateRotation(90f * MathF.PI / 180f, new Vector2(100, 100)), Halfway(p => p.Degrees = 90f).Matrix);
+
+        var swapped = Halfway(p => { p.X = 110; p.Picture = Other; });
+        Assert.Equal(110f, swapped.Rect.X);
+        // An entry more in the list: the banner's place in it has moved, so nothing of the frame before is its pose.
+        Assert.Equal(110f, Halfway(p => { p.X = 110; p.Extra = true; }).Rect.X);
+    }
+
+    [Fact]
+    public void A_whole_logic_frame_or_a_host_that_does_not_blend_draws_the_list_as_it_stands()
+    {
+        var (host, painter) = Build();
+        painter.X = 100;
+        host.RunFrames(2);
+        painter.X = 110;
+        host.RunFrame();
+        var poses = host.Engine.Poses;
+        var now = host.Engine.Gui.Commands[0];
+        poses.BeginDraw(1f);
+        Assert.Equal(now, poses.Gui(0, now));
+        poses.Enabled = false;
+        poses.BeginDraw(0.5f);
+        Assert.Equal(now, poses.Gui(0, now));
     }
 }

@@ -70,6 +70,18 @@ public sealed class SharedStateResetTests
         Assert.Equal(listed, StartValues.Select(row => (string)row[0]).Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public void Reset_also_puts_back_the_wave_clearings_that_the_enemy_scripts_count_among_themselves()
+    {
+        SharedState.Reset();
+        npc.CountRevival(new Ashfall.Platform.Storage.MemoryPreferenceStore());
+        Assert.Equal(1, npc.revivals);
+
+        SharedState.Reset();
+        Assert.Equal(0, npc.revivals);
+        Assert.DoesNotContain(SharedState.Fields, f => f.Name == "npc.revivals");
+    }
+
     private static string Json(SharedField field)
     {
         using var buffer = new MemoryStream();
