@@ -76,7 +76,7 @@ public abstract class Collider : Component
         new() { Point = origin + direction * distance, Normal = normal, Distance = distance, Collider = this };
 
     /// <summary>A collider turned off or on changes what rays strike.</summary>
-    private protected override void OnEnabledChanged() => World?.NoteChange(this);
+    private protected override void OnEnabledChanged() => World?.OnColliderChanged(this);
 
     protected internal override void OnAttach(Scene scene) => scene.Physics.Register(this);
 

@@ -27,6 +27,11 @@ public sealed class PhysicsWorld
     private readonly List<int> _gathered = new();
     private Collider[] _staticSlots = Array.Empty<Collider>();
     private Collider[] _dynamicSlots = Array.Empty<Collider>();
+
+    // What a move needs of each moving slot's collider, kept here so that gathering a crowd reads no neighbour's
+    // objects: its contact bounds and whether its object has a parent (both as of the last refresh, which works
+    // off every move), whether it is active and enabled (told on every change), and the order it was taken in.
+    private MovingSlot[] _moving = Array.Empty<MovingSlot>();
     private Bounds[] _boundsScratch = Array.Empty<Bounds>();
     private bool _staticStale = true;
     private bool _dynamicStale = true;
@@ -104,21 +109,20 @@ public sealed class PhysicsWorld
     /// <summary>Called by an object with colliders whenever it or a parent moves.</summary>
     internal void OnObjectMoved(GameObject go)
     {
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Collider c) { OnColliderMoved(c); }
-        }
+        foreach (var c in go.Colliders) { OnColliderMoved(c); }
     }
 
     /// <summary>Called by an object with colliders whose layer or active state changed.</summary>
     internal void OnObjectChanged(GameObject go)
     {
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Collider c) { NoteChange(c); }
-        }
+        foreach (var c in go.Colliders) { OnColliderChanged(c); }
+    }
+
+    /// <summary>Called for a collider turned off or on, or whose object's layer or active state changed.</summary>
+    internal void OnColliderChanged(Collider c)
+    {
+        NoteChange(c);
+        if (c.World == this && c.DynamicSlot >= 0 && !_dynamicStale) { _moving[c.DynamicSlot].Live = c.IsActiveAndEnabled; }
     }
 
     /// <summary>Notes a collider that moved or changed for the repeated ray, while one is held.</summary>
@@ -160,6 +164,9 @@ public sealed class PhysicsWorld
             var c = _moved[i];
             c.MoveQueued = false;
             if (c.World != this || c.DynamicSlot < 0) { continue; }
+            ref var slot = ref _moving[c.DynamicSlot];
+            slot.Contact = c.ContactBounds;
+            slot.Nested = c.GameObject.Parent != null;
             var tight = Sane(c.WorldBounds);
             if (Geometry.ContainsBounds(_dynamicTree.SlotBounds(c.DynamicSlot), tight)) { continue; }
             var loose = tight.Expand(DynamicMargin);
@@ -201,7 +208,22 @@ public sealed class PhysicsWorld
         }
         _moved.Clear();
         BuildTree(_dynamicTree, _partition, ref _dynamicSlots, DynamicMargin, 1);
-        for (int slot = 0; slot < _dynamicTree.Count; slot++) { _dynamicSlots[slot].DynamicSlot = slot; }
+        int n = _dynamicTree.Count;
+        if (_moving.Length < n) { _moving = new MovingSlot[Math.Max(n, _moving.Length * 2)]; }
+        for (int slot = 0; slot < n; slot++)
+        {
+            var c = _dynamicSlots[slot];
+            c.DynamicSlot = slot;
+            _moving[slot] = new MovingSlot
+            {
+                Contact = c.ContactBounds,
+                Sequence = c.Sequence,
+                Owner = c.GameObject,
+                Nested = c.GameObject.Parent != null,
+                Live = c.IsActiveAndEnabled,
+            };
+        }
+        Array.Clear(_moving, n, _moving.Length - n);
         FileMovingColliders();
         _dynamicStale = false;
         _refitsSinceBuild = 0;
@@ -335,25 +357,57 @@ public sealed class PhysicsWorld
         Refresh();
         var list = Obstacles;
         list.Clear();
-        var visitor = new GatherVisitor { Slots = _staticSlots, Into = list, Self = self.GameObject };
+        var selfObject = self.GameObject;
+        var visitor = new GatherVisitor { Slots = _staticSlots, Into = list, Self = selfObject };
         _staticTree.Overlap(box, ref visitor);
-        visitor.Slots = _dynamicSlots;
         int firstMoving = list.Count;
+        if (_obstacleBounds.Length < firstMoving) { _obstacleBounds = new Bounds[Math.Max(firstMoving, _obstacleBounds.Length * 2)]; }
+        for (int i = 0; i < firstMoving; i++) { _obstacleBounds[i] = list[i].ContactBounds; }
+
         var slots = _gathered;
         slots.Clear();
         _movingGrid.Overlap(box, slots);
-        for (int i = 0; i < slots.Count; i++) { visitor.Visit(slots[i]); }
         // The moving ones in the order they were taken in, whatever the order the grid gives them in: the pushes
         // they give add up in that order.
-        for (int i = firstMoving + 1; i < list.Count; i++)
+        var moving = _moving;
+        int kept = 0;
+        for (int i = 0; i < slots.Count; i++)
         {
-            var c = list[i];
-            int j = i - 1;
-            for (; j >= firstMoving && list[j].Sequence > c.Sequence; j--) { list[j + 1] = list[j]; }
-            list[j + 1] = c;
+            int s = slots[i];
+            ref readonly var m = ref moving[s];
+            if (!m.Live || m.Owner == selfObject || m.Nested && IsBelow(m.Owner.Parent!, selfObject)) { continue; }
+            int j = kept - 1;
+            for (; j >= 0 && moving[slots[j]].Sequence > m.Sequence; j--) { slots[j + 1] = slots[j]; }
+            slots[j + 1] = s;
+            kept++;
         }
-        if (_obstacleBounds.Length < list.Count) { _obstacleBounds = new Bounds[Math.Max(list.Count, _obstacleBounds.Length * 2)]; }
-        for (int i = 0; i < list.Count; i++) { _obstacleBounds[i] = list[i].ContactBounds; }
+        int count = firstMoving + kept;
+        if (_obstacleBounds.Length < count) { Array.Resize(ref _obstacleBounds, Math.Max(count, _obstacleBounds.Length * 2)); }
+        for (int i = 0; i < kept; i++)
+        {
+            int s = slots[i];
+            list.Add(_dynamicSlots[s]);
+            _obstacleBounds[firstMoving + i] = moving[s].Contact;
+        }
+    }
+
+    /// <summary>True when <paramref name="o"/> is <paramref name="top"/> or sits below it.</summary>
+    private static bool IsBelow(GameObject? o, GameObject top)
+    {
+        for (; o != null; o = o.Parent)
+        {
+            if (o == top) { return true; }
+        }
+        return false;
+    }
+
+    private struct MovingSlot
+    {
+        public Bounds Contact;
+        public long Sequence;
+        public GameObject Owner;
+        public bool Nested;
+        public bool Live;
     }
 
     public override string ToString() => $"Physics of {_scene.Name}: {_colliders.Count} colliders";
@@ -388,11 +442,7 @@ public sealed class PhysicsWorld
         public void Visit(int slot)
         {
             var c = Slots[slot];
-            if (!c.IsActiveAndEnabled) { return; }
-            for (var o = c.GameObject; o != null; o = o.Parent)
-            {
-                if (o == Self) { return; }
-            }
+            if (!c.IsActiveAndEnabled || IsBelow(c.GameObject, Self)) { return; }
             Into.Add(c);
         }
     }

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Ashfall.Platform.Mathematics;
+using Ashfall.Platform.Physics;
 
 namespace Ashfall.Platform.Scenes;
 
@@ -11,6 +12,7 @@ public sealed class GameObject
 {
     private readonly List<GameObject> _children = new();
     private readonly List<Component> _components = new();
+    private Collider[] _colliders = Array.Empty<Collider>();
     private GameObject? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -56,6 +58,9 @@ public sealed class GameObject
     public GameObject? Parent => _parent;
     public IReadOnlyList<GameObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The colliders among <see cref="Components"/>, in the same order: a move tells them without visiting the rest.</summary>
+    internal ReadOnlySpan<Collider> Colliders => _colliders;
 
     public bool ActiveSelf => _activeSelf;
 
@@ -155,6 +160,11 @@ public sealed class GameObject
         if (component.GameObject != null) { throw new InvalidOperationException("The component already belongs to an object."); }
         component.GameObject = this;
         _components.Add(component);
+        if (component is Collider collider)
+        {
+            Array.Resize(ref _colliders, _colliders.Length + 1);
+            _colliders[^1] = collider;
+        }
         if (Scene != null) { Scene.AttachComponent(component); }
         return component;
     }

@@ -44,13 +44,7 @@ public class PhysicsGatherTests
             foreach (var cc in crowd)
             {
                 if (!cc.IsActiveAndEnabled) { continue; }
-                var toward = -cc.GameObject.Position;
-                toward.Y = 0f;
-                cc.SimpleMove(toward.LengthSquared() > 1e-6f ? Vector3.Normalize(toward) * 4f : Vector3.Zero);
-
-                var feet = cc.GameObject.Position;
-                var box = new Bounds(feet - new Vector3(1.5f, 0.5f, 1.5f), feet + new Vector3(1.5f, 2.5f, 1.5f));
-                world.GatherObstacles(box, cc);
+                var box = StepInAndGather(world, cc, 4f, 1.5f);
                 var met = world.Obstacles;
                 Assert.Equal(met.Count, met.Distinct().Count());
                 int firstMoving = met.FindIndex(c => !c.GameObject.IsStatic);
@@ -74,5 +68,128 @@ public class PhysicsGatherTests
                 }
             }
         }
+    }
+    /// <summary>
+    /// Bodies switched off and on, hidden with the object that carries them, grown and shrunk, put on another's
+    /// back and taken off it, and new bodies joining, all while the crowd walks: every gather still lists what
+    /// comparing every collider finds, with each obstacle's contact bounds exactly as the collider gives them now,
+    /// and never a body riding on the one that moves.
+    /// </summary>
+    [Theory]
+    [InlineData("switched off")]
+    [InlineData("hidden")]
+    [InlineData("carrier hidden")]
+    [InlineData("carrier moved")]
+    [InlineData("shrunk to nothing")]
+    [InlineData("grown")]
+    [InlineData("rides on a walker")]
+    [InlineData("rides, then steps off")]
+    [InlineData("new bodies join")]
+    public void A_crowd_whose_bodies_change_as_it_walks_is_gathered_as_it_stands(string change)
+    {
+        var scene = NewScene();
+        Box(scene, "floor", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+        var crowd = new List<CharacterController>();
+        for (int i = 0; i < 16; i++)
+        {
+            int k = (i * 7) % 16;
+            crowd.Add(Controller(scene, "body " + i, new Vector3((k % 4 - 2) * 1.1f, 0.02f, (k / 4 - 2) * 1.1f), radius: 0.4f, height: 1.8f));
+        }
+        // A body standing on an object of its own, which carries it.
+        var carrier = new GameObject("carrier") { LocalPosition = new Vector3(0.5f, 0f, 0.5f) };
+        scene.Add(carrier);
+        var carried = new CharacterController { Radius = 0.4f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) };
+        var carriedObject = new GameObject("carried") { LocalPosition = new Vector3(0f, 0.02f, 0f) };
+        carriedObject.AddComponent(carried);
+        carrier.AddChild(carriedObject);
+        crowd.Add(carried);
+        scene.Physics.Build();
+        var world = scene.Physics;
+        var subject = crowd[5];
+        // A body that shrank keeps its larger filed bounds until it leaves them, so it may be listed from further off.
+        var shrank = new HashSet<Collider>();
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            bool on = frame >= 10 && frame < 20;
+            if (frame == 10 || frame == 20) { Change(on); }
+            if (change == "carrier moved") { carrier.Position += new Vector3(0.05f, 0f, 0.03f); }
+            for (int n = 0; n < crowd.Count; n++)
+            {
+                var cc = crowd[n];
+                if (!cc.IsActiveAndEnabled) { continue; }
+                var box = StepInAndGather(world, cc, 3f, 2f);
+                var met = world.Obstacles;
+                var bounds = world.ObstacleBounds;
+                Assert.Equal(met.Count, bounds.Length);
+                for (int i = 0; i < met.Count; i++)
+                {
+                    Assert.True(met[i].ContactBounds.Equals(bounds[i]), $"{change}, frame {frame}: {cc.GameObject.Name} holds stale bounds of {met[i].GameObject.Name}");
+                }
+                var moving = met.Where(c => !c.GameObject.IsStatic).ToList();
+                for (int i = 1; i < moving.Count; i++)
+                {
+                    Assert.True(crowd.IndexOf((CharacterController)moving[i - 1]) < crowd.IndexOf((CharacterController)moving[i]),
+                        $"{change}, frame {frame}: {moving[i - 1].GameObject.Name} came before {moving[i].GameObject.Name}");
+                }
+                foreach (var other in crowd)
+                {
+                    bool listed = met.Contains(other);
+                    bool rides = false;
+                    for (var o = other.GameObject; o != null; o = o.Parent) { rides |= o == cc.GameObject; }
+                    if (rides || !other.IsActiveAndEnabled)
+                    {
+                        Assert.False(listed, $"{change}, frame {frame}: {cc.GameObject.Name} met {other.GameObject.Name}, which it may not");
+                        continue;
+                    }
+                    if (box.Intersects(other.WorldBounds)) { Assert.True(listed, $"{change}, frame {frame}: {cc.GameObject.Name} missed {other.GameObject.Name}"); }
+                    if (listed && !shrank.Contains(other)) { Assert.True(box.Expand(Slack).Intersects(other.WorldBounds), $"{change}, frame {frame}: {other.GameObject.Name} is far off"); }
+                }
+            }
+        }
+
+        void Change(bool on)
+        {
+            switch (change)
+            {
+                case "switched off": subject.Enabled = !on; carried.Enabled = !on; break;
+                case "hidden": subject.GameObject.SetActive(!on); break;
+                case "carrier hidden": carrier.SetActive(!on); break;
+                case "shrunk to nothing":
+                    subject.Radius = on ? 0f : 0.4f;
+                    carried.Radius = on ? 0f : 0.4f;
+                    if (on) { shrank.Add(subject); shrank.Add(carried); }
+                    break;
+                case "grown":
+                    subject.Radius = on ? 1.2f : 0.4f;
+                    subject.Height = on ? 3f : 1.8f;
+                    if (!on) { shrank.Add(subject); }
+                    break;
+                case "rides on a walker":
+                    if (on) { subject.GameObject.SetParent(crowd[6].GameObject); }
+                    break;
+                case "rides, then steps off":
+                    subject.GameObject.SetParent(on ? crowd[6].GameObject : null);
+                    break;
+                case "new bodies join":
+                    if (on)
+                    {
+                        for (int i = 0; i < 3; i++) { crowd.Add(Controller(scene, "late " + i, new Vector3(3f + i, 0.02f, -3f), radius: 0.4f, height: 1.8f)); }
+                    }
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Walks the body a frame toward the middle, then gathers round its feet within <paramref name="reach"/>; gives the box.</summary>
+    private static Bounds StepInAndGather(PhysicsWorld world, CharacterController cc, float speed, float reach)
+    {
+        var toward = -cc.GameObject.Position;
+        toward.Y = 0f;
+        cc.SimpleMove(toward.LengthSquared() > 1e-6f ? Vector3.Normalize(toward) * speed : Vector3.Zero);
+        var feet = cc.GameObject.Position;
+        var box = new Bounds(feet - new Vector3(reach, 0.5f, reach), feet + new Vector3(reach, 2.5f, reach));
+        world.GatherObstacles(box, cc);
+        return box;
     }
 }
