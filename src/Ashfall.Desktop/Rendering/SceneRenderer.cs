@@ -22,6 +22,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly SceneShader _plain;
     private readonly SceneShader _textured;
+    // Built when the first mesh with two-sided faces goes up.
+    private SceneShader? _plainTwoSided;
+    private SceneShader? _texturedTwoSided;
     private readonly Texture2D _white;
     private readonly Texture2D _dot;
 
@@ -147,7 +150,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _memberOf[i] = _batchOf.TryGetValue(r, out int b) ? b : -1;
             // Upload now, hidden ones too, rather than in the frame that first shows them; a merged prop goes up
             // only if its block is ever drawn prop by prop.
-            if (_memberOf[i] < 0) { _meshes.Get(r.Mesh); }
+            if (_memberOf[i] < 0 && TwoSided(_meshes.Get(r.Mesh)))
+            {
+                if (r.Texture != null) { _texturedTwoSided ??= new SceneShader(textured: true, twoSided: true); }
+                else { _plainTwoSided ??= new SceneShader(textured: false, twoSided: true); }
+            }
         }
         for (int b = 0; b < _batches.Count; b++)
         {
@@ -155,6 +162,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _memberOf[own + b] = -2 - b;
             _meshes.Get(_batches[b].Renderer.Mesh);
         }
+    }
+
+    private static bool TwoSided(GpuPart[] parts)
+    {
+        foreach (var p in parts)
+        {
+            if (p.TwoSided) { return true; }
+        }
+        return false;
     }
 
     /// <summary>
@@ -230,6 +246,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0); // cull the faces that are counter-clockwise on screen: the meshes' inner sides
         _plain.BeginCamera(scene, eye);
         _textured.BeginCamera(scene, eye);
+        _plainTwoSided?.BeginCamera(scene, eye);
+        _texturedTwoSided?.BeginCamera(scene, eye);
         _eye = eye;
         _fogHides = FogHides(scene.Fog);
 
@@ -292,33 +310,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var parts = _meshes.Get(r.Mesh);
         bool textured = r.Texture != null;
-        var shader = (textured ? _textured : _plain).DrawShader;
+        var oneSided = textured ? _textured : _plain;
+        var twoSided = (textured ? _texturedTwoSided : _plainTwoSided) ?? oneSided;
         uint texture = textured ? _textures.Get(r.Texture!, repeat: true).Id : _white.Id;
-        (textured ? _textured : _plain).SetMaterial(!r.Unlit, !r.IgnoreFog);
         var world = _poses.World(r.GameObject);
         float scale = MaxScale(world);
         var tint = r.Tint.ToRaylib();
-        // Tiles in view that follow each other in one buffer go in one draw.
+        // Tiles in view that follow each other in one buffer, of one kind, go in one draw.
         int run = -1, runEnd = 0;
         for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var part = ref parts[i];
             if (parts.Length > 1 && !SphereInView(Vector3.Transform(part.Centre, world), part.Radius * scale, !r.IgnoreFog, out _)) { continue; }
-            if (run >= 0 && (parts[run].Mesh.VaoId != part.Mesh.VaoId || runEnd != part.First))
+            if (run >= 0 && (parts[run].Mesh.VaoId != part.Mesh.VaoId || runEnd != part.First || parts[run].TwoSided != part.TwoSided))
             {
-                DrawRun(parts[run], runEnd, shader, texture, tint, world);
+                DrawRun(parts[run], runEnd, parts[run].TwoSided ? twoSided : oneSided, r, texture, tint, world);
                 run = -1;
             }
             if (run < 0) { run = i; }
             runEnd = part.First + part.Count;
         }
-        if (run >= 0) { DrawRun(parts[run], runEnd, shader, texture, tint, world); }
+        if (run >= 0) { DrawRun(parts[run], runEnd, parts[run].TwoSided ? twoSided : oneSided, r, texture, tint, world); }
         DrawnLastFrame++;
     }
 
-    private void DrawRun(in GpuPart first, int end, in Shader shader, uint texture, RlColor tint, in Matrix4x4 world)
+    private void DrawRun(in GpuPart first, int end, SceneShader shader, MeshRenderer r, uint texture, RlColor tint, in Matrix4x4 world)
     {
-        _drawer.Draw(first.Mesh, first.First, end - first.First, shader, texture, tint, world);
+        shader.SetMaterial(!r.Unlit, !r.IgnoreFog);
+        _drawer.Draw(first.Mesh, first.First, end - first.First, shader.DrawShader, texture, tint, world, bothSides: first.TwoSided);
         TrianglesLastFrame += (end - first.First) / 3;
         DrawCallsLastFrame++;
     }
@@ -544,6 +563,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _plain.Dispose();
         _textured.Dispose();
+        _plainTwoSided?.Dispose();
+        _texturedTwoSided?.Dispose();
         Raylib.UnloadTexture(_dot);
         _meshes.Dispose();
     }
