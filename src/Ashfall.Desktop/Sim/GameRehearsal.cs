@@ -58,12 +58,15 @@ public static class GameRehearsal
     {
         var resources = new ResourceRegistry();
         ContentRegistration.RegisterAll(resources);
-        // The header of the trace lists every picture: they are painted beside the rehearsal rather than after it.
+        // The header of the trace lists every picture, and sim plays its first frames in a few milliseconds, long
+        // before sounds made behind the game would be ready: both are made beside the rehearsal rather than after it
+        // (a cue that plays before its sound is made waits for it).
         _ = Task.Run(() =>
         {
             ContentRegistration.Preload(resources, ContentRegistration.Screen.Play);
             ContentRegistration.Preload(resources, ContentRegistration.Screen.Menu);
         });
+        _ = Task.Run(ContentRegistration.PreloadSounds);
         var content = new GameContent(resources);
         if (options.Scene < 0 || options.Scene >= content.Count) { return Moments.None; }
         try

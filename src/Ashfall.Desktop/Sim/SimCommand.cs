@@ -77,6 +77,7 @@ public static class SimCommand
                 runner.Source = input;
                 runner.Listen(new TraceFrames(trace, setup.Engine, options.Every, frames));
                 var stats = options.Stats ? new FrameStats() : null;
+                if (stats != null) { setup.Engine.SceneActivated += scene => stats.SceneStarted(scene.Index); }
                 StartupTrace.Mark("frame 0");
                 while (runner.Frame < frames)
                 {
@@ -88,6 +89,7 @@ public static class SimCommand
                 {
                     stderr.WriteLine($"ashfall sim: {stats.LogicLine(FrameStats.FreshLogicFrames)}");
                     stderr.WriteLine($"ashfall sim: start-up (s after the process started): {StartupTrace.Line()}");
+                    if (stats.SceneStartsLine() is { Length: > 0 } starts) { stderr.WriteLine($"ashfall sim: logic frames of later scenes: {starts}"); }
                 }
             }
             catch (IOException e)

@@ -175,6 +175,7 @@ public static class DesktopGame
 
         private void OnSceneActivated(Scene scene)
         {
+            _stats?.SceneStarted(scene.Index);
             _audio.SceneChanged();
             _settler.SceneLoaded();
             // The old scene's pictures and meshes go before the new scene's go up, and the scene build's scratch

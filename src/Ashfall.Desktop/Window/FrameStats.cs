@@ -18,6 +18,34 @@ internal sealed class FrameStats
         _ms[Count++] = milliseconds;
     }
 
+    // The scenes that started after the first, and the number of each one's first frame.
+    private readonly (int Scene, int Frame)[] _sceneStarts = new (int, int)[8];
+    private int _sceneStartCount;
+
+    /// <summary>Scene <paramref name="scene"/> was activated in the frame being timed: the next frame is its first.</summary>
+    public void SceneStarted(int scene)
+    {
+        if (_sceneStartCount < _sceneStarts.Length) { _sceneStarts[_sceneStartCount++] = (scene, Count + 1); }
+    }
+
+    /// <summary>
+    /// <c>scene K from frame F: its first frame X ms, the frame that loaded it Y ms</c> for each scene that started in
+    /// a frame (a level chosen on the menu, the menu again), or an empty text when none did.
+    /// </summary>
+    public string SceneStartsLine()
+    {
+        var line = new System.Text.StringBuilder();
+        for (int i = 0; i < _sceneStartCount; i++)
+        {
+            var (scene, frame) = _sceneStarts[i];
+            if (line.Length > 0) { line.Append("; "); }
+            line.Append(CultureInfo.InvariantCulture, $"scene {scene} from frame {frame}: its first frame ");
+            line.Append(frame < Count ? string.Create(CultureInfo.InvariantCulture, $"{_ms[frame]:0.000} ms") : "not run");
+            line.Append(CultureInfo.InvariantCulture, $", the frame that loaded it {_ms[frame - 1]:0.000} ms");
+        }
+        return line.ToString();
+    }
+
     public double Median => Percentile(0.5);
 
     /// <summary>The time that <paramref name="fraction"/> of the frames took at most (nearest rank).</summary>

@@ -54,6 +54,9 @@ internal sealed class WindowStats
         }
     }
 
+    /// <summary>A scene was activated in the logic frame that is running: the next one is its first.</summary>
+    public void SceneStarted(int scene) => _logic.SceneStarted(scene);
+
     public void DrawingBegins() => _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
     /// <summary>The game's frame is drawn (the layers over it may follow): counts its allocations and its view's pose.</summary>
@@ -96,6 +99,7 @@ internal sealed class WindowStats
         Console.Error.WriteLine($"ashfall: the first frame was shown {_firstShown.TotalSeconds:0.000} s after the process started; " +
             _logic.LogicLine(FrameStats.FreshLogicFrames));
         Console.Error.WriteLine($"ashfall: start-up (s after the process started): {StartupTrace.Line()}");
+        if (_logic.SceneStartsLine() is { Length: > 0 } starts) { Console.Error.WriteLine($"ashfall: logic frames of later scenes: {starts}"); }
     }
 
     private static double MeasureEmptyFrames(int count)

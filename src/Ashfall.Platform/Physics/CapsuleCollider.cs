@@ -76,7 +76,9 @@ public class CapsuleCollider : Collider
         Vector3.Distance(p, Geometry.ClosestOnSegment(p, a, b)) <= r + Geometry.InsideTolerance;
 
     /// <summary>Its contacts lie on its surface, inside its bounds (widened by a hair for rounding).</summary>
-    internal override Bounds ContactBounds => WorldBounds.Expand(Geometry.InsideTolerance);
+    internal override Bounds ContactBounds => ContactBoundsOf(WorldBounds);
+
+    internal override Bounds ContactBoundsOf(in Bounds worldBounds) => worldBounds.Expand(Geometry.InsideTolerance);
 
     internal override void AddContacts(in CapsuleShape capsule, ContactBuffer contacts)
     {

@@ -66,6 +66,9 @@ public abstract class Collider : Component
     /// </summary>
     internal virtual Bounds ContactBounds => Unbounded;
 
+    /// <summary><see cref="ContactBounds"/> from the <see cref="WorldBounds"/> just taken, for a caller that needed both.</summary>
+    internal virtual Bounds ContactBoundsOf(in Bounds worldBounds) => Unbounded;
+
     /// <summary>Builds whatever the shape caches for fast queries (the triangle tree of a mesh or terrain).</summary>
     internal virtual void Prepare() { }
 

@@ -18,19 +18,30 @@ internal sealed class ColumnGrid
     private int _columnsX, _columnsZ;
     private Bounds _area;
 
-    // Column c's entries form a chain from _heads[c] through _next; an entry names its slot.
+    // Column c's entries form a chain from _heads[c] through Entry.Next; an entry names its slot. A query walks
+    // chains and looks up their slots at random, so what it reads of each sits together.
     private int[] _heads = Array.Empty<int>();
-    private int[] _entrySlot = Array.Empty<int>();
-    private int[] _next = Array.Empty<int>();
+    private Entry[] _entries = Array.Empty<Entry>();
     private int _free = -1;
     private int _used;
 
-    // Per slot: its bounds, the columns it is filed in (x0, z0, x1, z1; x0 = -1 in the outside list) and the mark
-    // of the last query that gave it.
-    private Bounds[] _bounds = Array.Empty<Bounds>();
+    // Per slot: its bounds and the mark of the last query that gave it, and the columns it is filed in (x0, z0,
+    // x1, z1; x0 = -1 in the outside list).
+    private Filed[] _slots = Array.Empty<Filed>();
     private int[] _range = Array.Empty<int>();
-    private int[] _seen = Array.Empty<int>();
     private int _query;
+
+    private struct Entry
+    {
+        public int Slot;
+        public int Next;
+    }
+
+    private struct Filed
+    {
+        public Bounds Bounds;
+        public int Seen;
+    }
 
     private readonly List<int> _outside = new();
 
@@ -56,13 +67,12 @@ internal sealed class ColumnGrid
         _used = 0;
         _outside.Clear();
         Count = slots;
-        if (_bounds.Length < slots)
+        if (_slots.Length < slots)
         {
-            _bounds = new Bounds[slots];
+            _slots = new Filed[slots];
             _range = new int[4 * slots];
-            _seen = new int[slots];
         }
-        Array.Clear(_seen, 0, slots);
+        Array.Clear(_slots, 0, slots);
         _query = 0;
         for (int s = 0; s < slots; s++) { _range[4 * s] = -2; }
     }
@@ -71,7 +81,7 @@ internal sealed class ColumnGrid
     public void Place(int slot, Bounds bounds)
     {
         if (_range[4 * slot] != -2) { Remove(slot); }
-        _bounds[slot] = bounds;
+        _slots[slot].Bounds = bounds;
         if (!bounds.Intersects(_area))
         {
             _range[4 * slot] = -1;
@@ -89,8 +99,7 @@ internal sealed class ColumnGrid
             {
                 int column = z * _columnsX + x;
                 int e = TakeEntry();
-                _entrySlot[e] = slot;
-                _next[e] = _heads[column];
+                _entries[e] = new Entry { Slot = slot, Next = _heads[column] };
                 _heads[column] = e;
             }
         }
@@ -111,12 +120,12 @@ internal sealed class ColumnGrid
             {
                 int column = z * _columnsX + x;
                 int previous = -1;
-                for (int e = _heads[column]; e >= 0; previous = e, e = _next[e])
+                for (int e = _heads[column]; e >= 0; previous = e, e = _entries[e].Next)
                 {
-                    if (_entrySlot[e] != slot) { continue; }
-                    if (previous < 0) { _heads[column] = _next[e]; }
-                    else { _next[previous] = _next[e]; }
-                    _next[e] = _free;
+                    if (_entries[e].Slot != slot) { continue; }
+                    if (previous < 0) { _heads[column] = _entries[e].Next; }
+                    else { _entries[previous].Next = _entries[e].Next; }
+                    _entries[e].Next = _free;
                     _free = e;
                     break;
                 }
@@ -129,25 +138,18 @@ internal sealed class ColumnGrid
         if (_free >= 0)
         {
             int e = _free;
-            _free = _next[e];
+            _free = _entries[e].Next;
             return e;
         }
-        if (_used == _entrySlot.Length)
-        {
-            int size = Math.Max(64, _entrySlot.Length * 2);
-            Array.Resize(ref _entrySlot, size);
-            Array.Resize(ref _next, size);
-        }
+        if (_used == _entries.Length) { Array.Resize(ref _entries, Math.Max(64, _entries.Length * 2)); }
         return _used++;
     }
 
     /// <summary>Makes room for this many entries at once, so that filing a crowd later needs no larger pool.</summary>
     public void Reserve(int entries)
     {
-        if (_entrySlot.Length >= entries) { return; }
-        int size = Math.Max(entries, _entrySlot.Length * 2);
-        Array.Resize(ref _entrySlot, size);
-        Array.Resize(ref _next, size);
+        if (_entries.Length >= entries) { return; }
+        Array.Resize(ref _entries, Math.Max(entries, _entries.Length * 2));
     }
 
     /// <summary>Entries in use, for sizing the pool.</summary>
@@ -175,22 +177,23 @@ internal sealed class ColumnGrid
         int mark = ++_query;
         if (mark == int.MaxValue)
         {
-            Array.Clear(_seen, 0, Count);
+            for (int s = 0; s < Count; s++) { _slots[s].Seen = 0; }
             _query = mark = 1;
         }
         Columns(box, out int x0, out int z0, out int x1, out int z1);
-        var bounds = _bounds;
-        var seen = _seen;
+        var filed = _slots;
+        var entries = _entries;
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
             {
-                for (int e = _heads[z * _columnsX + x]; e >= 0; e = _next[e])
+                for (int e = _heads[z * _columnsX + x]; e >= 0; e = entries[e].Next)
                 {
-                    int slot = _entrySlot[e];
-                    if (seen[slot] == mark) { continue; }
-                    seen[slot] = mark;
-                    if (box.Intersects(bounds[slot])) { into.Add(slot); }
+                    int slot = entries[e].Slot;
+                    ref var f = ref filed[slot];
+                    if (f.Seen == mark) { continue; }
+                    f.Seen = mark;
+                    if (box.Intersects(f.Bounds)) { into.Add(slot); }
                 }
             }
         }
@@ -198,7 +201,7 @@ internal sealed class ColumnGrid
         for (int i = 0; i < _outside.Count; i++)
         {
             int slot = _outside[i];
-            if (box.Intersects(bounds[slot])) { into.Add(slot); }
+            if (box.Intersects(filed[slot].Bounds)) { into.Add(slot); }
         }
     }
 }

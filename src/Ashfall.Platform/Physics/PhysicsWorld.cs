@@ -164,10 +164,11 @@ public sealed class PhysicsWorld
             var c = _moved[i];
             c.MoveQueued = false;
             if (c.World != this || c.DynamicSlot < 0) { continue; }
+            var bounds = c.WorldBounds;
             ref var slot = ref _moving[c.DynamicSlot];
-            slot.Contact = c.ContactBounds;
+            slot.Contact = c.ContactBoundsOf(bounds);
             slot.Nested = c.GameObject.Parent != null;
-            var tight = Sane(c.WorldBounds);
+            var tight = Sane(bounds);
             if (Geometry.ContainsBounds(_dynamicTree.SlotBounds(c.DynamicSlot), tight)) { continue; }
             var loose = tight.Expand(DynamicMargin);
             _dynamicTree.Refit(c.DynamicSlot, loose);

@@ -113,6 +113,25 @@ public sealed class SimCommandTests : IDisposable
     }
 
     [Fact]
+    public void Stats_give_the_first_frame_of_a_level_chosen_on_the_menu_and_of_the_frame_that_loaded_it()
+    {
+        // Past the title, on to the weapons, and PLAY: the level starts once the loading figure has run.
+        string input = InputFile(
+            "{\"frame\": 60, \"touches\": [{\"id\": 0, \"phase\": \"began\", \"x\": 640, \"y\": 360}]}",
+            "{\"frame\": 61, \"touches\": [{\"id\": 0, \"phase\": \"ended\", \"x\": 640, \"y\": 360}]}",
+            "{\"frame\": 90, \"touches\": [{\"id\": 0, \"phase\": \"began\", \"x\": 1100, \"y\": 620}]}",
+            "{\"frame\": 91, \"touches\": [{\"id\": 0, \"phase\": \"ended\", \"x\": 1100, \"y\": 620}]}",
+            "{\"frame\": 120, \"touches\": [{\"id\": 0, \"phase\": \"began\", \"x\": 1100, \"y\": 620}]}",
+            "{\"frame\": 121, \"touches\": [{\"id\": 0, \"phase\": \"ended\", \"x\": 1100, \"y\": 620}]}");
+        var run = SimRun.Of("--input", input, "--frames", "300", "--every", "300", "--stats");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(1, run.Frames[^1].GetProperty("scene").GetInt32());
+        var line = Assert.Single(run.StderrLines, l => l.StartsWith("ashfall sim: logic frames of later scenes: ", StringComparison.Ordinal));
+        Assert.Matches(@"^ashfall sim: logic frames of later scenes: scene 1 from frame [0-9]+: its first frame [0-9.]+ ms, the frame that loaded it [0-9.]+ ms$", line);
+    }
+
+    [Fact]
     public void A_replay_of_the_same_input_gives_a_byte_identical_trace()
     {
         string input = InputFile(
