@@ -85,6 +85,9 @@ public sealed class GameSetup : IDisposable
         {
             Headless = new HeadlessHost(Content, Resources, Prefs, options.Seed, options.Width, options.Height);
             Engine = Headless.Engine;
+            // A play scene adds the sky at its start, which sim would build inside that scene's first frame where the
+            // window builds it behind the game: it is built beside the start instead.
+            Engine.Scenes.Prebuild(GameContent.AdditiveScene);
         }
         else
         {
@@ -134,10 +137,6 @@ public sealed class GameSetup : IDisposable
         {
             // Made beside the first scene's build, which takes about as long.
             _ = MakeSounds();
-            // sim builds the sky over a play scene inside that scene's first frame, where the window builds it behind
-            // the game: its builder's first run is made beside the start, to nowhere, so the frame only builds.
-            var content = Content;
-            _ = Task.Run(() => content.Build(GameContent.AdditiveScene, new SceneBuildContext(resources: Resources, seed: 0)));
             return;
         }
         var screen = options.Scene == GameContent.MenuScene ? ContentRegistration.Screen.Menu : ContentRegistration.Screen.Play;

@@ -6,8 +6,8 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Ashfall.Desktop.Rendering;
 
 /// <summary>
-/// A tile of an uploaded mesh: a run of a buffer's index list, with its bounding sphere in the mesh's own space, so
-/// it can be culled alone. The tiles of a large mesh share a few buffers; tiles that follow each other in one are
+/// A tile of an uploaded mesh: a run of a buffer's index list, with its bounding box and sphere in the mesh's own
+/// space, so it can be culled alone. The tiles of a large mesh share a few buffers; tiles that follow each other in one are
 /// drawn together. A tile holds either faces seen from their outer side only or two-sided faces, which are drawn
 /// without culling and take their back's colour from behind.
 /// </summary>
@@ -17,6 +17,8 @@ internal struct GpuPart
     public int First;
     public int Count;
     public bool TwoSided;
+    public Vector3 Min;
+    public Vector3 Max;
     public Vector3 Centre;
     public float Radius;
 }
@@ -271,7 +273,7 @@ internal sealed unsafe class MeshCache : IDisposable
                 }
                 parts.Add(new GpuPart
                 {
-                    Mesh = gpu, First = first, Count = count, TwoSided = twoSided,
+                    Mesh = gpu, First = first, Count = count, TwoSided = twoSided, Min = min, Max = max,
                     Centre = (min + max) * 0.5f, Radius = ((max - min) * 0.5f).Length(),
                 });
             }

@@ -48,6 +48,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool[] _whole = new bool[64];
     // Per renderer: its block (a merged prop), -1 (drawn alone) or -2 - b (block b's merged mesh).
     private int[] _memberOf = new int[256];
+    // Per renderer: its floor among _floors (a level sheet such as the sea, drawn alone and whole), or -1.
+    private int[] _floorOf = new int[256];
+    private readonly List<Floor> _floors = new();
+    private readonly Dictionary<MeshRenderer, int> _floorByRenderer = new(ReferenceEqualityComparer.Instance);
+    // The floors drawn through the camera being drawn, with the eye above them.
+    private Floor[] _overhead = new Floor[4];
+    private int _overheadCount;
+    private float _near;
     // Where each moving thing is drawn between two logic frames.
     private PoseInterpolator _poses = new();
 
@@ -141,13 +149,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 foreach (var m in _batches[b].Members) { _batchOf[m] = b; }
             }
             if (_whole.Length < _batches.Count) { _whole = new bool[_batches.Count]; }
+            FindFloors();
         }
         int own = _renderers.Count;
-        if (_memberOf.Length < own + _batches.Count) { _memberOf = new int[(own + _batches.Count) * 2]; }
+        if (_memberOf.Length < own + _batches.Count)
+        {
+            _memberOf = new int[(own + _batches.Count) * 2];
+            _floorOf = new int[_memberOf.Length];
+        }
         for (int i = 0; i < own; i++)
         {
             var r = _renderers[i];
             _memberOf[i] = _batchOf.TryGetValue(r, out int b) ? b : -1;
+            _floorOf[i] = _floorByRenderer.TryGetValue(r, out int f) ? f : -1;
             // Upload now, hidden ones too, rather than in the frame that first shows them; a merged prop goes up
             // only if its block is ever drawn prop by prop.
             if (_memberOf[i] < 0 && TwoSided(_meshes.Get(r.Mesh)))
@@ -160,8 +174,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _renderers.Add(_batches[b].Renderer);
             _memberOf[own + b] = -2 - b;
+            _floorOf[own + b] = -1;
             _meshes.Get(_batches[b].Renderer.Mesh);
         }
+    }
+
+    /// <summary>The scene's floors: static level sheets drawn alone (not merged) and whole (in one tile).</summary>
+    private void FindFloors()
+    {
+        _floors.Clear();
+        _floorByRenderer.Clear();
+        foreach (var r in _renderers)
+        {
+            if (!r.GameObject.IsStatic || _batchOf.ContainsKey(r) || r.Mesh.BackColors != null || r.Mesh.TriangleCount > MeshCache.TiledAbove) { continue; }
+            if (!Floor.TryMake(r.Mesh, r.GameObject.LocalToWorld, out var floor)) { continue; }
+            _floorByRenderer.Add(r, _floors.Count);
+            _floors.Add(floor);
+        }
+        if (_overhead.Length < _floors.Count) { _overhead = new Floor[_floors.Count]; }
     }
 
     private static bool TwoSided(GpuPart[] parts)
@@ -259,6 +289,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         int opaque = 0;
         _transparent.Clear();
+        _overheadCount = 0;
+        _near = MathF.Max(cam.NearClip, 0.001f);
         for (int i = 0; i < _renderers.Count; i++)
         {
             if (!_visible[i]) { continue; }
@@ -272,6 +304,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _opaque[opaque] = r;
             _opaqueDistance[opaque] = distance;
             opaque++;
+            if (_floorOf[i] >= 0 && eye.Y > _floors[_floorOf[i]].Y) { _overhead[_overheadCount++] = _floors[_floorOf[i]]; }
         }
         Array.Sort(_opaqueDistance, _opaque, 0, opaque);
         _drawer.Begin(view, projection);
@@ -322,6 +355,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref readonly var part = ref parts[i];
             if (parts.Length > 1 && !SphereInView(Vector3.Transform(part.Centre, world), part.Radius * scale, !r.IgnoreFog, out _)) { continue; }
+            if (_overheadCount > 0 && UnderFloor(part, world)) { continue; }
             if (run >= 0 && (parts[run].Mesh.VaoId != part.Mesh.VaoId || runEnd != part.First || parts[run].TwoSided != part.TwoSided))
             {
                 DrawRun(parts[run], runEnd, parts[run].TwoSided ? twoSided : oneSided, r, texture, tint, world);
@@ -340,6 +374,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _drawer.Draw(first.Mesh, first.First, end - first.First, shader.DrawShader, texture, tint, world, bothSides: first.TwoSided);
         TrianglesLastFrame += (end - first.First) / 3;
         DrawCallsLastFrame++;
+    }
+
+    /// <summary>Whether a floor drawn through this camera hides the tile (the sea bed under the water).</summary>
+    private bool UnderFloor(in GpuPart part, in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform((part.Min + part.Max) * 0.5f, world);
+        var h = (part.Max - part.Min) * 0.5f;
+        // The box round the turned box: each world axis takes the local half-sizes along it.
+        var half = new Vector3(
+            MathF.Abs(world.M11) * h.X + MathF.Abs(world.M21) * h.Y + MathF.Abs(world.M31) * h.Z,
+            MathF.Abs(world.M12) * h.X + MathF.Abs(world.M22) * h.Y + MathF.Abs(world.M32) * h.Z,
+            MathF.Abs(world.M13) * h.X + MathF.Abs(world.M23) * h.Y + MathF.Abs(world.M33) * h.Z);
+        for (int f = 0; f < _overheadCount; f++)
+        {
+            if (_overhead[f].Hides(_eye, centre - half, centre + half, _near)) { return true; }
+        }
+        return false;
     }
 
     /// <summary>Distance beyond which the scene's fog leaves less than a 512th of a surface's own colour.</summary>

@@ -58,10 +58,31 @@ public sealed class Animator : Component, ITicked
         }
     }
 
+    // The scene and its tree shape when the bindings were made ahead of the first tick; null once ticked.
+    private Scene? _boundIn;
+    private int _boundShape;
+
+    /// <summary>Binds every state now, ahead of the first tick, which binds them again if a tree of the scene has changed meanwhile.</summary>
+    internal void BindAhead()
+    {
+        if (_bindings.Count > 0 || GameObject?.Scene is not { } scene) { return; }
+        foreach (var (name, stateClip) in _states) { _bindings.TryAdd(name, new PoseBinding(GameObject, stateClip, _store)); }
+        (_boundIn, _boundShape) = (scene, scene.TreeShape);
+    }
+
     void ITicked.Tick(float deltaTime)
     {
         if (!Resolve()) { return; }
         _time += deltaTime * Speed;
+        if (_boundIn != null)
+        {
+            if (GameObject.Scene != _boundIn || _boundIn.TreeShape != _boundShape)
+            {
+                _bindings.Clear();
+                _binding = null;
+            }
+            _boundIn = null;
+        }
         var b = _binding;
         if (b == null && !_bindings.TryGetValue(CurrentState, out b))
         {

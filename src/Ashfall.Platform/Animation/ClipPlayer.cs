@@ -72,8 +72,25 @@ public sealed class ClipPlayer : Component, ITicked
         _posedClip = clip;
     }
 
+    // The scene and its tree shape when the bindings were made ahead of the first play; null once played.
+    private Scene? _boundIn;
+    private int _boundShape;
+
+    /// <summary>Binds every clip now, ahead of the first play, which binds them again if a tree of the scene has changed meanwhile.</summary>
+    internal void BindAhead()
+    {
+        if (_bindings.Count > 0 || GameObject?.Scene is not { } scene) { return; }
+        foreach (var c in _clips) { _bindings.TryAdd(c.Name, new PoseBinding(GameObject, c, _store)); }
+        (_boundIn, _boundShape) = (scene, scene.TreeShape);
+    }
+
     private PoseBinding Bind(AnimationClip clip)
     {
+        if (_boundIn != null)
+        {
+            if (GameObject.Scene != _boundIn || _boundIn.TreeShape != _boundShape) { _bindings.Clear(); }
+            _boundIn = null;
+        }
         if (!_bindings.TryGetValue(clip.Name, out var b))
         {
             // Every clip is bound with the first one played, so a clip first played in the middle of a level

@@ -1,4 +1,5 @@
 using System.Collections;
+using Ashfall.Platform.Animation;
 using Ashfall.Platform.Effects;
 using Ashfall.Platform.Gui;
 using Ashfall.Platform.HostCalls;
@@ -201,6 +202,7 @@ public sealed class Engine
         Scene = scene;
         scene.Engine = this;
         Register(scene);
+        BindRigs(scene);
         scene.Physics.Build();
         SceneActivated?.Invoke(scene);
     }
@@ -210,6 +212,20 @@ public sealed class Engine
         // Merging attaches the new components to the running scene, which queues their scripts.
         Scene.Merge(extra);
         Scene.Physics.Build();
+    }
+
+    /// <summary>
+    /// Looks up the bones of every clip of the scene's animators and clip players as the scene comes in, rather than
+    /// in its first frame, where each rig's first tick or play would otherwise do it. A rig changed before that first
+    /// tick or play looks them up again there, so the poses are the same either way.
+    /// </summary>
+    private static void BindRigs(Scene scene)
+    {
+        foreach (var c in scene.Components)
+        {
+            if (c is Animator animator) { animator.BindAhead(); }
+            else if (c is ClipPlayer clips) { clips.BindAhead(); }
+        }
     }
 
     private void Register(Scene scene)

@@ -33,7 +33,17 @@ public sealed class GameObject
         Layer = layer;
     }
 
-    public string Name { get; set; }
+    private string _name = "";
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            Scene?.ReshapeTrees();
+        }
+    }
 
     private int _layer;
 
@@ -93,6 +103,8 @@ public sealed class GameObject
 
     public GameObject AddChild(GameObject child)
     {
+        child.Scene?.ReshapeTrees();
+        Scene?.ReshapeTrees();
         if (child._parent != null) { child._parent._children.Remove(child); }
         child._parent = this;
         _children.Add(child);
@@ -108,6 +120,7 @@ public sealed class GameObject
     {
         var pos = Position;
         var rot = Rotation;
+        Scene?.ReshapeTrees();
         if (_parent != null) { _parent._children.Remove(this); }
         _parent = null;
         if (parent != null) { parent.AddChild(this); }

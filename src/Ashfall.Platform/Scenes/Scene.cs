@@ -53,6 +53,14 @@ public sealed class Scene
     /// <summary>Grows whenever an object joins the scene, so that lists of its objects know to refresh.</summary>
     public int ObjectVersion { get; private set; }
 
+    /// <summary>
+    /// Grows whenever an object of the scene is renamed, given a child or taken from its parent: a rig whose bone
+    /// paths were looked up before knows that they may lead elsewhere now.
+    /// </summary>
+    internal int TreeShape { get; private set; }
+
+    internal void ReshapeTrees() => TreeShape++;
+
     internal void Attach(GameObject obj)
     {
         ObjectVersion++;

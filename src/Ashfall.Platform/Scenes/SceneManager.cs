@@ -25,12 +25,43 @@ public sealed class SceneManager
     /// <summary>Builds scene <paramref name="index"/> and adds its objects to the running scene.</summary>
     public SceneLoadOperation LoadSceneAdditive(int index) => StartAsync(index, additive: true);
 
+    // A scene built ahead of its load (see Prebuild), taken by the first load of it.
+    private int _prebuiltIndex = -1;
+    private Task<Scene>? _prebuilt;
+
+    /// <summary>
+    /// Builds scene <paramref name="index"/> now, in the background, for the first load of it that comes: a host
+    /// whose loads finish inside the frame that asks (<see cref="SynchronousBuilds"/>) knows which scene a play
+    /// scene adds at its start. Built as that load would build it, from the same resources and seed.
+    /// </summary>
+    public void Prebuild(int index)
+    {
+        CheckIndex(index);
+        var context = new SceneBuildContext(_engine.Resources, _engine.SceneSeed(index));
+        (_prebuiltIndex, _prebuilt) = (index, Task.Run(() => _engine.Catalog.Build(index, context)));
+    }
+
     private SceneLoadOperation StartAsync(int index, bool additive)
     {
         CheckIndex(index);
         var op = new SceneLoadOperation(index, additive);
         var context = new SceneBuildContext(_engine.Resources, _engine.SceneSeed(index), op.ReportProgress);
-        if (SynchronousBuilds)
+        if (_prebuiltIndex == index && _prebuilt is { } prebuilt)
+        {
+            (_prebuiltIndex, _prebuilt) = (-1, null);
+            // A build that failed ahead fails as the load's own build would.
+            if (SynchronousBuilds) { op.Complete(prebuilt.GetAwaiter().GetResult()); }
+            else
+            {
+                op.BuildTask = prebuilt.ContinueWith(t =>
+                {
+                    if (t.Exception is { } e) { op.Fail(e.InnerException ?? e); return; }
+                    t.Result.Physics.Build();
+                    op.Complete(t.Result);
+                }, TaskScheduler.Default);
+            }
+        }
+        else if (SynchronousBuilds)
         {
             op.Complete(_engine.Catalog.Build(index, context));
         }
@@ -101,5 +132,7 @@ public sealed class SceneManager
     public void WaitForBuilds()
     {
         foreach (var op in _pending) { op.BuildTask?.Wait(); }
+        // A scene built ahead that failed says so at its load.
+        if (_prebuilt is { } prebuilt) { ((IAsyncResult)prebuilt).AsyncWaitHandle.WaitOne(); }
     }
 }
