@@ -78,6 +78,8 @@ public class CapsuleCollider : Collider
     /// <summary>Its contacts lie on its surface, inside its bounds (widened by a hair for rounding).</summary>
     internal override Bounds ContactBounds => ContactBoundsOf(WorldBounds);
 
+    internal override bool ContactBoundsFixed => false;
+
     internal override Bounds ContactBoundsOf(in Bounds worldBounds) => worldBounds.Expand(Geometry.InsideTolerance);
 
     internal override void AddContacts(in CapsuleShape capsule, ContactBuffer contacts)

@@ -21,6 +21,9 @@ public abstract class Collider : Component
     /// <summary>Slot in the world's moving-collider tree, -1 when the collider is static or not yet placed.</summary>
     internal int DynamicSlot = -1;
 
+    /// <summary>Slot in the world's static tree, -1 when the collider moves or is not yet placed.</summary>
+    internal int StaticSlot = -1;
+
     /// <summary>True when the last build put the collider in the world's static tree.</summary>
     internal bool InStaticTree;
 
@@ -65,6 +68,9 @@ public abstract class Collider : Component
     /// Unbounded unless the shape knows better (a terrain also pushes up what has fallen below it).
     /// </summary>
     internal virtual Bounds ContactBounds => Unbounded;
+
+    /// <summary>True when <see cref="ContactBounds"/> stays the same whatever the shape or its object does.</summary>
+    internal virtual bool ContactBoundsFixed => true;
 
     /// <summary><see cref="ContactBounds"/> from the <see cref="WorldBounds"/> just taken, for a caller that needed both.</summary>
     internal virtual Bounds ContactBoundsOf(in Bounds worldBounds) => Unbounded;

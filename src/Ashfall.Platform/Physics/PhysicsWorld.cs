@@ -31,7 +31,12 @@ public sealed class PhysicsWorld
     // What a move needs of each moving slot's collider, kept here so that gathering a crowd reads no neighbour's
     // objects: its contact bounds and whether its object has a parent (both as of the last refresh, which works
     // off every move), whether it is active and enabled (told on every change), and the order it was taken in.
-    private MovingSlot[] _moving = Array.Empty<MovingSlot>();
+    private SlotState[] _moving = Array.Empty<SlotState>();
+
+    // The same of each static slot's collider: whether it is active and enabled and whether its object has a
+    // parent (told on every change and move), and its contact bounds when they are fixed.
+    private SlotState[] _fixed = Array.Empty<SlotState>();
+    private readonly List<int> _gatheredFixed = new();
     private Bounds[] _boundsScratch = Array.Empty<Bounds>();
     private bool _staticStale = true;
     private bool _dynamicStale = true;
@@ -76,6 +81,7 @@ public sealed class PhysicsWorld
         c.WorldIndex = _colliders.Count;
         c.Sequence = _nextSequence++;
         c.DynamicSlot = -1;
+        c.StaticSlot = -1;
         c.InStaticTree = false;
         c.MoveQueued = false;
         _colliders.Add(c);
@@ -99,6 +105,7 @@ public sealed class PhysicsWorld
         c.World = null;
         c.WorldIndex = -1;
         c.DynamicSlot = -1;
+        c.StaticSlot = -1;
         c.InStaticTree = false;
         c.GameObject.ColliderCount--;
     }
@@ -122,7 +129,9 @@ public sealed class PhysicsWorld
     internal void OnColliderChanged(Collider c)
     {
         NoteChange(c);
-        if (c.World == this && c.DynamicSlot >= 0 && !_dynamicStale) { _moving[c.DynamicSlot].Live = c.IsActiveAndEnabled; }
+        if (c.World != this) { return; }
+        if (c.DynamicSlot >= 0 && !_dynamicStale) { _moving[c.DynamicSlot].Live = c.IsActiveAndEnabled; }
+        else if (c.StaticSlot >= 0 && !_staticStale) { _fixed[c.StaticSlot].Live = c.IsActiveAndEnabled; }
     }
 
     /// <summary>Notes a collider that moved or changed for the repeated ray, while one is held.</summary>
@@ -136,7 +145,9 @@ public sealed class PhysicsWorld
     internal void OnColliderMoved(Collider c)
     {
         NoteChange(c);
-        // Static colliders never move once built; a moving one waits for the next query to refit its leaf.
+        // Static colliders never move once built (though their objects may still be put under another); a moving
+        // one waits for the next query to refit its leaf.
+        if (c.World == this && c.StaticSlot >= 0 && !_staticStale) { _fixed[c.StaticSlot].Nested = c.GameObject.Parent != null; }
         if (c.World != this || c.DynamicSlot < 0 || c.MoveQueued) { return; }
         c.MoveQueued = true;
         _moved.Add(c);
@@ -187,6 +198,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             c.InStaticTree = IsStaticBody(c);
+            c.StaticSlot = -1;
             if (c.InStaticTree)
             {
                 c.DynamicSlot = -1;
@@ -194,6 +206,9 @@ public sealed class PhysicsWorld
             }
         }
         BuildTree(_staticTree, _partition, ref _staticSlots, 0f, 2);
+        int n = _staticTree.Count;
+        TakeStates(_staticSlots, n, ref _fixed, moving: false);
+        for (int slot = 0; slot < n; slot++) { _staticSlots[slot].StaticSlot = slot; }
         _staticStale = false;
         _dynamicStale = true;
     }
@@ -210,24 +225,32 @@ public sealed class PhysicsWorld
         _moved.Clear();
         BuildTree(_dynamicTree, _partition, ref _dynamicSlots, DynamicMargin, 1);
         int n = _dynamicTree.Count;
-        if (_moving.Length < n) { _moving = new MovingSlot[Math.Max(n, _moving.Length * 2)]; }
+        TakeStates(_dynamicSlots, n, ref _moving, moving: true);
+        for (int slot = 0; slot < n; slot++) { _dynamicSlots[slot].DynamicSlot = slot; }
+        FileMovingColliders();
+        _dynamicStale = false;
+        _refitsSinceBuild = 0;
+    }
+
+    /// <summary>Fills the first <paramref name="n"/> slots' states from their colliders as they stand now.</summary>
+    private static void TakeStates(Collider[] slots, int n, ref SlotState[] states, bool moving)
+    {
+        if (states.Length < n) { states = new SlotState[Math.Max(n, states.Length * 2)]; }
         for (int slot = 0; slot < n; slot++)
         {
-            var c = _dynamicSlots[slot];
-            c.DynamicSlot = slot;
-            _moving[slot] = new MovingSlot
+            var c = slots[slot];
+            bool fixedBounds = moving || c.ContactBoundsFixed;
+            states[slot] = new SlotState
             {
-                Contact = c.ContactBounds,
+                Contact = fixedBounds ? c.ContactBounds : default,
+                Follows = !fixedBounds,
                 Sequence = c.Sequence,
                 Owner = c.GameObject,
                 Nested = c.GameObject.Parent != null,
                 Live = c.IsActiveAndEnabled,
             };
         }
-        Array.Clear(_moving, n, _moving.Length - n);
-        FileMovingColliders();
-        _dynamicStale = false;
-        _refitsSinceBuild = 0;
+        Array.Clear(states, n, states.Length - n);
     }
 
     /// <summary>Width of the grid's columns: about two bodies, so a move's reach covers a few of them.</summary>
@@ -359,11 +382,19 @@ public sealed class PhysicsWorld
         var list = Obstacles;
         list.Clear();
         var selfObject = self.GameObject;
-        var visitor = new GatherVisitor { Slots = _staticSlots, Into = list, Self = selfObject };
+        var found = _gatheredFixed;
+        found.Clear();
+        var visitor = new GatherVisitor { State = _fixed, Into = found, Self = selfObject };
         _staticTree.Overlap(box, ref visitor);
-        int firstMoving = list.Count;
+        int firstMoving = found.Count;
         if (_obstacleBounds.Length < firstMoving) { _obstacleBounds = new Bounds[Math.Max(firstMoving, _obstacleBounds.Length * 2)]; }
-        for (int i = 0; i < firstMoving; i++) { _obstacleBounds[i] = list[i].ContactBounds; }
+        for (int i = 0; i < firstMoving; i++)
+        {
+            int s = found[i];
+            var c = _staticSlots[s];
+            list.Add(c);
+            _obstacleBounds[i] = _fixed[s].Follows ? c.ContactBounds : _fixed[s].Contact;
+        }
 
         var slots = _gathered;
         slots.Clear();
@@ -376,7 +407,7 @@ public sealed class PhysicsWorld
         {
             int s = slots[i];
             ref readonly var m = ref moving[s];
-            if (!m.Live || m.Owner == selfObject || m.Nested && IsBelow(m.Owner.Parent!, selfObject)) { continue; }
+            if (!m.Live || m.Owner == selfObject || m.Nested && IsBelow(m.Owner.Parent, selfObject)) { continue; }
             int j = kept - 1;
             for (; j >= 0 && moving[slots[j]].Sequence > m.Sequence; j--) { slots[j + 1] = slots[j]; }
             slots[j + 1] = s;
@@ -402,13 +433,16 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    private struct MovingSlot
+    private struct SlotState
     {
         public Bounds Contact;
         public long Sequence;
         public GameObject Owner;
         public bool Nested;
         public bool Live;
+
+        /// <summary>The contact bounds follow the shape and are asked for (static slots only).</summary>
+        public bool Follows;
     }
 
     public override string ToString() => $"Physics of {_scene.Name}: {_colliders.Count} colliders";
@@ -436,15 +470,15 @@ public sealed class PhysicsWorld
 
     private struct GatherVisitor : IBoxLeafVisitor
     {
-        public Collider[] Slots;
-        public List<Collider> Into;
+        public SlotState[] State;
+        public List<int> Into;
         public GameObject Self;
 
         public void Visit(int slot)
         {
-            var c = Slots[slot];
-            if (!c.IsActiveAndEnabled || IsBelow(c.GameObject, Self)) { return; }
-            Into.Add(c);
+            ref readonly var s = ref State[slot];
+            if (!s.Live || s.Owner == Self || s.Nested && IsBelow(s.Owner.Parent, Self)) { return; }
+            Into.Add(slot);
         }
     }
 }

@@ -85,6 +85,9 @@ public class PhysicsGatherTests
     [InlineData("rides on a walker")]
     [InlineData("rides, then steps off")]
     [InlineData("new bodies join")]
+    [InlineData("post and block switched off")]
+    [InlineData("stand hidden")]
+    [InlineData("post and block put on a body")]
     public void A_crowd_whose_bodies_change_as_it_walks_is_gathered_as_it_stands(string change)
     {
         var scene = NewScene();
@@ -103,6 +106,15 @@ public class PhysicsGatherTests
         carriedObject.AddComponent(carried);
         carrier.AddChild(carriedObject);
         crowd.Add(carried);
+        // Static things in the crowd's way: a post (its contact bounds follow its shape) on a stand, and a block.
+        var stand = new GameObject("stand") { IsStatic = true };
+        scene.Add(stand);
+        var post = new CapsuleCollider { Radius = 0.3f, Height = 2f, Center = new Vector3(0f, 1f, 0f) };
+        var postObject = new GameObject("post") { IsStatic = true, LocalPosition = new Vector3(0.2f, 0f, 1.6f) };
+        postObject.AddComponent(post);
+        stand.AddChild(postObject);
+        var block = Box(scene, "block", new Vector3(-1.6f, 0.4f, 0.1f), new Vector3(0.6f, 0.8f, 0.6f));
+        var fixtures = new List<Collider> { post, block };
         scene.Physics.Build();
         var world = scene.Physics;
         var subject = crowd[5];
@@ -127,6 +139,21 @@ public class PhysicsGatherTests
                     Assert.True(met[i].ContactBounds.Equals(bounds[i]), $"{change}, frame {frame}: {cc.GameObject.Name} holds stale bounds of {met[i].GameObject.Name}");
                 }
                 var moving = met.Where(c => !c.GameObject.IsStatic).ToList();
+                foreach (var f in fixtures)
+                {
+                    bool listed = met.Contains(f);
+                    bool below = false;
+                    for (var o = f.GameObject; o != null; o = o.Parent) { below |= o == cc.GameObject; }
+                    if (below || !f.IsActiveAndEnabled)
+                    {
+                        Assert.False(listed, $"{change}, frame {frame}: {cc.GameObject.Name} met {f.GameObject.Name}, which it may not");
+                    }
+                    // A static thing put on a body moves with it, which its place in the static tree does not follow.
+                    else if (change != "post and block put on a body")
+                    {
+                        Assert.Equal(box.Intersects(f.WorldBounds), listed);
+                    }
+                }
                 for (int i = 1; i < moving.Count; i++)
                 {
                     Assert.True(crowd.IndexOf((CharacterController)moving[i - 1]) < crowd.IndexOf((CharacterController)moving[i]),
@@ -171,6 +198,19 @@ public class PhysicsGatherTests
                 case "rides, then steps off":
                     subject.GameObject.SetParent(on ? crowd[6].GameObject : null);
                     break;
+                case "post and block switched off":
+                    post.Enabled = !on;
+                    block.Enabled = !on;
+                    break;
+                case "stand hidden": stand.SetActive(!on); break;
+                case "post and block put on a body":
+                {
+                    // On the body nearest each, which then reaches it.
+                    GameObject Nearest(Collider f) => crowd.OrderBy(c => Vector3.Distance(c.GameObject.Position, f.GameObject.Position)).First().GameObject;
+                    postObject.SetParent(on ? Nearest(post) : stand);
+                    block.GameObject.SetParent(on ? Nearest(block) : null);
+                    break;
+                }
                 case "new bodies join":
                     if (on)
                     {
