@@ -17,10 +17,17 @@ internal static class CodeWarmer
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
         BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    private static readonly Lazy<Task> Warming = new(() => Task.Run(() => Prepare(
-        typeof(Platform.Scenes.Engine).Assembly, typeof(Game.State.SharedState).Assembly, typeof(CodeWarmer).Assembly)));
+    private static readonly Lazy<Task> Warming = new(() => Task.Run(() =>
+    {
+        Prepare(typeof(Platform.Scenes.Engine).Assembly, typeof(Game.State.SharedState).Assembly, typeof(CodeWarmer).Assembly);
+        StartupTrace.Mark("code readied");
+    }));
 
-    private static readonly Lazy<Task> Rehearsal = new(() => Start().ContinueWith(_ => EngineRehearsal.Run(), TaskScheduler.Default));
+    private static readonly Lazy<Task> Rehearsal = new(() => Start().ContinueWith(_ =>
+    {
+        EngineRehearsal.Run();
+        StartupTrace.Mark("engine rehearsed");
+    }, TaskScheduler.Default));
 
     /// <summary>Starts readying the code on a thread of its own, once a process; later calls return the same task.</summary>
     public static Task Start() => Warming.Value;
