@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Ashfall.Platform.Mathematics;
 using Ashfall.Platform.Scenes;
 
@@ -387,14 +388,6 @@ public sealed class PhysicsWorld
         var visitor = new GatherVisitor { State = _fixed, Into = found, Self = selfObject };
         _staticTree.Overlap(box, ref visitor);
         int firstMoving = found.Count;
-        if (_obstacleBounds.Length < firstMoving) { _obstacleBounds = new Bounds[Math.Max(firstMoving, _obstacleBounds.Length * 2)]; }
-        for (int i = 0; i < firstMoving; i++)
-        {
-            int s = found[i];
-            var c = _staticSlots[s];
-            list.Add(c);
-            _obstacleBounds[i] = _fixed[s].Follows ? c.ContactBounds : _fixed[s].Contact;
-        }
 
         var slots = _gathered;
         slots.Clear();
@@ -414,11 +407,22 @@ public sealed class PhysicsWorld
             kept++;
         }
         int count = firstMoving + kept;
-        if (_obstacleBounds.Length < count) { Array.Resize(ref _obstacleBounds, Math.Max(count, _obstacleBounds.Length * 2)); }
+        if (_obstacleBounds.Length < count) { _obstacleBounds = new Bounds[Math.Max(count, _obstacleBounds.Length * 2)]; }
+        // Written through a span: storing into the list's array one by one would check each collider's type,
+        // which reads the object the gather means to leave alone.
+        CollectionsMarshal.SetCount(list, count);
+        var into = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < firstMoving; i++)
+        {
+            int s = found[i];
+            var c = _staticSlots[s];
+            into[i] = c;
+            _obstacleBounds[i] = _fixed[s].Follows ? c.ContactBounds : _fixed[s].Contact;
+        }
         for (int i = 0; i < kept; i++)
         {
             int s = slots[i];
-            list.Add(_dynamicSlots[s]);
+            into[firstMoving + i] = _dynamicSlots[s];
             _obstacleBounds[firstMoving + i] = moving[s].Contact;
         }
     }
