@@ -84,6 +84,12 @@ public sealed class ClipPlayer : Component, ITicked
         (_boundIn, _boundShape) = (scene, scene.TreeShape);
     }
 
+    /// <summary>The rig moved from one scene into another (an additive load): bindings made there and still good hold here.</summary>
+    internal void Rebase(Scene from, Scene to)
+    {
+        if (_boundIn == from && from.TreeShape == _boundShape) { (_boundIn, _boundShape) = (to, to.TreeShape); }
+    }
+
     private PoseBinding Bind(AnimationClip clip)
     {
         if (_boundIn != null)

@@ -215,11 +215,12 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// Looks up the bones of every clip of the scene's animators and clip players as the scene comes in, rather than
-    /// in its first frame, where each rig's first tick or play would otherwise do it. A rig changed before that first
-    /// tick or play looks them up again there, so the poses are the same either way.
+    /// Looks up the bones of every clip of the scene's animators and clip players as the scene comes in (or, for a
+    /// scene built in the background, right after its build, on that thread), rather than in its first frame, where
+    /// each rig's first tick or play would otherwise do it. A rig changed before that first tick or play looks them
+    /// up again there, so the poses are the same either way.
     /// </summary>
-    private static void BindRigs(Scene scene)
+    internal static void BindRigs(Scene scene)
     {
         foreach (var c in scene.Components)
         {

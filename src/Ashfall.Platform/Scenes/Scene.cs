@@ -1,3 +1,4 @@
+using Ashfall.Platform.Animation;
 using Ashfall.Platform.Physics;
 
 namespace Ashfall.Platform.Scenes;
@@ -86,6 +87,12 @@ public sealed class Scene
             Add(root);
         }
         other._roots.Clear();
+        // Rigs bound in the other scene and not changed since stay bound here: the move changes no tree.
+        foreach (var c in other._components)
+        {
+            if (c is Animator animator) { animator.Rebase(other, this); }
+            else if (c is ClipPlayer clips) { clips.Rebase(other, this); }
+        }
     }
 
     internal void Teardown()

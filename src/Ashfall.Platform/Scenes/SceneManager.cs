@@ -38,7 +38,12 @@ public sealed class SceneManager
     {
         CheckIndex(index);
         var context = new SceneBuildContext(_engine.Resources, _engine.SceneSeed(index));
-        (_prebuiltIndex, _prebuilt) = (index, Task.Run(() => _engine.Catalog.Build(index, context)));
+        (_prebuiltIndex, _prebuilt) = (index, Task.Run(() =>
+        {
+            var built = _engine.Catalog.Build(index, context);
+            Engine.BindRigs(built);
+            return built;
+        }));
     }
 
     private SceneLoadOperation StartAsync(int index, bool additive)
@@ -74,6 +79,7 @@ public sealed class SceneManager
                     // Terrain and mesh trees are built here, off the frame; activation then only rebuilds the top tree.
                     var built = _engine.Catalog.Build(index, context);
                     built.Physics.Build();
+                    Engine.BindRigs(built);
                     op.Complete(built);
                 }
                 catch (Exception e) { op.Fail(e); }

@@ -112,6 +112,61 @@ public sealed class RigBindingTests
         }
     }
 
+    /// <summary>
+    /// The rig of <see cref="Rig"/> (a clip player) in a scene added over the running one, built in the background by
+    /// the load or ahead of it; the rig's creation hook runs in the frame after the one that merges it.
+    /// </summary>
+    private static (HeadlessHost Host, Player Player) Added(bool ahead, string change)
+    {
+        Player? player = null;
+        var host = new HeadlessHost(new SceneCatalog(
+            _ =>
+            {
+                var scene = new Scene(0, "play");
+                scene.Add(new GameObject("other"));
+                return scene;
+            },
+            _ =>
+            {
+                var scene = new Scene(1, "added");
+                var root = new GameObject("rig");
+                root.AddChild(new GameObject("arm"));
+                root.AddChild(new GameObject("hand"));
+                root.AddComponent(new ClipPlayer()).AddClip(Raise());
+                player = root.AddComponent(new Player { Change = change == "none" ? null : r => Apply(change, r) });
+                scene.Add(root);
+                return scene;
+            })).Boot(0);
+        host.Engine.Scenes.SynchronousBuilds = false;
+        if (ahead) { host.Engine.Scenes.Prebuild(1); }
+        host.Engine.Scenes.LoadSceneAdditive(1);
+        host.Engine.Scenes.WaitForBuilds();
+        host.RunFrames(3);
+        return (host, player!);
+    }
+
+    [Theory]
+    [InlineData(false, "none")]
+    [InlineData(true, "none")]
+    [InlineData(false, "arm renamed")]
+    [InlineData(true, "new arm in its place")]
+    [InlineData(false, "arm moved to another rig")]
+    public void A_rig_added_over_the_running_scene_is_bound_where_it_was_built_and_still_follows_a_change(bool ahead, string change)
+    {
+        // A first load readies the code; the second one's first play is the one counted.
+        Added(ahead, change);
+        var (host, player) = Added(ahead, change);
+
+        var rig = host.Find("rig")!;
+        if (change == "none") { Assert.Equal(0, player.PlayBytes); }
+        if (rig.Find("arm") is { } arm) { Assert.True(Quaternion.Dot(Turn(60f), arm.LocalRotation) > 0.9999f, "the arm is not raised"); }
+        foreach (var old in new[] { rig.Find("old arm"), host.Find("other/arm") })
+        {
+            if (old == null) { continue; }
+            Assert.True(Quaternion.Dot(Quaternion.Identity, old.LocalRotation) > 0.9999f, $"{old.Path} was raised");
+        }
+    }
+
     [Fact]
     public void A_rig_left_as_built_plays_its_first_clip_in_the_first_frame_without_allocating()
     {
