@@ -71,6 +71,10 @@ public static class SimCommand
             var runner = setup.Runner;
             try
             {
+                // The start's scratch (the rehearsal's game, the scene build's) goes before the first frame, and the
+                // run's own objects are packed together: left among that garbage, they made every logic frame of some
+                // runs a third slower.
+                LoadSettler.CollectLoadGarbage();
                 trace.WriteHeader(setup.Engine, options.Seed);
                 trace.Rehearse(setup.Engine);
                 input.Rehearse();
