@@ -128,7 +128,8 @@ public static class GroundCover
             var root = out1 * random.Range(0f, 0.05f) - new Vector3(0f, Sink, 0f);
             var tip = out1 * random.Range(0.06f, 0.16f) + new Vector3(0f, height * random.Range(0.7f, 1f), 0f);
             var c = Color.Lerp(color, Color.Black, 0.2f * random.Value);
-            b.TwoSided(root - side, tip, root + side, c, Vector3.UnitY);
+            b.Triangle(root - side, tip, root + side, c, Vector3.UnitY);
+            b.Triangle(root - side, root + side, tip, c, Vector3.UnitY);
         }
     }
 
@@ -136,7 +137,8 @@ public static class GroundCover
     {
         float h = random.Range(0.16f, 0.28f);
         var stem = new Color(0.30f, 0.46f, 0.18f);
-        b.TwoSided(new Vector3(-0.012f, -Sink, 0f), new Vector3(0f, h, 0f), new Vector3(0.012f, -Sink, 0f), stem, Vector3.UnitY);
+        b.Triangle(new Vector3(-0.012f, -Sink, 0f), new Vector3(0f, h, 0f), new Vector3(0.012f, -Sink, 0f), stem, Vector3.UnitY);
+        b.Triangle(new Vector3(-0.012f, -Sink, 0f), new Vector3(0.012f, -Sink, 0f), new Vector3(0f, h, 0f), stem, Vector3.UnitY);
         // Five petals in a flat star facing up, the heart a touch above them.
         var top = new Vector3(0f, h, 0f);
         for (int i = 0; i < 5; i++)

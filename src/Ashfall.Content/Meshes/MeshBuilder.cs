@@ -13,8 +13,6 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<Color> _colors = new();
-    private readonly List<Color> _backColors = new();
-    private int _twoSided;
     private readonly List<int> _indices = new();
     private uint _shade;
 
@@ -43,7 +41,6 @@ public sealed class MeshBuilder
         _positions.Add(a); _positions.Add(b); _positions.Add(c);
         _normals.Add(n); _normals.Add(n); _normals.Add(n);
         _colors.Add(col); _colors.Add(col); _colors.Add(col);
-        _backColors.Add(Color.Clear); _backColors.Add(Color.Clear); _backColors.Add(Color.Clear);
         _indices.Add(i); _indices.Add(i + 1); _indices.Add(i + 2);
         return this;
     }
@@ -59,23 +56,6 @@ public sealed class MeshBuilder
         if (_positions.Count == first) { return this; }
         var n = Vector3.Normalize(Vector3.TransformNormal(normal, Transform));
         for (int i = first; i < _positions.Count; i++) { _normals[i] = n; }
-        return this;
-    }
-
-    /// <summary>
-    /// A thin sheet seen from both sides (a blade of grass), one face drawn from either side: the side that a-b-c
-    /// winds out of in <paramref name="color"/>, the other side in its own shade of it, both lit as if they faced
-    /// <paramref name="normal"/> (in part space). It looks as two faces back to back of those shades would.
-    /// </summary>
-    public MeshBuilder TwoSided(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 normal)
-    {
-        int first = _positions.Count;
-        Triangle(a, b, c, color, normal);
-        if (_positions.Count == first) { return this; }
-        // The back takes the next shade, as a face wound the other way round would.
-        var back = Shade(color);
-        for (int i = first; i < _positions.Count; i++) { _backColors[i] = back; }
-        _twoSided++;
         return this;
     }
 
@@ -227,28 +207,14 @@ public sealed class MeshBuilder
             int a = other._indices[i], b = other._indices[i + 1], c = other._indices[i + 2];
             var keep = _shade;
             _shade = 0;
-            int first = _positions.Count;
             Triangle(other._positions[a], other._positions[b], other._positions[c], other._colors[a]);
             _shade = keep;
-            if (_positions.Count > first && other._backColors[a].A > 0f)
-            {
-                var n = Vector3.Normalize(Vector3.TransformNormal(other._normals[a], Transform));
-                for (int k = first; k < _positions.Count; k++)
-                {
-                    _normals[k] = n;
-                    _backColors[k] = other._backColors[a];
-                }
-                _twoSided++;
-            }
         }
         return this;
     }
 
     public Mesh ToMesh(string name) =>
-        new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), null, _indices.ToArray())
-        {
-            BackColors = _twoSided > 0 ? _backColors.ToArray() : null,
-        };
+        new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), null, _indices.ToArray());
 
     /// <summary>The positions and triangle indices, for a mesh collider of the same shape.</summary>
     public (Vector3[] Vertices, int[] Indices) ToCollisionMesh() => (_positions.ToArray(), _indices.ToArray());

@@ -8,15 +8,13 @@ namespace Ashfall.Desktop.Rendering;
 /// <summary>
 /// A tile of an uploaded mesh: a run of a buffer's index list, with its bounding box and sphere in the mesh's own
 /// space, so it can be culled alone. The tiles of a large mesh share a few buffers; tiles that follow each other in one are
-/// drawn together. A tile holds either faces seen from their outer side only or two-sided faces, which are drawn
-/// without culling and take their back's colour from behind.
+/// drawn together.
 /// </summary>
 internal struct GpuPart
 {
     public RlMesh Mesh;
     public int First;
     public int Count;
-    public bool TwoSided;
     public Vector3 Min;
     public Vector3 Max;
     public Vector3 Centre;
@@ -108,7 +106,6 @@ internal sealed unsafe class MeshCache : IDisposable
         var normals = new Vector3[source.Count];
         var colors = new Ashfall.Platform.Mathematics.Color[source.Count];
         var shared = uvs != null ? new Vector2[source.Count] : null;
-        var backs = mesh.BackColors != null ? new Ashfall.Platform.Mathematics.Color[source.Count] : null;
         for (int i = 0; i < source.Count; i++)
         {
             int v = source[i];
@@ -116,9 +113,8 @@ internal sealed unsafe class MeshCache : IDisposable
             normals[i] = mesh.Normals[v];
             colors[i] = mesh.Colors[v];
             if (shared != null) { shared[i] = uvs![v]; }
-            if (backs != null) { backs[i] = mesh.BackColors![v]; }
         }
-        return new GameMesh(mesh.Name, positions, normals, colors, shared, indices) { FacesFromLastCorner = true, BackColors = backs };
+        return new GameMesh(mesh.Name, positions, normals, colors, shared, indices) { FacesFromLastCorner = true };
     }
 
     /// <summary>The same faces with three corners each, all three in the normal and colour of the face's last one.</summary>
@@ -129,7 +125,6 @@ internal sealed unsafe class MeshCache : IDisposable
         var normals = new Vector3[tri.Length];
         var colors = new Ashfall.Platform.Mathematics.Color[tri.Length];
         var uvs = mesh.Uvs != null ? new Vector2[tri.Length] : null;
-        var backs = mesh.BackColors != null ? new Ashfall.Platform.Mathematics.Color[tri.Length] : null;
         var indices = new int[tri.Length];
         for (int i = 0; i < tri.Length; i++)
         {
@@ -138,10 +133,9 @@ internal sealed unsafe class MeshCache : IDisposable
             normals[i] = mesh.Normals[last];
             colors[i] = mesh.Colors[last];
             if (uvs != null) { uvs[i] = mesh.Uvs![tri[i]]; }
-            if (backs != null) { backs[i] = mesh.BackColors![last]; }
             indices[i] = i;
         }
-        return new GameMesh(mesh.Name, positions, normals, colors, uvs, indices) { BackColors = backs };
+        return new GameMesh(mesh.Name, positions, normals, colors, uvs, indices);
     }
 
     /// <summary>Unloads the meshes not used since <paramref name="frame"/>.</summary>
@@ -162,11 +156,8 @@ internal sealed unsafe class MeshCache : IDisposable
         public readonly List<int> Vertices = new();
         public readonly List<int> Indices = new();
 
-        /// <summary>
-        /// The tiles, in the index list's order: each a run of indices that uses a run of vertices of its own, and
-        /// whether its faces are two-sided.
-        /// </summary>
-        public readonly List<(int First, int Count, bool TwoSided)> Tiles = new();
+        /// <summary>The tiles, in the index list's order: each a run of indices that uses a run of vertices of its own.</summary>
+        public readonly List<(int First, int Count)> Tiles = new();
     }
 
     /// <summary>
@@ -174,8 +165,7 @@ internal sealed unsafe class MeshCache : IDisposable
     /// larger one in tiles of about <paramref name="tileTriangles"/> triangles across its ground plan by each
     /// triangle's centre, row after row, packed into buffers of
     /// at most <see cref="MaxVertices"/> vertices. Each tile's corners come right after the previous tile's, so tiles
-    /// that follow each other in a buffer are drawn by one run of its index list. Two-sided faces go in tiles of
-    /// their own after all the others (one more for a small mesh), so each kind is still drawn in long runs.
+    /// that follow each other in a buffer are drawn by one run of its index list.
     /// </summary>
     internal static List<Chunk> Layout(GameMesh mesh, int tiledAbove, int tileTriangles)
     {
@@ -183,30 +173,26 @@ internal sealed unsafe class MeshCache : IDisposable
         int triangles = tri.Length / 3;
         var chunks = new List<Chunk>();
         if (triangles == 0) { return chunks; }
-        bool twoSided = false;
-        for (int t = 0; t < triangles && !twoSided; t++) { twoSided = mesh.IsTwoSided(t); }
-        bool small = triangles <= tiledAbove && mesh.Positions.Length <= MaxVertices;
-        if (small && !twoSided)
+        if (triangles <= tiledAbove && mesh.Positions.Length <= MaxVertices)
         {
             var whole = new Chunk();
             for (int i = 0; i < mesh.Positions.Length; i++) { whole.Vertices.Add(i); }
             whole.Indices.AddRange(tri);
-            whole.Tiles.Add((0, tri.Length, false));
+            whole.Tiles.Add((0, tri.Length));
             chunks.Add(whole);
             return chunks;
         }
 
         var bounds = mesh.LocalBounds;
-        int cells = small ? 1 : Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(triangles / (float)tileTriangles * 2f)));
+        int cells = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(triangles / (float)tileTriangles * 2f)));
         var size = bounds.Size;
-        // The cells of one-sided faces, then those of two-sided ones.
-        var lists = new List<int>[cells * cells * 2];
+        var lists = new List<int>[cells * cells];
         for (int t = 0; t < triangles; t++)
         {
             var c = (mesh.Positions[tri[t * 3]] + mesh.Positions[tri[t * 3 + 1]] + mesh.Positions[tri[t * 3 + 2]]) / 3f;
             int cx = size.X > 0 ? Math.Clamp((int)((c.X - bounds.Min.X) / size.X * cells), 0, cells - 1) : 0;
             int cz = size.Z > 0 ? Math.Clamp((int)((c.Z - bounds.Min.Z) / size.Z * cells), 0, cells - 1) : 0;
-            (lists[(mesh.IsTwoSided(t) ? cells * cells : 0) + cz * cells + cx] ??= new List<int>()).Add(t);
+            (lists[cz * cells + cx] ??= new List<int>()).Add(t);
         }
 
         var remap = new int[mesh.Positions.Length];
@@ -214,12 +200,9 @@ internal sealed unsafe class MeshCache : IDisposable
         var chunk = new Chunk();
         chunks.Add(chunk);
         int tileFirst = 0, tileVertex = 0;
-        bool sides = false;
-        for (int l = 0; l < lists.Length; l++)
+        foreach (var list in lists)
         {
-            var list = lists[l];
             if (list == null) { continue; }
-            sides = l >= cells * cells;
             foreach (int t in list)
             {
                 if (chunk.Vertices.Count + 3 > MaxVertices)
@@ -247,7 +230,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
         void EndTile()
         {
-            if (chunk.Indices.Count > tileFirst) { chunk.Tiles.Add((tileFirst, chunk.Indices.Count - tileFirst, sides)); }
+            if (chunk.Indices.Count > tileFirst) { chunk.Tiles.Add((tileFirst, chunk.Indices.Count - tileFirst)); }
             tileFirst = chunk.Indices.Count;
             // The next tile shares no corner with this one: its corners follow on.
             for (int i = tileVertex; i < chunk.Vertices.Count; i++) { remap[chunk.Vertices[i]] = -1; }
@@ -261,7 +244,7 @@ internal sealed unsafe class MeshCache : IDisposable
         foreach (var chunk in Layout(mesh, TiledAbove, TileTriangles))
         {
             var gpu = UploadBuffer(mesh, chunk.Vertices, chunk.Indices);
-            foreach (var (first, count, twoSided) in chunk.Tiles)
+            foreach (var (first, count) in chunk.Tiles)
             {
                 var min = new Vector3(float.PositiveInfinity);
                 var max = new Vector3(float.NegativeInfinity);
@@ -273,7 +256,7 @@ internal sealed unsafe class MeshCache : IDisposable
                 }
                 parts.Add(new GpuPart
                 {
-                    Mesh = gpu, First = first, Count = count, TwoSided = twoSided, Min = min, Max = max,
+                    Mesh = gpu, First = first, Count = count, Min = min, Max = max,
                     Centre = (min + max) * 0.5f, Radius = ((max - min) * 0.5f).Length(),
                 });
             }
@@ -313,32 +296,8 @@ internal sealed unsafe class MeshCache : IDisposable
         for (int i = 0; i < indices.Count; i++) { idx[i] = (ushort)indices[i]; }
         Raylib.UploadMesh(ref m, false);
         DropVertexCopies(ref m);
-        if (mesh.BackColors != null) { UploadBackColors(ref m, mesh.BackColors, vertices); }
         return m;
     }
-
-    /// <summary>
-    /// Each corner's back colour, in raylib's tangent slot (which these meshes have no other use for) and in bytes as
-    /// the front colour goes, so both sides of a face are lit from the same numbers. raylib unloads it with the mesh.
-    /// </summary>
-    private static void UploadBackColors(ref RlMesh m, Ashfall.Platform.Mathematics.Color[] backs, List<int> vertices)
-    {
-        var bytes = new byte[vertices.Count * 4];
-        for (int i = 0; i < vertices.Count; i++)
-        {
-            var c = backs[vertices[i]];
-            bytes[i * 4] = ColorConvert.Byte(c.R); bytes[i * 4 + 1] = ColorConvert.Byte(c.G);
-            bytes[i * 4 + 2] = ColorConvert.Byte(c.B); bytes[i * 4 + 3] = ColorConvert.Byte(c.A);
-        }
-        const uint slot = RlMesh.VboIdIndexTangents;
-        if (!Rlgl.EnableVertexArray(m.VaoId)) { throw new InvalidOperationException("the GL context has no vertex arrays"); }
-        fixed (byte* data = bytes) { m.VboId[slot] = Rlgl.LoadVertexBuffer(data, bytes.Length, false); }
-        Rlgl.SetVertexAttribute(slot, 4, UnsignedByte, true, 0, 0);
-        Rlgl.EnableVertexAttribute(slot);
-        Rlgl.DisableVertexArray();
-    }
-
-    private const int UnsignedByte = 0x1401;
 
     /// <summary>
     /// Once the buffers are on the GPU, raylib's copy of the vertex attributes in main memory is never read again (nothing

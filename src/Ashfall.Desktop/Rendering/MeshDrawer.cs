@@ -11,8 +11,7 @@ namespace Ashfall.Desktop.Rendering;
 /// each mesh; on a software driver every such change is paid for at the next draw. Here the shader stays bound
 /// from one mesh to the next, a picture, a tint or a matrix is sent only when it differs from the one the shader
 /// already holds, and everything is unbound once at <see cref="End"/>. The uniforms sent are the ones raylib's
-/// draw sends, by the shader's own locations, so raylib's plain shader is drawn the same way. Faces are culled as the
-/// caller set before <see cref="Begin"/>, except in draws of two-sided faces.
+/// draw sends, by the shader's own locations, so raylib's plain shader is drawn the same way.
 /// </summary>
 internal sealed unsafe class MeshDrawer
 {
@@ -30,7 +29,6 @@ internal sealed unsafe class MeshDrawer
     private Matrix4x4 _projection;
     private uint _shader;
     private uint _texture;
-    private bool _bothSides;
     private bool _begun;
 
     /// <summary>Starts a run of draws through a camera's <paramref name="view"/> and <paramref name="projection"/> (System.Numerics form).</summary>
@@ -41,24 +39,16 @@ internal sealed unsafe class MeshDrawer
         for (int i = 0; i < _held.Length; i++) { _held[i].Valid = false; }
         _shader = 0;
         _texture = 0;
-        _bothSides = false;
         _begun = true;
     }
 
     /// <summary>
     /// Draws <paramref name="count"/> corners of <paramref name="mesh"/>'s index list from <paramref name="first"/> on,
-    /// placed by <paramref name="world"/>, with <paramref name="shader"/>, <paramref name="texture"/> and <paramref name="tint"/>;
-    /// <paramref name="bothSides"/> for two-sided faces, which are drawn without culling.
+    /// placed by <paramref name="world"/>, with <paramref name="shader"/>, <paramref name="texture"/> and <paramref name="tint"/>.
     /// </summary>
-    public void Draw(in RlMesh mesh, int first, int count, in Shader shader, uint texture, RlColor tint, in Matrix4x4 world, bool bothSides = false)
+    public void Draw(in RlMesh mesh, int first, int count, in Shader shader, uint texture, RlColor tint, in Matrix4x4 world)
     {
         if (!_begun) { throw new InvalidOperationException("MeshDrawer.Draw outside Begin/End"); }
-        if (bothSides != _bothSides)
-        {
-            if (bothSides) { Rlgl.DisableBackfaceCulling(); }
-            else { Rlgl.EnableBackfaceCulling(); }
-            _bothSides = bothSides;
-        }
         ref var held = ref HeldBy(shader);
         if (shader.Id != _shader)
         {
@@ -119,7 +109,6 @@ internal sealed unsafe class MeshDrawer
             Rlgl.DisableTexture();
         }
         if (_shader != 0) { Rlgl.DisableShader(); }
-        if (_bothSides) { Rlgl.EnableBackfaceCulling(); }
         _begun = false;
     }
 

@@ -22,9 +22,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly SceneShader _plain;
     private readonly SceneShader _textured;
-    // Built when the first mesh with two-sided faces goes up.
-    private SceneShader? _plainTwoSided;
-    private SceneShader? _texturedTwoSided;
     private readonly Texture2D _white;
     private readonly Texture2D _dot;
 
@@ -164,11 +161,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _floorOf[i] = _floorByRenderer.TryGetValue(r, out int f) ? f : -1;
             // Upload now, hidden ones too, rather than in the frame that first shows them; a merged prop goes up
             // only if its block is ever drawn prop by prop.
-            if (_memberOf[i] < 0 && TwoSided(_meshes.Get(r.Mesh)))
-            {
-                if (r.Texture != null) { _texturedTwoSided ??= new SceneShader(textured: true, twoSided: true); }
-                else { _plainTwoSided ??= new SceneShader(textured: false, twoSided: true); }
-            }
+            if (_memberOf[i] < 0) { _meshes.Get(r.Mesh); }
         }
         for (int b = 0; b < _batches.Count; b++)
         {
@@ -186,21 +179,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _floorByRenderer.Clear();
         foreach (var r in _renderers)
         {
-            if (!r.GameObject.IsStatic || _batchOf.ContainsKey(r) || r.Mesh.BackColors != null || r.Mesh.TriangleCount > MeshCache.TiledAbove) { continue; }
+            if (!r.GameObject.IsStatic || _batchOf.ContainsKey(r) || r.Mesh.TriangleCount > MeshCache.TiledAbove) { continue; }
             if (!Floor.TryMake(r.Mesh, r.GameObject.LocalToWorld, out var floor)) { continue; }
             _floorByRenderer.Add(r, _floors.Count);
             _floors.Add(floor);
         }
         if (_overhead.Length < _floors.Count) { _overhead = new Floor[_floors.Count]; }
-    }
-
-    private static bool TwoSided(GpuPart[] parts)
-    {
-        foreach (var p in parts)
-        {
-            if (p.TwoSided) { return true; }
-        }
-        return false;
     }
 
     /// <summary>
@@ -276,8 +260,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0); // cull the faces that are counter-clockwise on screen: the meshes' inner sides
         _plain.BeginCamera(scene, eye);
         _textured.BeginCamera(scene, eye);
-        _plainTwoSided?.BeginCamera(scene, eye);
-        _texturedTwoSided?.BeginCamera(scene, eye);
         _eye = eye;
         _fogHides = FogHides(scene.Fog);
 
@@ -343,35 +325,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var parts = _meshes.Get(r.Mesh);
         bool textured = r.Texture != null;
-        var oneSided = textured ? _textured : _plain;
-        var twoSided = (textured ? _texturedTwoSided : _plainTwoSided) ?? oneSided;
+        var shader = (textured ? _textured : _plain).DrawShader;
         uint texture = textured ? _textures.Get(r.Texture!, repeat: true).Id : _white.Id;
+        (textured ? _textured : _plain).SetMaterial(!r.Unlit, !r.IgnoreFog);
         var world = _poses.World(r.GameObject);
         float scale = MaxScale(world);
         var tint = r.Tint.ToRaylib();
-        // Tiles in view that follow each other in one buffer, of one kind, go in one draw.
+        // Tiles in view that follow each other in one buffer go in one draw.
         int run = -1, runEnd = 0;
         for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var part = ref parts[i];
             if (parts.Length > 1 && !SphereInView(Vector3.Transform(part.Centre, world), part.Radius * scale, !r.IgnoreFog, out _)) { continue; }
             if (_overheadCount > 0 && UnderFloor(part, world)) { continue; }
-            if (run >= 0 && (parts[run].Mesh.VaoId != part.Mesh.VaoId || runEnd != part.First || parts[run].TwoSided != part.TwoSided))
+            if (run >= 0 && (parts[run].Mesh.VaoId != part.Mesh.VaoId || runEnd != part.First))
             {
-                DrawRun(parts[run], runEnd, parts[run].TwoSided ? twoSided : oneSided, r, texture, tint, world);
+                DrawRun(parts[run], runEnd, shader, texture, tint, world);
                 run = -1;
             }
             if (run < 0) { run = i; }
             runEnd = part.First + part.Count;
         }
-        if (run >= 0) { DrawRun(parts[run], runEnd, parts[run].TwoSided ? twoSided : oneSided, r, texture, tint, world); }
+        if (run >= 0) { DrawRun(parts[run], runEnd, shader, texture, tint, world); }
         DrawnLastFrame++;
     }
 
-    private void DrawRun(in GpuPart first, int end, SceneShader shader, MeshRenderer r, uint texture, RlColor tint, in Matrix4x4 world)
+    private void DrawRun(in GpuPart first, int end, in Shader shader, uint texture, RlColor tint, in Matrix4x4 world)
     {
-        shader.SetMaterial(!r.Unlit, !r.IgnoreFog);
-        _drawer.Draw(first.Mesh, first.First, end - first.First, shader.DrawShader, texture, tint, world, bothSides: first.TwoSided);
+        _drawer.Draw(first.Mesh, first.First, end - first.First, shader, texture, tint, world);
         TrianglesLastFrame += (end - first.First) / 3;
         DrawCallsLastFrame++;
     }
@@ -614,8 +595,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _plain.Dispose();
         _textured.Dispose();
-        _plainTwoSided?.Dispose();
-        _texturedTwoSided?.Dispose();
         Raylib.UnloadTexture(_dot);
         _meshes.Dispose();
     }

@@ -10,8 +10,6 @@ namespace Ashfall.Desktop.Rendering;
 /// and the scene's fog (exponential-squared or exponential by density, linear by start and end distance).
 /// GLSL 330, or GLSL 100 for drivers that refuse it (one source, a header per version); raylib's plain shader when
 /// both fail. Meshes with no picture use a build that samples no texture, which is most of the world and most of its pixels.
-/// Faces seen from both sides (blades of grass) are drawn with a build that takes a second colour per corner, the one
-/// a face shows from behind.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
@@ -56,16 +54,11 @@ internal sealed unsafe class SceneShader : IDisposable
     // same at every pixel: it is worked out per corner. So is the fog, from each corner's distance to the eye; on
     // map 0 it differs from a per-pixel fog by at most 5/255. The pixels only take the picture and mix in the fog.
     // Under GLSL 330 a face takes its light and colour from its last corner alone, so faces may share corners.
-    // A two-sided face's back colour comes in raylib's tangent slot and takes the same light.
     private const string Vertex = """
         IN vec3 vertexPosition;
         IN vec2 vertexTexCoord;
         IN vec3 vertexNormal;
         IN vec4 vertexColor;
-        #ifdef TWO_SIDED
-        IN vec4 vertexTangent;
-        FLAT OUT vec4 fragBackColor;
-        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -86,10 +79,6 @@ internal sealed unsafe class SceneShader : IDisposable
             vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lighting);
             vec4 base = colDiffuse * vertexColor;
             fragColor = vec4(base.rgb * light, base.a);
-        #ifdef TWO_SIDED
-            vec4 back = colDiffuse * vertexTangent;
-            fragBackColor = vec4(back.rgb * light, back.a);
-        #endif
             float dist = length(viewPosition - vec3(matModel * vec4(vertexPosition, 1.0)));
             float seen = 1.0;
             if (fogParams.x > 2.5) { float e = fogParams.y * dist; seen = exp(-e * e); }
@@ -101,26 +90,17 @@ internal sealed unsafe class SceneShader : IDisposable
         }
         """;
 
-    private const string TexturedBase = "TEXTURE(texture0, fragTexCoord) * face";
-    private const string PlainBase = "face";
+    private const string TexturedBase = "TEXTURE(texture0, fragTexCoord) * fragColor";
+    private const string PlainBase = "fragColor";
 
-    // The outer side of a face winds clockwise on screen, which GL counts as its back.
     private const string Fragment = """
         IN vec2 fragTexCoord;
         FLAT IN vec4 fragColor;
-        #ifdef TWO_SIDED
-        FLAT IN vec4 fragBackColor;
-        #endif
         IN float fragSeen;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
         void main()
         {
-        #ifdef TWO_SIDED
-            vec4 face = gl_FrontFacing ? fragBackColor : fragColor;
-        #else
-            vec4 face = fragColor;
-        #endif
             vec4 base = BASE;
             FRAG_COLOR = vec4(mix(fogColor, base.rgb, fragSeen), base.a);
         }
@@ -137,15 +117,14 @@ internal sealed unsafe class SceneShader : IDisposable
     private Vector4 _sceneFog;
     private Vector4 _currentFog = new(-1f);
 
-    public SceneShader(bool textured, bool twoSided = false)
+    public SceneShader(bool textured)
     {
-        string kind = twoSided ? "#define TWO_SIDED\n" : "";
-        Shader = Raylib.LoadShaderFromMemory(Vertex330Header + kind + Vertex, Fragment330Header + kind + FragmentOf(textured));
+        Shader = Raylib.LoadShaderFromMemory(Vertex330Header + Vertex, Fragment330Header + FragmentOf(textured));
         Version = "GLSL 330";
         FacesFromLastCorner = true;
         if (!Loaded(Shader))
         {
-            Shader = Raylib.LoadShaderFromMemory(Vertex100Header + kind + Vertex, Fragment100Header + kind + FragmentOf(textured));
+            Shader = Raylib.LoadShaderFromMemory(Vertex100Header + Vertex, Fragment100Header + FragmentOf(textured));
             Version = "GLSL 100";
             FacesFromLastCorner = false;
         }

@@ -40,13 +40,9 @@ internal sealed class StaticBatches
 
     private readonly record struct Look(Texture? Texture, GameColor Tint, bool Unlit, bool IgnoreFog, int Layer, int BlockX, int BlockZ);
 
-    /// <summary>
-    /// Whether <paramref name="r"/> may be merged: a shown, opaque, small prop on a static object, its faces with
-    /// corners of their own, all seen from one side.
-    /// </summary>
+    /// <summary>Whether <paramref name="r"/> may be merged: a shown, opaque, small prop on a static object, its faces with corners of their own.</summary>
     public static bool Mergeable(MeshRenderer r) =>
-        r.GameObject.IsStatic && r.IsActiveAndEnabled && r.Tint.A >= 0.999f && !r.Mesh.FacesFromLastCorner && r.Mesh.BackColors == null &&
-        !r.Mesh.LocalBounds.IsEmpty &&
+        r.GameObject.IsStatic && r.IsActiveAndEnabled && r.Tint.A >= 0.999f && !r.Mesh.FacesFromLastCorner && !r.Mesh.LocalBounds.IsEmpty &&
         r.Mesh.TriangleCount is > 0 and <= MaxPropTriangles;
 
     /// <summary>Merges the mergeable ones of <paramref name="renderers"/>; a block of a single prop is left as it is.</summary>

@@ -45,28 +45,5 @@ public sealed class Mesh
     /// </summary>
     public bool FacesFromLastCorner { get; init; }
 
-    /// <summary>
-    /// What each corner shows from behind, or null when every face is seen from its outer side only. A face whose
-    /// corners carry a clear colour (alpha 0) here has no back either; any other colour makes the face two-sided, a
-    /// thin sheet like a blade of grass that shows that colour from behind, lit by the same normal as its front.
-    /// </summary>
-    public Color[]? BackColors
-    {
-        get => _backColors;
-        init
-        {
-            if (value != null && value.Length != Positions.Length)
-            {
-                throw new ArgumentException($"Mesh \"{Name}\": every vertex needs a back colour, if any has one.");
-            }
-            _backColors = value;
-        }
-    }
-
-    private readonly Color[]? _backColors;
-
-    /// <summary>Whether face <paramref name="face"/> (its number in the index list) is seen from both sides.</summary>
-    public bool IsTwoSided(int face) => _backColors != null && _backColors[Indices[face * 3 + 2]].A > 0f;
-
     public int TriangleCount => Indices.Length / 3;
 }

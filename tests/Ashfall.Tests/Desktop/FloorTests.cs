@@ -94,7 +94,7 @@ public sealed class FloorTests
         int hidden = 0;
         foreach (var chunk in MeshCache.Layout(mesh, MeshCache.TiledAbove, MeshCache.TileTriangles))
         {
-            foreach (var (first, count, _) in chunk.Tiles)
+            foreach (var (first, count) in chunk.Tiles)
             {
                 var corners = Enumerable.Range(first, count).Select(i => Vector3.Transform(mesh.Positions[chunk.Vertices[chunk.Indices[i]]], world)).ToArray();
                 var min = corners.Aggregate(Vector3.Min);

@@ -27,12 +27,8 @@ public sealed class StaticBatchesTests
         var seeThrough = Prop(new Vector3(2, 0, 3), tint: new GameColor(1, 1, 1, 0.5f));
         var red = Prop(new Vector3(4, 0, 4), tint: new GameColor(1, 0, 0));
         var far = Prop(new Vector3(1 + 3 * StaticBatches.BlockSize, 0, 1));
-        // A sheet seen from both sides keeps its back colours only in a mesh of its own.
-        var sheet = Prop(new Vector3(2, 0, 1));
-        var m = sheet.Mesh;
-        sheet.Mesh = new Mesh("sheet", m.Positions, m.Normals, m.Colors, null, m.Indices) { BackColors = m.Colors };
 
-        var batches = StaticBatches.Build([a, moving, b, seeThrough, red, far, sheet]);
+        var batches = StaticBatches.Build([a, moving, b, seeThrough, red, far]);
 
         var batch = Assert.Single(batches);
         Assert.Equal([a, b], batch.Members);

@@ -74,47 +74,4 @@ public sealed class MeshBuilderTests
         }
         Assert.True(volume > 0, $"{shape}: faces wind inwards (volume {volume})");
     }
-
-    public static TheoryData<string, uint> Blades() => new()
-    {
-        { "shaded", 0x5A4Du }, { "unshaded", 0u }, { "no area", 0x5A4Du }, { "none", 0x5A4Du },
-    };
-
-    [Theory]
-    [MemberData(nameof(Blades))]
-    public void A_two_sided_face_looks_as_two_faces_back_to_back_and_keeps_the_later_faces_shades(string blade, uint seed)
-    {
-        Vector3 a = new(-0.03f, 0f, 0f), b = new(0.02f, 0.3f, 0.1f), c = blade == "no area" ? a : new(0.03f, 0f, 0f);
-        var green = new Color(0.4f, 0.6f, 0.2f);
-        var turn = Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(3f, 1f, -2f);
-        var pair = new MeshBuilder(seed) { ShadeVariation = 0.1f, Transform = turn };
-        var one = new MeshBuilder(seed) { ShadeVariation = 0.1f, Transform = turn };
-        if (blade != "none")
-        {
-            pair.Triangle(a, b, c, green, Vector3.UnitY).Triangle(a, c, b, green, Vector3.UnitY);
-            one.TwoSided(a, b, c, green, Vector3.UnitY);
-        }
-        pair.Box(Vector3.Zero, Vector3.One, Grey);
-        one.Box(Vector3.Zero, Vector3.One, Grey);
-        var before = pair.ToMesh("pair");
-        var after = one.ToMesh("one");
-
-        int faces = blade is "shaded" or "unshaded" ? 1 : 0;
-        Assert.Equal(before.TriangleCount - faces, after.TriangleCount);
-        if (faces == 0) { Assert.Null(after.BackColors); }
-        for (int t = 0; t < after.TriangleCount; t++)
-        {
-            // The blade stands for the pair's first two faces; the box follows on.
-            int was = t < faces ? 0 : t + faces;
-            Assert.Equal(t < faces, after.IsTwoSided(t));
-            for (int k = 0; k < 3; k++)
-            {
-                int v = after.Indices[t * 3 + k], w = before.Indices[was * 3 + k];
-                Assert.Equal(before.Positions[w], after.Positions[v]);
-                Assert.Equal(before.Normals[w], after.Normals[v]);
-                Assert.Equal(before.Colors[w], after.Colors[v]);
-                if (t < faces) { Assert.Equal(before.Colors[before.Indices[3]], after.BackColors![v]); }
-            }
-        }
-    }
 }

@@ -21,26 +21,15 @@ public sealed class MeshTilesTests
         var chunks = MeshCache.Layout(mesh, TiledAbove, TileTriangles);
 
         int tiles = 0;
-        bool twoSidedBegun = false;
-        var faceOn = new Dictionary<(int, int, int), int>();
-        for (int t = 0; t < mesh.TriangleCount; t++) { faceOn[(mesh.Indices[t * 3], mesh.Indices[t * 3 + 1], mesh.Indices[t * 3 + 2])] = t; }
         var faces = new List<(int, int, int)>();
         foreach (var chunk in chunks)
         {
             Assert.InRange(chunk.Vertices.Count, 3, MeshCache.MaxVertices);
             Assert.Equal(0, chunk.Tiles[0].First);
             int end = 0, nextCorner = 0;
-            foreach (var (first, count, twoSided) in chunk.Tiles)
+            foreach (var (first, count) in chunk.Tiles)
             {
                 Assert.Equal(end, first);
-                // Faces of one kind a tile, the two-sided ones after all the others.
-                Assert.False(twoSidedBegun && !twoSided, $"a one-sided tile after two-sided ones at {first}");
-                twoSidedBegun |= twoSided;
-                for (int i = first; i < first + count; i += 3)
-                {
-                    var corners = (chunk.Vertices[chunk.Indices[i]], chunk.Vertices[chunk.Indices[i + 1]], chunk.Vertices[chunk.Indices[i + 2]]);
-                    Assert.Equal(twoSided, mesh.IsTwoSided(faceOn[corners]));
-                }
                 Assert.True(count > 0 && count % 3 == 0);
                 end = first + count;
                 // The tile's corners follow the previous tile's, with no gap and none of theirs.
@@ -74,23 +63,7 @@ public sealed class MeshTilesTests
 
         Assert.Equal(Enumerable.Range(0, mesh.Positions.Length), chunk.Vertices);
         Assert.Equal(mesh.Indices, chunk.Indices);
-        Assert.Equal([(0, mesh.Indices.Length, false)], chunk.Tiles);
-    }
-
-    [Fact]
-    public void A_small_mesh_with_two_sided_faces_goes_up_in_a_tile_of_each_kind()
-    {
-        var strip = Strip(40);
-        var backs = new GameColor[strip.Positions.Length];
-        // Every third face two-sided.
-        for (int v = 0; v < backs.Length; v++) { backs[v] = v / 3 % 3 == 0 ? new GameColor(0.2f, 0.5f, 0.1f) : GameColor.Clear; }
-        var mesh = new Mesh("blades", strip.Positions, strip.Normals, strip.Colors, null, strip.Indices) { BackColors = backs };
-
-        var chunk = Assert.Single(MeshCache.Layout(mesh, TiledAbove, TileTriangles));
-
-        Assert.Equal([(0, 26 * 3, false), (26 * 3, 14 * 3, true)], chunk.Tiles);
-        var faces = Enumerable.Range(0, 40).Select(t => chunk.Vertices[chunk.Indices[t * 3]] / 3).ToArray();
-        Assert.Equal(Enumerable.Range(0, 40).Where(t => t % 3 != 0).Concat(Enumerable.Range(0, 40).Where(t => t % 3 == 0)), faces);
+        Assert.Equal([(0, mesh.Indices.Length)], chunk.Tiles);
     }
 
     private static Mesh MeshOf(string which) => which switch

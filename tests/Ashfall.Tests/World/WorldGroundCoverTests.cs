@@ -68,30 +68,4 @@ public sealed class WorldGroundCoverTests
         Assert.True(near > 400, $"{near} cover vertices in view of the opening");
         Assert.True(far > 4000, $"{far} cover vertices away from the start");
     }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void Each_blade_is_one_face_seen_from_both_sides_in_the_light_of_the_ground(int map)
-    {
-        var mesh = WorldBed.Build(map + 1).Find(GroundCover.Name)!.GetComponent<MeshRenderer>()!.Mesh;
-        var corners = new HashSet<(Vector3, Vector3, Vector3)>();
-        int blades = 0, twoShades = 0;
-        for (int t = 0; t < mesh.TriangleCount; t++)
-        {
-            var p = new[] { mesh.Positions[mesh.Indices[t * 3]], mesh.Positions[mesh.Indices[t * 3 + 1]], mesh.Positions[mesh.Indices[t * 3 + 2]] };
-            // One face on any three corners, whichever way round: a second one would be the same blade again.
-            Array.Sort(p, (a, b) => (a.X, a.Y, a.Z).CompareTo((b.X, b.Y, b.Z)));
-            Assert.True(corners.Add((p[0], p[1], p[2])), $"face {t} lies on the corners of an earlier one");
-            if (!mesh.IsTwoSided(t)) { continue; }
-            blades++;
-            int last = mesh.Indices[t * 3 + 2];
-            Assert.Equal(1f, mesh.BackColors![last].A);
-            Assert.True(Vector3.Distance(Vector3.UnitY, mesh.Normals[last]) < 1e-5f, $"blade {t} is lit as facing {mesh.Normals[last]}");
-            if (mesh.BackColors[last] != mesh.Colors[last]) { twoShades++; }
-        }
-        Assert.True(blades > 1000, $"{blades} two-sided faces");
-        // Each side its own shade, as two faces back to back had.
-        Assert.True(twoShades > blades * 9 / 10, $"{twoShades} of {blades} blades differ side to side");
-    }
 }

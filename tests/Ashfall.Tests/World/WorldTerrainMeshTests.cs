@@ -37,7 +37,7 @@ public sealed class WorldTerrainMeshTests
         var blue = new GameColor(0f, 0f, 1f);
         var shared = new Mesh("two", [Vector3.Zero, Vector3.UnitZ, Vector3.One, Vector3.UnitX],
             [Vector3.UnitX, Vector3.UnitY, Vector3.UnitY, -Vector3.UnitY], [GameColor.White, GameColor.White, red, blue], null,
-            [0, 1, 2, 0, 2, 3]) { FacesFromLastCorner = true, BackColors = [red, red, GameColor.Clear, blue] };
+            [0, 1, 2, 0, 2, 3]) { FacesFromLastCorner = true };
 
         var apart = MeshCache.CornersApart(shared);
 
@@ -46,11 +46,9 @@ public sealed class WorldTerrainMeshTests
         Assert.Equal([Vector3.Zero, Vector3.UnitZ, Vector3.One, Vector3.Zero, Vector3.One, Vector3.UnitX], apart.Positions);
         Assert.Equal([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY], apart.Normals);
         Assert.Equal([red, red, red, blue, blue, blue], apart.Colors);
-        // The first face has no back; the second shows blue from behind.
-        Assert.Equal([GameColor.Clear, GameColor.Clear, GameColor.Clear, blue, blue, blue], apart.BackColors!);
     }
 
-    public static TheoryData<string> Shapes => new() { "box", "sphere", "fan", "blades" };
+    public static TheoryData<string> Shapes => new() { "box", "sphere", "fan" };
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -61,15 +59,6 @@ public sealed class WorldTerrainMeshTests
         {
             case "box": b.Box(Vector3.Zero, new Vector3(1f, 2f, 3f), new GameColor(0.5f, 0.4f, 0.3f)); break;
             case "sphere": b.Sphere(Vector3.One, new Vector3(0.5f), 3, 6, new GameColor(0.2f, 0.6f, 0.3f)); break;
-            case "blades":
-                // Blades round one root among one-sided faces: each keeps its back with its own light.
-                b.Box(new Vector3(0f, -0.5f, 0f), Vector3.One, new GameColor(0.5f, 0.4f, 0.3f));
-                for (int i = 0; i < 6; i++)
-                {
-                    float a0 = MathF.Tau * i / 6f;
-                    b.TwoSided(Vector3.Zero, new Vector3(MathF.Sin(a0), 1f, MathF.Cos(a0)), new Vector3(MathF.Sin(a0 + 0.3f), 0f, MathF.Cos(a0 + 0.3f)), GameColor.White, Vector3.UnitY);
-                }
-                break;
             default:
                 // Six faces round one corner: that corner ends at most one of them.
                 for (int i = 0; i < 6; i++)
@@ -98,8 +87,6 @@ public sealed class WorldTerrainMeshTests
             Assert.True(lastOf.Add(c), $"face {t} shares its last corner");
             Assert.Equal(apart.Normals[apart.Indices[t * 3]], shared.Normals[c]);
             Assert.Equal(apart.Colors[apart.Indices[t * 3]], shared.Colors[c]);
-            Assert.Equal(apart.IsTwoSided(t), shared.IsTwoSided(t));
-            if (apart.BackColors != null) { Assert.Equal(apart.BackColors[apart.Indices[t * 3]], shared.BackColors![c]); }
         }
     }
 }
