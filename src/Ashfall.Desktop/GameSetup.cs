@@ -107,6 +107,12 @@ public sealed class GameSetup : IDisposable
 
     // The window's painting of its first screen's pictures beside the start; done at once for sim.
     private Task _painted = Task.CompletedTask;
+
+    /// <summary>
+    /// The window's painting of its first screen's pictures beside the start, ending with the collection of the
+    /// painting's scratch memory.
+    /// </summary>
+    internal Task Painted => _painted;
     // What keeping the pictures needs once the first screen is up; null where they are not kept.
     private Func<Task>? _keep;
 

@@ -97,6 +97,11 @@ public static class DesktopGame
             StartupTrace.Mark("waited for the scene");
             session = new Session(options, setup, replay, settings.Settings, fullscreen);
             StartupTrace.Mark("renderer");
+            // The collection that ends the painting stops every thread for some 30 ms: waited for here, it falls
+            // before the first logic frame instead of in it (a failed painting shows where the scripts load a picture).
+            try { setup.Painted.Wait(); }
+            catch (AggregateException) { }
+            StartupTrace.Mark("waited for the pictures");
             return session.Loop();
         }
         finally
