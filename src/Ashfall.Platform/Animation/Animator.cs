@@ -6,7 +6,7 @@ namespace Ashfall.Platform.Animation;
 /// A state machine of named states, each with a clip. <see cref="Play"/> switches state; asking for the state
 /// already playing lets it run on. The normalised time grows past 1 once a clip has run through.
 /// </summary>
-public sealed class Animator : Component, ITicked
+public sealed class Animator : Component, ITicked, IBindsAhead
 {
     private readonly Dictionary<string, AnimationClip> _states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PoseBinding> _bindings = new(StringComparer.Ordinal);
@@ -58,42 +58,37 @@ public sealed class Animator : Component, ITicked
         }
     }
 
-    // The scene and its tree shape when the bindings were made ahead of the first tick; null once ticked.
-    private Scene? _boundIn;
-    private int _boundShape;
+    private BoundAhead _ahead;
 
     /// <summary>Binds every state now, ahead of the first tick, which binds them again if a tree of the scene has changed meanwhile.</summary>
-    internal void BindAhead()
+    void IBindsAhead.BindAhead()
     {
         if (_bindings.Count > 0 || GameObject?.Scene is not { } scene) { return; }
-        foreach (var (name, stateClip) in _states) { _bindings.TryAdd(name, new PoseBinding(GameObject, stateClip, _store)); }
-        (_boundIn, _boundShape) = (scene, scene.TreeShape);
+        BindAll();
+        _ahead.Mark(scene);
     }
 
-    /// <summary>The rig moved from one scene into another (an additive load): bindings made there and still good hold here.</summary>
-    internal void Rebase(Scene from, Scene to)
+    void IBindsAhead.Rebase(Scene from, Scene to) => _ahead.Rebase(from, to);
+
+    // Every state is bound at once, so entering a state later allocates nothing.
+    private void BindAll()
     {
-        if (_boundIn == from && from.TreeShape == _boundShape) { (_boundIn, _boundShape) = (to, to.TreeShape); }
+        foreach (var (name, stateClip) in _states) { _bindings.TryAdd(name, new PoseBinding(GameObject, stateClip, _store)); }
     }
 
     void ITicked.Tick(float deltaTime)
     {
         if (!Resolve()) { return; }
         _time += deltaTime * Speed;
-        if (_boundIn != null)
+        if (_ahead.StaleAtFirstPose(GameObject))
         {
-            if (GameObject.Scene != _boundIn || _boundIn.TreeShape != _boundShape)
-            {
-                _bindings.Clear();
-                _binding = null;
-            }
-            _boundIn = null;
+            _bindings.Clear();
+            _binding = null;
         }
         var b = _binding;
         if (b == null && !_bindings.TryGetValue(CurrentState, out b))
         {
-            // Every state is bound at the first tick, so entering a state later allocates nothing.
-            foreach (var (name, stateClip) in _states) { _bindings.TryAdd(name, new PoseBinding(GameObject, stateClip, _store)); }
+            BindAll();
             b = _bindings[CurrentState];
         }
         _binding = b;

@@ -6,7 +6,7 @@ namespace Ashfall.Platform.Animation;
 /// Plays named clips on its object's bones, one at a time. A clip that plays once stops at its end and keeps
 /// its last pose; playing a clip again starts it from the beginning.
 /// </summary>
-public sealed class ClipPlayer : Component, ITicked
+public sealed class ClipPlayer : Component, ITicked, IBindsAhead
 {
     private readonly List<AnimationClip> _clips = new();
     private readonly Dictionary<string, PoseBinding> _bindings = new(StringComparer.Ordinal);
@@ -72,36 +72,31 @@ public sealed class ClipPlayer : Component, ITicked
         _posedClip = clip;
     }
 
-    // The scene and its tree shape when the bindings were made ahead of the first play; null once played.
-    private Scene? _boundIn;
-    private int _boundShape;
+    private BoundAhead _ahead;
 
     /// <summary>Binds every clip now, ahead of the first play, which binds them again if a tree of the scene has changed meanwhile.</summary>
-    internal void BindAhead()
+    void IBindsAhead.BindAhead()
     {
         if (_bindings.Count > 0 || GameObject?.Scene is not { } scene) { return; }
-        foreach (var c in _clips) { _bindings.TryAdd(c.Name, new PoseBinding(GameObject, c, _store)); }
-        (_boundIn, _boundShape) = (scene, scene.TreeShape);
+        BindAll();
+        _ahead.Mark(scene);
     }
 
-    /// <summary>The rig moved from one scene into another (an additive load): bindings made there and still good hold here.</summary>
-    internal void Rebase(Scene from, Scene to)
+    void IBindsAhead.Rebase(Scene from, Scene to) => _ahead.Rebase(from, to);
+
+    // Every clip is bound with the first one played, so a clip first played in the middle of a level (a zombie's
+    // first blow, its fall) allocates nothing then.
+    private void BindAll()
     {
-        if (_boundIn == from && from.TreeShape == _boundShape) { (_boundIn, _boundShape) = (to, to.TreeShape); }
+        foreach (var c in _clips) { _bindings.TryAdd(c.Name, new PoseBinding(GameObject, c, _store)); }
     }
 
     private PoseBinding Bind(AnimationClip clip)
     {
-        if (_boundIn != null)
-        {
-            if (GameObject.Scene != _boundIn || _boundIn.TreeShape != _boundShape) { _bindings.Clear(); }
-            _boundIn = null;
-        }
+        if (_ahead.StaleAtFirstPose(GameObject)) { _bindings.Clear(); }
         if (!_bindings.TryGetValue(clip.Name, out var b))
         {
-            // Every clip is bound with the first one played, so a clip first played in the middle of a level
-            // (a zombie's first blow, its fall) allocates nothing then.
-            foreach (var c in _clips) { _bindings.TryAdd(c.Name, new PoseBinding(GameObject, c, _store)); }
+            BindAll();
             b = _bindings[clip.Name];
         }
         return b;

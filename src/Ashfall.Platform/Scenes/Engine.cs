@@ -224,8 +224,7 @@ public sealed class Engine
     {
         foreach (var c in scene.Components)
         {
-            if (c is Animator animator) { animator.BindAhead(); }
-            else if (c is ClipPlayer clips) { clips.BindAhead(); }
+            if (c is IBindsAhead rig) { rig.BindAhead(); }
         }
     }
 

@@ -90,8 +90,7 @@ public sealed class Scene
         // Rigs bound in the other scene and not changed since stay bound here: the move changes no tree.
         foreach (var c in other._components)
         {
-            if (c is Animator animator) { animator.Rebase(other, this); }
-            else if (c is ClipPlayer clips) { clips.Rebase(other, this); }
+            if (c is IBindsAhead rig) { rig.Rebase(other, this); }
         }
     }
 
