@@ -10,8 +10,8 @@ namespace Ashfall.Platform.Storage;
 /// <c>prefs.json.bad-&lt;time&gt;</c>, a one-line warning goes to the warning writer, and the store starts from
 /// the backup, else from nothing. A key whose value cannot be read costs that key only: the other keys are read, the
 /// file as it was is kept aside all the same, one warning line per such key says what it holds, what it wants and
-/// what is used instead, and the readable keys are written back at once (the backup, which only this store writes,
-/// is read whole or not at all). Only a regular file is read, and never past <see cref="PreferenceFile.MaxBytes"/>:
+/// what is used instead (the backup's value for it, else its default), and the keys are written back at once (the
+/// backup, which only this store writes, is read whole or not at all). Only a regular file is read, and never past <see cref="PreferenceFile.MaxBytes"/>:
 /// a directory, device or FIFO in the file's place is set aside like a bad file. <see cref="Dispose"/> waits for
 /// the writer.
 /// </summary>
@@ -49,9 +49,23 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             // The readable keys hold; the file as it was goes aside so the unreadable ones are not lost either.
             rewrite = true;
             string aside = MoveAside(FilePath);
+            // Such a key takes what the backup, the file this store wrote before, holds for it; else its default.
+            var backup = new List<KeyValuePair<string, PreferenceValue>>();
+            if (TryRead(BackupPath, types, backup, out _, out _) != ReadResult.Ok) { backup.Clear(); }
             foreach (var bad in unreadable)
             {
-                string used = defaults != null && defaults.TryGetValue(bad.Key, out var d) ? $"using its default, {d}" : "so it is left out";
+                int at = backup.FindIndex(kv => kv.Key == bad.Key);
+                string used;
+                if (at >= 0)
+                {
+                    loaded.Add(backup[at]);
+                    var v = backup[at].Value;
+                    used = $"using the backup's {(v.Type == PreferenceType.Text ? $"\"{v}\"" : v.ToString())}";
+                }
+                else
+                {
+                    used = defaults != null && defaults.TryGetValue(bad.Key, out var d) ? $"using its default, {d}" : "so it is left out";
+                }
                 warnings.WriteLine($"ashfall: in the {what} {FilePath}, {bad}: {used}; kept the file as it was as {aside}");
             }
         }

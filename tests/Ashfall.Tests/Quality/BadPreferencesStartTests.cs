@@ -87,14 +87,15 @@ public sealed class BadPreferencesStartTests : IDisposable
         Assert.Equal(edited, File.ReadAllText(_folder.File(aside)));
         Assert.Equal(
         [
-            $"ashfall: in the preferences {Prefs}, key \"golden\" holds \"lots\", not a whole number: using its default, 0; kept the file as it was as {aside}",
+            $"ashfall: in the preferences {Prefs}, key \"golden\" holds \"lots\", not a whole number: using the backup's 40; kept the file as it was as {aside}",
             $"ashfall: in the preferences {Prefs}, key \"lever\" holds 2.5, not a whole number: using its default, 0; kept the file as it was as {aside}",
         ], run.StderrLines);
         var state = run.Frames[^1].GetProperty("state");
-        Assert.Equal(0, state.GetProperty("menu.golden").GetInt32());
+        Assert.Equal(40, state.GetProperty("menu.golden").GetInt32());
         Assert.Equal(1, state.GetProperty("menu.lockgunb").GetInt32());
-        // The readable keys are back in prefs.json; the key that could not be read takes its default, not the backup's gold.
+        // The readable keys are back in prefs.json with the backup's gold; the key the backup lacks takes its default.
         string kept = File.ReadAllText(Prefs);
+        Assert.Contains("\"golden\": 40", kept);
         Assert.Contains("\"lockgunb\": 1", kept);
         Assert.Contains("\"sensitivity\": 0.25", kept);
         Assert.DoesNotContain("lever\"", kept);

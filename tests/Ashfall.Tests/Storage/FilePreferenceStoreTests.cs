@@ -252,7 +252,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         string text = $"{{\"golden\": {value}, \"lever\": 3, \"xyroal\": 0.25}}";
         File.WriteAllText(PrefsPath, text);
-        File.WriteAllText(PrefsPath + ".bak", "{\"golden\": 40}");
+        // A backup without the key: nothing to take it from, and the store knows no default for it.
+        File.WriteAllText(PrefsPath + ".bak", "{\"lever\": 1}");
         using (var store = Open())
         {
             Assert.False(store.HasKey("golden"));
@@ -266,7 +267,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Contains($"{PrefsPath}, {reason}: so it is left out; kept the file as it was as {aside}", line);
         // The readable keys are written back at once; the backup, older than the hand edit, is left as it was.
         Assert.Equal("{\n  \"lever\": 3,\n  \"xyroal\": 0.25\n}\n", File.ReadAllText(PrefsPath));
-        Assert.Equal("{\"golden\": 40}", File.ReadAllText(PrefsPath + ".bak"));
+        Assert.Equal("{\"lever\": 1}", File.ReadAllText(PrefsPath + ".bak"));
 
         var quiet = new StringWriter();
         using var again = new FilePreferenceStore(_folder.Path, quiet);
@@ -373,6 +374,34 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(text, File.ReadAllText(_folder.File(aside)));
         var line = Assert.Single(WarningLines);
         Assert.Equal($"ashfall: in the preferences {PrefsPath}, {warning}; kept the file as it was as {aside}", line);
+    }
+
+    [Theory]
+    // The backup's text -> what the key that cannot be read is given, as the warning says it (null: the store has no value).
+    [InlineData("{\"golden\": 40, \"lever\": 9}", "golden=40", "using the backup's 40")]
+    [InlineData("{\"sensitivity\": 0.75}", "sensitivity=0.75f", "using the backup's 0.75")]
+    [InlineData("{\"lever\": 9}", "golden=0", "using its default, 0")]
+    [InlineData("{\"golden\": \"many\", \"lever\": 9}", "golden=0", "using its default, 0")]
+    [InlineData("{golden: 40", "golden=0", "using its default, 0")]
+    public void A_key_that_cannot_be_read_takes_the_backups_value_when_the_backup_reads_whole(string backup, string given, string used)
+    {
+        string key = given[..given.IndexOf('=')];
+        string text = key == "golden" ? "{\"golden\": \"lots\", \"lockgunb\": 1}" : "{\"sensitivity\": \"fast\", \"lockgunb\": 1}";
+        File.WriteAllText(PrefsPath, text);
+        File.WriteAllText(PrefsPath + ".bak", backup);
+        using (var store = OpenTyped())
+        {
+            string held = key == "golden"
+                ? "golden=" + store.GetInt("golden").ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : "sensitivity=" + store.GetFloat("sensitivity", -1f).ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture) + "f";
+            Assert.Equal(given, held);
+            Assert.Equal(1, store.GetInt("lockgunb"));
+            // Only the backup's value is put back; a default stays a default, unstored.
+            Assert.Equal(!used.StartsWith("using its default", StringComparison.Ordinal), store.HasKey(key));
+        }
+        var line = Assert.Single(WarningLines);
+        Assert.Contains($": {used}; kept the file as it was as ", line);
+        Assert.Equal(text, File.ReadAllText(_folder.File(Assert.Single(_folder.Files("prefs.json.bad-*")))));
     }
 
     [Theory]
