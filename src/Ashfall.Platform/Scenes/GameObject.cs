@@ -59,8 +59,19 @@ public sealed class GameObject
         }
     }
 
+    private bool _isStatic;
+
     /// <summary>Static objects never move once the scene is built; their colliders go into the static tree.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) { return; }
+            _isStatic = value;
+            if (ColliderCount > 0) { Scene?.Physics.OnObjectChanged(this); }
+        }
+    }
 
     /// <summary>Scene the object belongs to, null until it is added to one.</summary>
     public Scene? Scene { get; private set; }
