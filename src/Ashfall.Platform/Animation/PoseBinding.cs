@@ -19,7 +19,7 @@ internal sealed class PoseBinding
     // Bound track k drives _bones[k]; its keys are at [_first[k], _first[k + 1]) of _times and of the pose arrays.
     private readonly GameObject[] _bones;
 
-    // The rig's store of rotations and each bound bone's place in it (-1 for a bone another store keeps).
+    // The store of rotations and each bound bone's place in it (-1 for a bone another store keeps).
     private readonly PoseStore _store;
     private readonly int[] _slots;
     private readonly int[] _first;
@@ -102,9 +102,9 @@ internal sealed class PoseBinding
         if (_rotates[k])
         {
             var rotation = Quaternion.Slerp(_rotations[first + i], _rotations[first + j], u);
-            // What the bone's quiet write does, without reaching the bone's object when no bone of the rig has colliders to tell.
+            // What the bone's quiet write does, without reaching the bone's object when it has no colliders to tell.
             int slot = _slots[k];
-            if (slot >= 0 && _store.BonesWithColliders == 0) { _store.Rotations[slot] = Quaternion.Normalize(rotation); }
+            if (slot >= 0 && !_store.Carries[slot]) { _store.Rotations[slot] = Quaternion.Normalize(rotation); }
             else { _bones[k].SetLocalRotationQuietly(rotation); }
         }
         if (_shifts[k]) { _bones[k].SetLocalPositionQuietly(Vector3.Lerp(_positions[first + i], _positions[first + j], u)); }
