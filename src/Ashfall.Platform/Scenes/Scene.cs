@@ -70,8 +70,11 @@ public sealed class Scene
         ObjectVersion++;
         obj.SetScene(this);
         _byName.TryAdd(obj.Name, obj);
-        foreach (var c in obj.Components) { AttachComponent(c); }
-        foreach (var child in obj.Children) { Attach(child); }
+        // By index: an enumerator of the read-only lists would be made (and thrown away) for every object joining.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) { AttachComponent(components[i]); }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) { Attach(children[i]); }
     }
 
     internal void AttachComponent(Component c)
