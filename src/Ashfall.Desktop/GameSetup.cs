@@ -58,7 +58,7 @@ public sealed class GameSetup : IDisposable
         else { folder = FilePreferenceStore.DefaultFolder; }
         try
         {
-            Prefs = new FilePreferenceStore(folder, warnings, types: PreferenceKeys.Types);
+            Prefs = new FilePreferenceStore(folder, warnings, types: PreferenceKeys.Types, defaults: PreferenceKeys.Defaults);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Ashfall.Platform.Storage;
 using Raylib_cs;
 
@@ -52,6 +54,21 @@ public sealed class Bindings
     /// Control", "Mouse left", "Pad A"; "" for an empty slot), or, in a file from before the names, its code.
     /// </summary>
     public static IEnumerable<string> AllStoreKeys => StoreKeys.Cast<string>();
+
+    /// <summary>Each store key with the name of its default input ("Space"), or "an empty slot", as warnings name it.</summary>
+    public static IEnumerable<KeyValuePair<string, string>> StoreKeyDefaults
+    {
+        get
+        {
+            var d = Defaults();
+            for (int a = 0; a < ActionCount; a++)
+            {
+                for (int s = 0; s < Slots; s++) { yield return new(StoreKeys[a, s], SlotText(d[a, s])); }
+            }
+        }
+    }
+
+    private static string SlotText(int code) => code == InputCode.None ? "an empty slot" : InputCode.Name(code);
 
     /// <summary>Keys that no action may take.</summary>
     public static readonly int[] Reserved = [InputCode.Key(KeyboardKey.F1), InputCode.Key(KeyboardKey.F10)];
@@ -157,43 +174,84 @@ public sealed class Bindings
     }
 
     /// <summary>
-    /// Reads the stored slots over the defaults. A slot holding no input we know keeps its default, and so does an
-    /// input that a slot read earlier already took (a hand-edited file), with one line on <paramref name="warnings"/>.
+    /// Reads the stored slots over the defaults. A slot whose stored text names no input we know, a key F1 or F10
+    /// keeps, or an input a slot read earlier already took (a hand-edited file) takes its default instead, with one
+    /// line on <paramref name="warnings"/>. A default goes only where no stored slot took the input already: where
+    /// one did, the slot is left empty, so an input never does two actions.
     /// </summary>
     public void Load(IPreferenceStore store, TextWriter warnings)
     {
         ResetToDefaults();
         if (!HasAny(store)) { return; }
+        var defaults = Defaults();
         var loaded = new int[ActionCount, Slots];
-        var seen = new HashSet<int>();
-        var bad = new List<string>();
+        var why = new string?[ActionCount, Slots];
+        var taken = new Dictionary<int, string>();
         for (int a = 0; a < ActionCount; a++)
         {
             for (int s = 0; s < Slots; s++)
             {
                 string key = StoreKeys[a, s];
-                int code = Stored(store, key);
-                if (!store.HasKey(key)) { code = _codes[a, s]; }
-                else if (code != InputCode.None && (!InputCode.IsValid(code) || Array.IndexOf(Reserved, code) >= 0 || !seen.Add(code)))
+                if (!store.HasKey(key))
                 {
-                    bad.Add(key);
-                    code = InputCode.None;
+                    loaded[a, s] = -1;
+                    continue;
                 }
+                int code = Stored(store, key, out string held);
+                why[a, s] = code < 0 ? $"holds {held}, which is no key, mouse or pad button"
+                    : Array.IndexOf(Reserved, code) >= 0 ? $"holds {held}, which no action may take (F1 and F10 keep the guide and the options)"
+                    : code != InputCode.None && taken.TryGetValue(code, out var first) ? $"holds {held}, which {first} has already"
+                    : null;
+                if (why[a, s] != null)
+                {
+                    loaded[a, s] = -1;
+                    continue;
+                }
+                if (code != InputCode.None) { taken[code] = key; }
                 loaded[a, s] = code;
+            }
+        }
+        // Slots not read from the file take their defaults where those are still free.
+        for (int a = 0; a < ActionCount; a++)
+        {
+            for (int s = 0; s < Slots; s++)
+            {
+                if (loaded[a, s] >= 0) { continue; }
+                int d = defaults[a, s];
+                bool free = d == InputCode.None || !taken.ContainsKey(d);
+                loaded[a, s] = free ? d : InputCode.None;
+                string key = StoreKeys[a, s];
+                if (why[a, s] is string reason)
+                {
+                    warnings.WriteLine(free
+                        ? $"ashfall: settings.json: key \"{key}\" {reason}: using its default, {SlotText(d)}"
+                        : $"ashfall: settings.json: key \"{key}\" {reason}, and its default {SlotText(d)} is {taken[d]}'s: the slot is left empty");
+                }
+                else if (!free)
+                {
+                    warnings.WriteLine($"ashfall: settings.json: key \"{key}\" is missing and its default {SlotText(d)} is {taken[d]}'s: the slot is left empty");
+                }
             }
         }
         Array.Copy(loaded, _codes, loaded.Length);
         Array.Copy(loaded, _kept, loaded.Length);
-        if (bad.Count > 0)
-        {
-            warnings.WriteLine($"ashfall: settings.json: {string.Join(", ", bad)} hold no free key, mouse or pad button; those slots are left empty");
-        }
     }
 
-    /// <summary>The input a slot's key names, <see cref="InputCode.None"/> for an empty one, -1 for no input we know.</summary>
-    private static int Stored(IPreferenceStore store, string key)
+    /// <summary>
+    /// The input a slot's key names, <see cref="InputCode.None"/> for an empty one, -1 for no input we know; with
+    /// what the key holds as a warning shows it.
+    /// </summary>
+    private static int Stored(IPreferenceStore store, string key, out string held)
     {
-        if (store.GetText(key) is not string name) { return store.GetInt(key, -1); }
+        if (store.GetText(key) is not string name)
+        {
+            int number = store.GetInt(key, -1);
+            held = number.ToString(CultureInfo.InvariantCulture);
+            return number == InputCode.None || InputCode.IsValid(number) ? number : -1;
+        }
+        // Escaped as the file writes it, so a line break in a hand-written name keeps the warning on one line.
+        string shown = JsonEncodedText.Encode(name.Length <= 40 ? name : name[..37] + "...", JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString();
+        held = "\"" + shown + "\"";
         if (name.Trim() is "" or "-") { return InputCode.None; }
         return InputCode.TryParse(name, out int code) ? code : -1;
     }

@@ -48,6 +48,17 @@ public sealed class DesktopSettings
         return types;
     }
 
+    /// <summary>What each key counts as while the file does not hold it, as the warnings name it.</summary>
+    public static readonly IReadOnlyDictionary<string, string> KeyDefaults = BuildKeyDefaults();
+
+    private static Dictionary<string, string> BuildKeyDefaults()
+    {
+        var defaults = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var s in All) { defaults[s.Key] = StoredDefaultText(s); }
+        foreach (var (key, name) in Bindings.StoreKeyDefaults) { defaults[key] = name; }
+        return defaults;
+    }
+
     private readonly float[] _values = new float[All.Length];
     private IPreferenceStore? _store;
 
@@ -83,7 +94,8 @@ public sealed class DesktopSettings
                 : store.GetInt(s.Key, int.MinValue) is int i && i != int.MinValue ? i : float.NaN;
             if (float.IsNaN(v) || s.Clamp(v) != v)
             {
-                warnings.WriteLine($"ashfall: {FileName}: \"{s.Key}\" is not {Describe(s)}; using {DefaultText(s)}");
+                string held = float.IsNaN(v) ? "a value of another kind" : v.ToString(CultureInfo.InvariantCulture);
+                warnings.WriteLine($"ashfall: {FileName}: key \"{s.Key}\" holds {held}, not {DescribeStored(s)}: using its default, {StoredDefaultText(s)}");
                 continue;
             }
             _values[(int)s.Id] = v;
@@ -189,9 +201,18 @@ public sealed class DesktopSettings
         _ => $"a number from {s.Min.ToString(CultureInfo.InvariantCulture)} to {s.Max.ToString(CultureInfo.InvariantCulture)}",
     };
 
-    private static string DefaultText(Setting s) => s.Kind switch
+    /// <summary>What the file takes for an option: toggles and choices as their numbers.</summary>
+    private static string DescribeStored(Setting s) => s.Kind switch
     {
-        SettingKind.Choice => s.Choices[(int)s.Default],
+        SettingKind.Toggle => "0 (off) or 1 (on)",
+        SettingKind.Choice => $"a whole number from 0 to {s.Choices.Length - 1} ({string.Join(", ", s.Choices.Select((c, i) => $"{i} {c}"))})",
+        _ => Describe(s),
+    };
+
+    private static string StoredDefaultText(Setting s) => s.Kind switch
+    {
+        SettingKind.Toggle => s.Default != 0 ? "1 (on)" : "0 (off)",
+        SettingKind.Choice => $"{(int)s.Default} ({s.Choices[(int)s.Default]})",
         _ => s.Default.ToString(CultureInfo.InvariantCulture),
     };
 }
@@ -218,7 +239,7 @@ public sealed class SettingsFile : IDisposable
     /// </summary>
     public static SettingsFile Open(string folder, IReadOnlyList<KeyValuePair<string, string>> overrides, TextWriter warnings)
     {
-        var store = new FilePreferenceStore(folder, warnings, DesktopSettings.FileName, "settings", DesktopSettings.KeyTypes, keepReadableKeys: true);
+        var store = new FilePreferenceStore(folder, warnings, DesktopSettings.FileName, "settings", DesktopSettings.KeyTypes, DesktopSettings.KeyDefaults);
         var settings = new DesktopSettings();
         try
         {

@@ -78,6 +78,11 @@ public static class GameRehearsal
             prefs.EndFrame();
             GameSetup.StartState(options, prefs);
             var host = new HeadlessHost(content, resources, prefs, options.Seed, options.Width, options.Height);
+            // Set up as the run is: the sky built ahead, and the frames traced (to nowhere), so that the first frames
+            // of the run take no path that the rehearsal did not.
+            host.Engine.Scenes.Prebuild(GameContent.AdditiveScene);
+            using var trace = new TraceWriter(Stream.Null, options.Gui, options.Objects);
+            host.Runner.Listen(new TraceFrames(trace, host.Engine, options.Every, long.MaxValue));
             host.Boot(options.Scene);
             return options.Scene is GameContent.Map0Scene or GameContent.Map1Scene ? PlayScene(host) : PlayMenu(host);
         }

@@ -151,11 +151,13 @@ public sealed class SimInput : IInputSource
 
     /// <summary>
     /// Copies the first line with touches or keys to nowhere, so that the frame where the first finger goes down
-    /// does not also pay for the copy's first run. Changes nothing: the next frame asked for is still the next.
+    /// does not also pay for the copy's first run, and gives frame 0 to nowhere as the runner asks for it (the
+    /// first call finds the code). Changes nothing: frame 0 may be asked for again, and the next is still the next.
     /// </summary>
     public void Rehearse()
     {
         var scratch = new InputFrame();
+        ((IInputSource)this).Fill(0, scratch);
         foreach (var e in _entries)
         {
             if (e.Touches.Length == 0 && e.Keys.Length == 0) { continue; }

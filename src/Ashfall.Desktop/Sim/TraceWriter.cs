@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Ashfall.Game.State;
@@ -15,14 +16,35 @@ namespace Ashfall.Desktop.Sim;
 public sealed class TraceWriter : IDisposable
 {
     private readonly Stream _stream;
+
+    // The line being written: the JSON writer fills it, and each line's end copies it to the stream, which goes out
+    // when its buffer is full or the trace is flushed (a JSON writer over a stream would push every line through to
+    // the system, which costs a traced frame tens of microseconds).
+    private readonly ArrayBufferWriter<byte> _line = new(1 << 12);
     private readonly Utf8JsonWriter _json;
+
+    /// <summary>What the trace escapes in texts and names: only what JSON itself needs.</summary>
+    private static readonly JavaScriptEncoder Escaping = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+
+    // The names every frame's line writes, escaped once.
+    private static readonly JsonEncodedText Frame = JsonEncodedText.Encode("frame", Escaping);
+    private static readonly JsonEncodedText SceneName = JsonEncodedText.Encode("scene", Escaping);
+    private static readonly JsonEncodedText State = JsonEncodedText.Encode("state", Escaping);
+    private static readonly JsonEncodedText Prefs = JsonEncodedText.Encode("prefs", Escaping);
+    private static readonly JsonEncodedText Sounds = JsonEncodedText.Encode("sounds", Escaping);
+    private static readonly JsonEncodedText HostCalls = JsonEncodedText.Encode("host", Escaping);
+    private static readonly JsonEncodedText Texts = JsonEncodedText.Encode("texts", Escaping);
+    private static readonly JsonEncodedText Objects = JsonEncodedText.Encode("objects", Escaping);
+    private static readonly JsonEncodedText Position = JsonEncodedText.Encode("pos", Escaping);
+    private static readonly JsonEncodedText Active = JsonEncodedText.Encode("active", Escaping);
+
     private readonly bool _gui;
     private readonly IReadOnlyList<string> _objects;
 
     public TraceWriter(Stream output, bool gui, IReadOnlyList<string> objects)
     {
         _stream = new BufferedStream(output, 1 << 16);
-        _json = new Utf8JsonWriter(_stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        _json = new Utf8JsonWriter(_line, new JsonWriterOptions { Encoder = Escaping });
         _gui = gui;
         _objects = objects;
     }
@@ -63,11 +85,11 @@ public sealed class TraceWriter : IDisposable
         nowhere.WriteFrame(engine, 0);
         var json = nowhere._json;
         json.WriteStartObject();
-        json.WriteNumber("frame", 0L);
-        foreach (var list in (ReadOnlySpan<string>)["sounds", "host", "texts"])
+        json.WriteNumber(Frame, 0L);
+        foreach (var list in (ReadOnlySpan<JsonEncodedText>)[Sounds, HostCalls, Texts])
         {
             json.WriteStartArray(list);
-            json.WriteStringValue(list);
+            json.WriteStringValue(list.Value);
             json.WriteEndArray();
         }
         json.WriteEndObject();
@@ -78,15 +100,15 @@ public sealed class TraceWriter : IDisposable
     public void WriteFrame(Engine engine, long frame)
     {
         _json.WriteStartObject();
-        _json.WriteNumber("frame", frame);
-        _json.WriteNumber("scene", engine.Scene.Index);
+        _json.WriteNumber(Frame, frame);
+        _json.WriteNumber(SceneName, engine.Scene.Index);
 
-        _json.WriteStartObject("state");
+        _json.WriteStartObject(State);
         var fields = SharedState.Fields;
         for (int i = 0; i < fields.Count; i++) { fields[i].WriteJson(_json); }
         _json.WriteEndObject();
 
-        _json.WriteStartObject("prefs");
+        _json.WriteStartObject(Prefs);
         var prefs = engine.Prefs.Entries;
         for (int i = 0; i < prefs.Count; i++)
         {
@@ -95,19 +117,19 @@ public sealed class TraceWriter : IDisposable
         }
         _json.WriteEndObject();
 
-        _json.WriteStartArray("sounds");
+        _json.WriteStartArray(Sounds);
         var sounds = engine.Audio.Events;
         for (int i = 0; i < sounds.Count; i++) { _json.WriteStringValue(sounds[i].Clip.Name); }
         _json.WriteEndArray();
 
-        _json.WriteStartArray("host");
+        _json.WriteStartArray(HostCalls);
         var calls = engine.Host.CallsThisFrame;
         for (int i = 0; i < calls.Count; i++) { _json.WriteStringValue(calls[i]); }
         _json.WriteEndArray();
 
         if (_gui)
         {
-            _json.WriteStartArray("texts");
+            _json.WriteStartArray(Texts);
             var commands = engine.Gui.Commands;
             for (int i = 0; i < commands.Count; i++)
             {
@@ -119,7 +141,7 @@ public sealed class TraceWriter : IDisposable
 
         if (_objects.Count > 0)
         {
-            _json.WriteStartObject("objects");
+            _json.WriteStartObject(Objects);
             for (int i = 0; i < _objects.Count; i++) { WriteObject(engine, _objects[i]); }
             _json.WriteEndObject();
         }
@@ -138,25 +160,33 @@ public sealed class TraceWriter : IDisposable
         }
         _json.WriteStartObject(name);
         var p = o.Position;
-        _json.WriteStartArray("pos");
+        _json.WriteStartArray(Position);
         JsonFloats.WriteValue(_json, p.X);
         JsonFloats.WriteValue(_json, p.Y);
         JsonFloats.WriteValue(_json, p.Z);
         _json.WriteEndArray();
-        _json.WriteBoolean("active", o.ActiveInHierarchy);
+        _json.WriteBoolean(Active, o.ActiveInHierarchy);
         _json.WriteEndObject();
     }
 
     private void EndLine()
     {
-        _json.Flush();
+        TakeLine();
         _stream.WriteByte((byte)'\n');
         _json.Reset();
     }
 
-    public void Flush()
+    /// <summary>Moves what the JSON writer holds to the stream.</summary>
+    private void TakeLine()
     {
         _json.Flush();
+        _stream.Write(_line.WrittenSpan);
+        _line.ResetWrittenCount();
+    }
+
+    public void Flush()
+    {
+        TakeLine();
         _stream.Flush();
     }
 

@@ -41,6 +41,21 @@ public static class PreferenceKeys
         [Xyroal] = PreferenceType.Float,
     };
 
+    /// <summary>What each key counts as while never stored, as a warning about a key that cannot be read names it.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Defaults = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [Golden] = "0",
+        [LockGunB] = "0 (not bought)",
+        [LockGunC] = "0 (not bought)",
+        [LockGunD] = "0 (not bought)",
+        [Lever] = "0",
+        [LeverZ] = "0",
+        [Lever1] = "0",
+        [Lever1Z] = "0",
+        [Sensitivity] = "0.5",
+        [Xyroal] = "0.5",
+    };
+
     /// <summary>The value a setting (<see cref="Sensitivity"/>, <see cref="Xyroal"/>) counts as while never stored.</summary>
     public const float SettingUnset = 0.5f;
 

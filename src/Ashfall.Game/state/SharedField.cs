@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Ashfall.Platform.Storage;
 
@@ -8,6 +9,9 @@ namespace Ashfall.Game.State;
 public abstract class SharedField(string name)
 {
     public string Name { get; } = name;
+
+    /// <summary>The name as a JSON property, escaped as the trace escapes, once: a trace writes it every frame.</summary>
+    protected JsonEncodedText JsonName { get; } = JsonEncodedText.Encode(name, JavaScriptEncoder.UnsafeRelaxedJsonEscaping);
 
     public abstract void WriteJson(Utf8JsonWriter writer);
 
@@ -21,7 +25,7 @@ public sealed class IntField(string name, Func<int> get, Action<int> set) : Shar
 {
     public int Value { get => get(); set => set(value); }
     public override string TypeName => "int";
-    public override void WriteJson(Utf8JsonWriter writer) => writer.WriteNumber(Name, get());
+    public override void WriteJson(Utf8JsonWriter writer) => writer.WriteNumber(JsonName, get());
 
     public override bool TrySet(string text)
     {
@@ -38,7 +42,7 @@ public sealed class FloatField(string name, Func<float> get, Action<float> set) 
 
     public override void WriteJson(Utf8JsonWriter writer)
     {
-        JsonFloats.Write(writer, Name, get());
+        JsonFloats.Write(writer, JsonName, get());
     }
 
     public override bool TrySet(string text)
@@ -56,8 +60,8 @@ public sealed class TextField(string name, Func<string?> get, Action<string> set
     public override void WriteJson(Utf8JsonWriter writer)
     {
         var v = get();
-        if (v == null) { writer.WriteNull(Name); }
-        else { writer.WriteString(Name, v); }
+        if (v == null) { writer.WriteNull(JsonName); }
+        else { writer.WriteString(JsonName, v); }
     }
 
     public override bool TrySet(string text)
@@ -74,7 +78,7 @@ public sealed class VectorField(string name, Func<Vector3> get, Action<Vector3> 
     public override void WriteJson(Utf8JsonWriter writer)
     {
         var v = get();
-        writer.WriteStartArray(Name);
+        writer.WriteStartArray(JsonName);
         JsonFloats.WriteValue(writer, v.X);
         JsonFloats.WriteValue(writer, v.Y);
         JsonFloats.WriteValue(writer, v.Z);

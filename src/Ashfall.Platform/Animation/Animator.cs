@@ -11,8 +11,8 @@ public sealed class Animator : Component, ITicked, IBindsAhead
     private readonly Dictionary<string, AnimationClip> _states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PoseBinding> _bindings = new(StringComparer.Ordinal);
 
-    /// <summary>The rotations of the bones this binds, side by side.</summary>
-    private readonly PoseStore _store = new();
+    /// <summary>Where the rotations of the bones this binds are kept: its scene's store (one of its own outside a scene).</summary>
+    private PoseStore? _store;
     // The binding that posed the rig last; only a change of binding rewrites the bones that hold still.
     private PoseBinding? _posed;
     // Kept in double so that the normalised time reaches 1 at the frame the clip's length says.
@@ -60,6 +60,9 @@ public sealed class Animator : Component, ITicked, IBindsAhead
 
     private BoundAhead _ahead;
 
+    // The store is the one of the scene the rig is in when first bound; it keeps it for good, so its bones stay in one place.
+    private PoseStore Store => _store ??= GameObject?.Scene?.Poses ?? new PoseStore();
+
     /// <summary>Binds every state now, ahead of the first tick, which binds them again if a tree of the scene has changed meanwhile.</summary>
     void IBindsAhead.BindAhead()
     {
@@ -73,7 +76,7 @@ public sealed class Animator : Component, ITicked, IBindsAhead
     // Every state is bound at once, so entering a state later allocates nothing.
     private void BindAll()
     {
-        foreach (var (name, stateClip) in _states) { _bindings.TryAdd(name, new PoseBinding(GameObject, stateClip, _store)); }
+        foreach (var (name, stateClip) in _states) { _bindings.TryAdd(name, new PoseBinding(GameObject, stateClip, Store)); }
     }
 
     void ITicked.Tick(float deltaTime)

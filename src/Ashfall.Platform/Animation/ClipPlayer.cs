@@ -11,8 +11,8 @@ public sealed class ClipPlayer : Component, ITicked, IBindsAhead
     private readonly List<AnimationClip> _clips = new();
     private readonly Dictionary<string, PoseBinding> _bindings = new(StringComparer.Ordinal);
 
-    /// <summary>The rotations of the bones this binds, side by side.</summary>
-    private readonly PoseStore _store = new();
+    /// <summary>Where the rotations of the bones this binds are kept: its scene's store (one of its own outside a scene).</summary>
+    private PoseStore? _store;
     private AnimationClip? _current;
     // The binding that posed the rig last; only a change of binding rewrites the bones that hold still.
     private PoseBinding? _posed;
@@ -74,6 +74,9 @@ public sealed class ClipPlayer : Component, ITicked, IBindsAhead
 
     private BoundAhead _ahead;
 
+    // The store is the one of the scene the rig is in when first bound; it keeps it for good, so its bones stay in one place.
+    private PoseStore Store => _store ??= GameObject?.Scene?.Poses ?? new PoseStore();
+
     /// <summary>Binds every clip now, ahead of the first play, which binds them again if a tree of the scene has changed meanwhile.</summary>
     void IBindsAhead.BindAhead()
     {
@@ -88,7 +91,7 @@ public sealed class ClipPlayer : Component, ITicked, IBindsAhead
     // first blow, its fall) allocates nothing then.
     private void BindAll()
     {
-        foreach (var c in _clips) { _bindings.TryAdd(c.Name, new PoseBinding(GameObject, c, _store)); }
+        foreach (var c in _clips) { _bindings.TryAdd(c.Name, new PoseBinding(GameObject, c, Store)); }
     }
 
     private PoseBinding Bind(AnimationClip clip)

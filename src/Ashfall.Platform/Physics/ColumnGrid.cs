@@ -55,14 +55,24 @@ internal sealed class ColumnGrid
         _area = new Bounds(new Vector3(area.Min.X, float.NegativeInfinity, area.Min.Z), new Vector3(area.Max.X, float.PositiveInfinity, area.Max.Z));
         float width = area.Max.X - area.Min.X, depth = area.Max.Z - area.Min.Z;
         float size = MathF.Max(columnSize, MathF.Max(width, depth) / MaxColumnsPerSide);
+        float inverseSize = 1f / size;
+        int columnsX = Math.Clamp((int)(width * inverseSize) + 1, 1, MaxColumnsPerSide);
+        int columnsZ = Math.Clamp((int)(depth * inverseSize) + 1, 1, MaxColumnsPerSide);
+        int columns = columnsX * columnsZ;
+        // Laid out as before, only the columns that hold slots have chains: emptying those is the same as emptying
+        // every column, and much less to write over a wide area than the whole table (a quarter of a megabyte).
+        bool sameColumns = columnsX == _columnsX && columnsZ == _columnsZ && area.Min.X == _minX && area.Min.Z == _minZ && inverseSize == _inverseSize;
+        if (sameColumns && FiledColumns() < columns) { EmptyFiledColumns(); }
+        else
+        {
+            if (_heads.Length < columns) { _heads = new int[columns]; }
+            Array.Fill(_heads, -1, 0, columns);
+        }
         _minX = area.Min.X;
         _minZ = area.Min.Z;
-        _inverseSize = 1f / size;
-        _columnsX = Math.Clamp((int)(width * _inverseSize) + 1, 1, MaxColumnsPerSide);
-        _columnsZ = Math.Clamp((int)(depth * _inverseSize) + 1, 1, MaxColumnsPerSide);
-        int columns = _columnsX * _columnsZ;
-        if (_heads.Length < columns) { _heads = new int[columns]; }
-        Array.Fill(_heads, -1, 0, columns);
+        _inverseSize = inverseSize;
+        _columnsX = columnsX;
+        _columnsZ = columnsZ;
         _free = -1;
         _used = 0;
         _outside.Clear();
@@ -75,6 +85,29 @@ internal sealed class ColumnGrid
         Array.Clear(_slots, 0, slots);
         _query = 0;
         for (int s = 0; s < slots; s++) { _range[4 * s] = -2; }
+    }
+
+    /// <summary>How many columns the filed slots cover, counting a column once for each slot in it.</summary>
+    private long FiledColumns()
+    {
+        long sum = 0;
+        for (int s = 0; s < Count; s++)
+        {
+            int x0 = _range[4 * s];
+            if (x0 >= 0) { sum += (long)(_range[4 * s + 2] - x0 + 1) * (_range[4 * s + 3] - _range[4 * s + 1] + 1); }
+        }
+        return sum;
+    }
+
+    private void EmptyFiledColumns()
+    {
+        for (int s = 0; s < Count; s++)
+        {
+            int x0 = _range[4 * s];
+            if (x0 < 0) { continue; }
+            int z0 = _range[4 * s + 1], x1 = _range[4 * s + 2], z1 = _range[4 * s + 3];
+            for (int z = z0; z <= z1; z++) { _heads.AsSpan(z * _columnsX + x0, x1 - x0 + 1).Fill(-1); }
+        }
     }
 
     /// <summary>Files a slot under new bounds (a slot filed before leaves its old columns first).</summary>

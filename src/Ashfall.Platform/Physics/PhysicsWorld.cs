@@ -40,6 +40,12 @@ public sealed class PhysicsWorld
     private readonly List<int> _gatheredFixed = new();
     private Bounds[] _boundsScratch = Array.Empty<Bounds>();
     private bool _staticStale = true;
+
+    // True from a build of the static tree until something it was built from changes: a static collider added or
+    // taken out, another collider moved into its place in the list of colliders (the order the tree is built in), a
+    // static one moved or resized, or an object with colliders made static or not. While it holds, building the
+    // tree again would give the same tree.
+    private bool _staticAsBuilt;
     private bool _dynamicStale = true;
     private int _refitsSinceBuild;
     private long _nextSequence;
@@ -101,6 +107,7 @@ public sealed class PhysicsWorld
         _colliders[c.WorldIndex] = moved;
         moved.WorldIndex = c.WorldIndex;
         _colliders.RemoveAt(last);
+        if (c.InStaticTree || IsStaticBody(c) || moved != c && IsStaticBody(moved)) { _staticAsBuilt = false; }
         if (c.InStaticTree) { _staticStale = true; }
         else { _dynamicStale = true; }
         c.World = null;
@@ -120,17 +127,18 @@ public sealed class PhysicsWorld
         foreach (var c in go.Colliders) { OnColliderMoved(c); }
     }
 
-    /// <summary>Called by an object with colliders whose layer or active state changed.</summary>
+    /// <summary>Called by an object with colliders whose layer, active state or static flag changed.</summary>
     internal void OnObjectChanged(GameObject go)
     {
         foreach (var c in go.Colliders) { OnColliderChanged(c); }
     }
 
-    /// <summary>Called for a collider turned off or on, or whose object's layer or active state changed.</summary>
+    /// <summary>Called for a collider turned off or on, or whose object's layer, active state or static flag changed.</summary>
     internal void OnColliderChanged(Collider c)
     {
         NoteChange(c);
         if (c.World != this) { return; }
+        if (IsStaticBody(c) != c.InStaticTree) { _staticAsBuilt = false; }
         if (c.DynamicSlot >= 0 && !_dynamicStale) { _moving[c.DynamicSlot].Live = c.IsActiveAndEnabled; }
         else if (c.StaticSlot >= 0 && !_staticStale) { _fixed[c.StaticSlot].Live = c.IsActiveAndEnabled; }
     }
@@ -146,18 +154,27 @@ public sealed class PhysicsWorld
     internal void OnColliderMoved(Collider c)
     {
         NoteChange(c);
-        // Static colliders never move once built (though their objects may still be put under another); a moving
-        // one waits for the next query to refit its leaf.
-        if (c.World == this && c.StaticSlot >= 0 && !_staticStale) { _fixed[c.StaticSlot].Nested = c.GameObject.Parent != null; }
+        // Static colliders never move once built (though their objects may still be put under another), and one
+        // that does keeps its leaf until the next build; a moving one waits for the next query to refit its leaf.
+        if (c.World == this && c.InStaticTree)
+        {
+            _staticAsBuilt = false;
+            if (c.StaticSlot >= 0 && !_staticStale) { _fixed[c.StaticSlot].Nested = c.GameObject.Parent != null; }
+        }
         if (c.World != this || c.DynamicSlot < 0 || c.MoveQueued) { return; }
         c.MoveQueued = true;
         _moved.Add(c);
     }
 
-    /// <summary>Builds the static tree; the engine calls it when the scene is activated (builders may call it earlier).</summary>
+    /// <summary>
+    /// Builds both trees afresh; the engine calls it when the scene is activated and after an additive load (builders
+    /// may call it earlier). The static tree is kept when nothing it was built from has changed since, which is the
+    /// tree a new build would give.
+    /// </summary>
     public void Build()
     {
-        _staticStale = true;
+        if (!_staticAsBuilt) { _staticStale = true; }
+        _dynamicStale = true;
         Refresh();
     }
 
@@ -211,6 +228,7 @@ public sealed class PhysicsWorld
         TakeStates(_staticSlots, n, ref _fixed, moving: false);
         for (int slot = 0; slot < n; slot++) { _staticSlots[slot].StaticSlot = slot; }
         _staticStale = false;
+        _staticAsBuilt = true;
         _dynamicStale = true;
     }
 

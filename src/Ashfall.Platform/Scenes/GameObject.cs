@@ -59,8 +59,19 @@ public sealed class GameObject
         }
     }
 
+    private bool _isStatic;
+
     /// <summary>Static objects never move once the scene is built; their colliders go into the static tree.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) { return; }
+            _isStatic = value;
+            if (ColliderCount > 0) { Scene?.Physics.OnObjectChanged(this); }
+        }
+    }
 
     /// <summary>Scene the object belongs to, null until it is added to one.</summary>
     public Scene? Scene { get; private set; }
@@ -348,14 +359,14 @@ public sealed class GameObject
         get => _colliderCount;
         set
         {
-            if (_poseStore != null && value > 0 != _colliderCount > 0) { _poseStore.BonesWithColliders += value > 0 ? 1 : -1; }
             _colliderCount = value;
+            if (_poseStore != null) { _poseStore.Carries[_poseSlot] = value > 0; }
         }
     }
 
     private int _colliderCount;
 
-    /// <summary>The local rotation where it is kept: in the object, or in its rig's <see cref="Scenes.PoseStore"/>.</summary>
+    /// <summary>The local rotation where it is kept: in the object, or in its scene's <see cref="Scenes.PoseStore"/>.</summary>
     private ref Quaternion Local => ref _poseStore == null ? ref _localRotation : ref _poseStore.Rotations[_poseSlot];
 
     /// <summary>The store that keeps this bone's local rotation, null while the object keeps it.</summary>
@@ -363,13 +374,13 @@ public sealed class GameObject
 
     internal int PoseSlot => _poseSlot;
 
-    /// <summary>Moves the local rotation into a rig's store, at <paramref name="slot"/>.</summary>
+    /// <summary>Moves the local rotation into a store of poses, at <paramref name="slot"/>.</summary>
     internal void JoinPoseStore(PoseStore store, int slot)
     {
         store.Rotations[slot] = _localRotation;
+        store.Carries[slot] = _colliderCount > 0;
         _poseStore = store;
         _poseSlot = slot;
-        if (_colliderCount > 0) { store.BonesWithColliders++; }
     }
 
     public override string ToString() => Path;

@@ -27,6 +27,9 @@ public sealed class Scene
     public SceneEnvironment Environment { get; } = new();
     public PhysicsWorld Physics { get; }
 
+    /// <summary>The local rotations of the bones the scene's rigs pose, rig after rig in the order they tick.</summary>
+    internal PoseStore Poses { get; } = new();
+
     /// <summary>
     /// Pictures and sounds of this scene's own, over the game's (a map's own mini-map); null when the scene has
     /// none. The scene's scripts load through it.

@@ -8,7 +8,10 @@ namespace Ashfall.Platform.Storage;
 /// (temporary file, flushed to disk, moved over the old file; the previous good file stays as
 /// <c>prefs.json.bak</c>). The frame never waits for the disk. A file that cannot be read is kept aside as
 /// <c>prefs.json.bad-&lt;time&gt;</c>, a one-line warning goes to the warning writer, and the store starts from
-/// the backup, else from nothing. Only a regular file is read, and never past <see cref="PreferenceFile.MaxBytes"/>:
+/// the backup, else from nothing. A key whose value cannot be read costs that key only: the other keys are read, the
+/// file as it was is kept aside all the same, one warning line per such key says what it holds, what it wants and
+/// what is used instead (the backup's value for it, else its default), and the keys are written back at once (the
+/// backup, which only this store writes, is read whole or not at all). Only a regular file is read, and never past <see cref="PreferenceFile.MaxBytes"/>:
 /// a directory, device or FIFO in the file's place is set aside like a bad file. <see cref="Dispose"/> waits for
 /// the writer.
 /// </summary>
@@ -24,13 +27,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <param name="fileName">The file in the folder: the game's preferences, or another file of keys kept the same way.</param>
     /// <param name="what">What the file holds, as the warnings name it.</param>
     /// <param name="types">The type of each key the program knows (see <see cref="PreferenceFile.TryParse"/>).</param>
-    /// <param name="keepReadableKeys">
-    /// A key whose value cannot be read costs that key only: the rest of the file is read, the file as it was is kept
-    /// aside as for a bad file, one warning names the keys, and the readable keys are written back at once. Without
-    /// it such a key makes the whole file unreadable.
+    /// <param name="defaults">
+    /// What each key counts as while the file does not hold it ("0", "vsync"), as the warnings name it.
     /// </param>
     public FilePreferenceStore(string folder, TextWriter? warnings = null, string fileName = FileName, string what = "preferences",
-        IReadOnlyDictionary<string, PreferenceType>? types = null, bool keepReadableKeys = false)
+        IReadOnlyDictionary<string, PreferenceType>? types = null, IReadOnlyDictionary<string, string>? defaults = null)
     {
         warnings ??= Console.Error;
         Directory.CreateDirectory(folder);
@@ -41,15 +42,32 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         var loaded = new List<KeyValuePair<string, PreferenceValue>>();
         byte[]? good = null;
         bool rewrite = false;
-        var badKeys = keepReadableKeys ? new List<string>() : null;
-        var main = TryRead(FilePath, types, loaded, out var bytes, out var reason, badKeys);
-        if (main == ReadResult.Ok && badKeys is { Count: > 0 })
+        var unreadable = new List<UnreadableKey>();
+        var main = TryRead(FilePath, types, loaded, out var bytes, out var reason, unreadable);
+        if (main == ReadResult.Ok && unreadable.Count > 0)
         {
             // The readable keys hold; the file as it was goes aside so the unreadable ones are not lost either.
             rewrite = true;
-            warnings.WriteLine($"ashfall: in the {what} {FilePath}, {string.Join("; ", badKeys)}: " +
-                $"{(badKeys.Count == 1 ? "that key takes its default" : "those keys take their defaults")}, " +
-                $"the others are kept; kept the file as it was as {MoveAside(FilePath)}");
+            string aside = MoveAside(FilePath);
+            // Such a key takes what the backup, the file this store wrote before, holds for it; else its default.
+            var backup = new List<KeyValuePair<string, PreferenceValue>>();
+            if (TryRead(BackupPath, types, backup, out _, out _) != ReadResult.Ok) { backup.Clear(); }
+            foreach (var bad in unreadable)
+            {
+                int at = backup.FindIndex(kv => kv.Key == bad.Key);
+                string used;
+                if (at >= 0)
+                {
+                    loaded.Add(backup[at]);
+                    var v = backup[at].Value;
+                    used = $"using the backup's {(v.Type == PreferenceType.Text ? $"\"{v}\"" : v.ToString())}";
+                }
+                else
+                {
+                    used = defaults != null && defaults.TryGetValue(bad.Key, out var d) ? $"using its default, {d}" : "so it is left out";
+                }
+                warnings.WriteLine($"ashfall: in the {what} {FilePath}, {bad}: {used}; kept the file as it was as {aside}");
+            }
         }
         else if (main == ReadResult.Ok)
         {
@@ -123,7 +141,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private enum ReadResult { Missing, Ok, Bad }
 
     private static ReadResult TryRead(string path, IReadOnlyDictionary<string, PreferenceType>? types,
-        List<KeyValuePair<string, PreferenceValue>> into, out byte[]? bytes, out string reason, List<string>? badKeys = null)
+        List<KeyValuePair<string, PreferenceValue>> into, out byte[]? bytes, out string reason, List<UnreadableKey>? unreadable = null)
     {
         bytes = null;
         reason = "";
@@ -162,7 +180,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             reason = e.Message;
             return ReadResult.Bad;
         }
-        return PreferenceFile.TryParse(bytes, into, out reason, types, badKeys) ? ReadResult.Ok : ReadResult.Bad;
+        return PreferenceFile.TryParse(bytes, into, out reason, types, unreadable) ? ReadResult.Ok : ReadResult.Bad;
     }
 
     /// <summary>The file's bytes, read up to the size limit whatever length it reports; null when it holds more.</summary>

@@ -14,7 +14,7 @@ public static class JsonFloats
         else { writer.WriteStringValue(NonFiniteName(value)); }
     }
 
-    public static void Write(Utf8JsonWriter writer, string name, float value)
+    public static void Write(Utf8JsonWriter writer, JsonEncodedText name, float value)
     {
         writer.WritePropertyName(name);
         WriteValue(writer, value);

@@ -38,16 +38,16 @@ public static class PreferenceFile
     /// Reads a file's bytes into <paramref name="into"/>; false with the reason when it is not a preferences file.
     /// A key named in <paramref name="types"/> takes its own type: an int key holding a whole float such as 500.0
     /// reads as that int, a float key holding an int as that float; a fraction in an int key, a number out of the
-    /// key's range, and a float key holding NaN or an infinity make the file unreadable, so nothing reads as 0
-    /// unseen. A text key holds any string, or a number read as an int key reads it (a file from before the key held
-    /// text). Other keys are ints when written as digits and floats otherwise. Given <paramref name="badKeys"/>, a
-    /// key whose value cannot be read is left out instead, with the reason added there, and only a file that is no
-    /// such object at all is unreadable.
+    /// key's range, a float key holding NaN or an infinity, or any value of another kind cannot be read, so nothing
+    /// reads as 0 unseen. A text key holds any string, or a number read as an int key reads it (a file from before
+    /// the key held text). Other keys are ints when written as digits and floats otherwise. Without
+    /// <paramref name="unreadable"/> a key that cannot be read makes the whole file unreadable; given it, that key is
+    /// left out and added there, and only a file that is no such object at all is unreadable.
     /// </summary>
     public static bool TryParse(ReadOnlySpan<byte> bytes, List<KeyValuePair<string, PreferenceValue>> into, out string reason,
-        IReadOnlyDictionary<string, PreferenceType>? types = null, List<string>? badKeys = null)
+        IReadOnlyDictionary<string, PreferenceType>? types = null, List<UnreadableKey>? unreadable = null)
     {
-        badKeys?.Clear();
+        unreadable?.Clear();
         into.Clear();
         if (bytes.StartsWith(Utf8Bom)) { bytes = bytes[3..]; }
         if (bytes.IsEmpty)
@@ -58,7 +58,7 @@ public static class PreferenceFile
         var seen = new HashSet<string>(StringComparer.Ordinal);
         try
         {
-            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 2 });
+            var reader = new Utf8JsonReader(bytes);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 reason = "it is not a JSON object";
@@ -74,12 +74,17 @@ public static class PreferenceFile
                 }
                 reader.Read();
                 PreferenceType? type = types != null && types.TryGetValue(key, out var t) ? t : null;
-                if (!TryValue(ref reader, key, type, out var value, out reason))
+                if (!TryValue(ref reader, type, out var value, out string wants))
                 {
-                    if (badKeys == null) { return false; }
-                    badKeys.Add(reason);
-                    // A list or an object in the key's place is passed over whole.
-                    reader.Skip();
+                    // A text key takes a number only as a file from before the names held it: it wants text.
+                    if (type == PreferenceType.Text) { wants = "a text in quotes"; }
+                    var bad = new UnreadableKey(key, Holds(ref reader), wants);
+                    if (unreadable == null)
+                    {
+                        reason = bad.ToString();
+                        return false;
+                    }
+                    unreadable.Add(bad);
                     continue;
                 }
                 into.Add(new KeyValuePair<string, PreferenceValue>(key, value));
@@ -105,11 +110,17 @@ public static class PreferenceFile
         return true;
     }
 
-    private static bool TryValue(ref Utf8JsonReader reader, string key, PreferenceType? type, out PreferenceValue value, out string reason)
+    /// <summary>The value at the reader, read as <paramref name="type"/> wants it; else what the key wants.</summary>
+    private static bool TryValue(ref Utf8JsonReader reader, PreferenceType? type, out PreferenceValue value, out string wants)
     {
         value = default;
-        reason = "";
-        var declared = type;
+        wants = type switch
+        {
+            PreferenceType.Int => "a whole number",
+            PreferenceType.Float => "a number",
+            PreferenceType.Text => "a text in quotes",
+            _ => "a number",
+        };
         if (type == PreferenceType.Text)
         {
             if (reader.TokenType == JsonTokenType.String)
@@ -117,6 +128,8 @@ public static class PreferenceFile
                 value = PreferenceValue.Of(reader.GetString()!);
                 return true;
             }
+            // A number is what the key held before it held text.
+            if (reader.TokenType != JsonTokenType.Number) { return false; }
             type = PreferenceType.Int;
         }
         switch (reader.TokenType)
@@ -132,20 +145,13 @@ public static class PreferenceFile
                         return true;
                     }
                     // 500.0 or 5e2 in an int key is the int it spells.
-                    if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d))
+                    if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d)
+                        && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue)
                     {
-                        if (d != Math.Floor(d))
-                        {
-                            reason = $"key \"{key}\" holds {Encoding.UTF8.GetString(text)}, which is not a whole number";
-                            return false;
-                        }
-                        if (d is >= int.MinValue and <= int.MaxValue)
-                        {
-                            value = PreferenceValue.Of((int)d);
-                            return true;
-                        }
+                        value = PreferenceValue.Of((int)d);
+                        return true;
                     }
-                    reason = $"key \"{key}\" holds a number out of the int range";
+                    if (d == Math.Floor(d) || !double.IsFinite(d)) { wants = "a whole number in the int range"; }
                     return false;
                 }
                 if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
@@ -153,7 +159,7 @@ public static class PreferenceFile
                     value = PreferenceValue.Of(f);
                     return true;
                 }
-                reason = $"key \"{key}\" holds a number out of the float range";
+                wants = "a number in the float range";
                 return false;
             case JsonTokenType.String:
                 if (JsonFloats.TryParseNonFinite(reader.GetString(), out float special))
@@ -163,12 +169,42 @@ public static class PreferenceFile
                         value = PreferenceValue.Of(special);
                         return true;
                     }
-                    reason = $"key \"{key}\" holds {JsonFloats.NonFiniteName(special)}, which is not a number";
-                    return false;
+                    if (type == PreferenceType.Float) { wants = "a finite number"; }
                 }
-                break;
+                return false;
         }
-        reason = $"key \"{key}\" does not hold {(declared switch { PreferenceType.Int => "an int", PreferenceType.Float => "a float", PreferenceType.Text => "a string", _ => "an int or a float" })}";
         return false;
+    }
+
+    private const int HeldShown = 40;
+
+    /// <summary>
+    /// The value at the reader as the file spells it, cut short past <see cref="HeldShown"/> characters, or what
+    /// kind of value it is; a list or an object is passed over whole.
+    /// </summary>
+    private static string Holds(ref Utf8JsonReader reader)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.StartArray:
+                reader.Skip();
+                return "a list";
+            case JsonTokenType.StartObject:
+                reader.Skip();
+                return "an object";
+            case JsonTokenType.String:
+                // As written, escapes and all, so the text stays on one line.
+                return "\"" + Shorten(Encoding.UTF8.GetString(reader.ValueSpan)) + "\"";
+            default:
+                return Shorten(Encoding.UTF8.GetString(reader.ValueSpan));
+        }
+    }
+
+    private static string Shorten(string text)
+    {
+        if (text.Length <= HeldShown) { return text; }
+        int cut = HeldShown - 3;
+        if (char.IsHighSurrogate(text[cut - 1])) { cut--; }
+        return text[..cut] + "...";
     }
 }

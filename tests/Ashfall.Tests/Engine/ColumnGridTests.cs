@@ -52,6 +52,51 @@ public class ColumnGridTests
         }
     }
 
+    /// <summary>
+    /// A grid emptied again, over the same area (as each rebuild of a world's moving colliders does) or another, with
+    /// as many slots, fewer or more, finds only what was filed since, exactly as comparing every slot finds it.
+    /// </summary>
+    [Theory]
+    [InlineData("same area", 40f, 2f, 300, 300)]
+    [InlineData("same area, fewer slots", 40f, 2f, 300, 40)]
+    [InlineData("same area, more slots", 40f, 2f, 40, 300)]
+    [InlineData("same area, slots wider than most of it", 6f, 2f, 20, 20)]
+    [InlineData("another area", 25f, 2f, 300, 300)]
+    [InlineData("narrower columns", 40f, 0.5f, 300, 300)]
+    public void A_grid_emptied_again_finds_only_what_was_filed_since(string change, float area, float column, int before, int after)
+    {
+        var rnd = new Random(7);
+        var grid = new ColumnGrid();
+        var first = new Bounds(new Vector3(-40f, -1f, -40f), new Vector3(40f, 1f, 40f));
+        grid.Reset(first, 2f, before);
+        float size = change.Contains("wider") ? 30f : 2f;
+        for (int round = 0; round < 3; round++)
+        {
+            for (int s = 0; s < before; s++) { grid.Place(s, Box(rnd, 60f, size)); }
+            for (int s = 0; s < before; s += 3) { grid.Place(s, Box(rnd, 60f, size)); }
+        }
+
+        grid.Reset(change.StartsWith("same") ? first : new Bounds(new Vector3(-area, -1f, -area), new Vector3(area, 1f, area)), column, after);
+        // Every fourth slot is left unfiled.
+        var bounds = new Bounds?[after];
+        for (int s = 0; s < after; s++)
+        {
+            if (s % 4 == 3) { continue; }
+            bounds[s] = Box(rnd, 60f, size);
+            grid.Place(s, bounds[s]!.Value);
+        }
+        var found = new List<int>();
+        for (int q = 0; q < 300; q++)
+        {
+            var query = Box(rnd, 60f, 8f);
+            found.Clear();
+            grid.Overlap(query, found);
+            var expected = Enumerable.Range(0, after).Where(s => bounds[s] is { } b && query.Intersects(b)).ToArray();
+            Assert.Equal(found.Count, found.Distinct().Count());
+            Assert.Equal(expected, found.Order().ToArray());
+        }
+    }
+
     [Fact]
     public void Queries_beyond_the_area_and_without_end_find_what_they_meet()
     {

@@ -71,4 +71,38 @@ public sealed class BadPreferencesStartTests : IDisposable
         Assert.Empty(again.StderrLines);
         Assert.Equal(backup ? 40 : 0, again.Frames[^1].GetProperty("state").GetProperty("menu.golden").GetInt32());
     }
+
+    [Fact]
+    public void A_hand_edited_key_of_the_wrong_type_costs_that_key_and_the_game_keeps_the_rest()
+    {
+        SharedState.Reset();
+        const string edited = "{\"golden\": \"lots\", \"lever\": 2.5, \"lockgunb\": 1, \"sensitivity\": 0.25}";
+        File.WriteAllText(Prefs, edited);
+        File.WriteAllText(Prefs + ".bak", "{\"golden\": 40}");
+
+        var run = SimRun.Of("--frames", "3", "--data-dir", _folder.Path);
+
+        Assert.Equal(0, run.ExitCode);
+        var aside = Assert.Single(_folder.Files("prefs.json.bad-*"));
+        Assert.Equal(edited, File.ReadAllText(_folder.File(aside)));
+        Assert.Equal(
+        [
+            $"ashfall: in the preferences {Prefs}, key \"golden\" holds \"lots\", not a whole number: using the backup's 40; kept the file as it was as {aside}",
+            $"ashfall: in the preferences {Prefs}, key \"lever\" holds 2.5, not a whole number: using its default, 0; kept the file as it was as {aside}",
+        ], run.StderrLines);
+        var state = run.Frames[^1].GetProperty("state");
+        Assert.Equal(40, state.GetProperty("menu.golden").GetInt32());
+        Assert.Equal(1, state.GetProperty("menu.lockgunb").GetInt32());
+        // The readable keys are back in prefs.json with the backup's gold; the key the backup lacks takes its default.
+        string kept = File.ReadAllText(Prefs);
+        Assert.Contains("\"golden\": 40", kept);
+        Assert.Contains("\"lockgunb\": 1", kept);
+        Assert.Contains("\"sensitivity\": 0.25", kept);
+        Assert.DoesNotContain("lever\"", kept);
+
+        SharedState.Reset();
+        var again = SimRun.Of("--frames", "1", "--data-dir", _folder.Path);
+        Assert.Empty(again.StderrLines);
+        Assert.Equal(1, again.Frames[^1].GetProperty("state").GetProperty("menu.lockgunb").GetInt32());
+    }
 }

@@ -14,7 +14,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
     private FilePreferenceStore Open() => new(_folder.Path, _warnings);
 
-    private FilePreferenceStore OpenTyped() => new(_folder.Path, _warnings, types: PreferenceKeys.Types);
+    private FilePreferenceStore OpenTyped() => new(_folder.Path, _warnings, types: PreferenceKeys.Types, defaults: PreferenceKeys.Defaults);
 
     private string[] WarningLines => _warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
@@ -180,8 +180,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
     public static TheoryData<string> BadFiles =>
     [
-        "corrupt", "truncated", "empty", "binary", "huge", "string value", "bool value", "null value", "nested value",
-        "int too big", "float too big", "not an object", "two objects", "key twice",
+        "corrupt", "truncated", "empty", "binary", "huge", "not an object", "two objects", "key twice", "too deep",
     ];
 
     private static byte[] BadFile(string what) => what switch
@@ -191,15 +190,10 @@ public sealed class FilePreferenceStoreTests : IDisposable
         "empty" => [],
         "binary" => [0x00, 0xFF, 0xFE, 0x13, 0x00, 0x7B, 0x22, 0x9C, 0x00],
         "huge" => Encoding.UTF8.GetBytes("{\"golden\": 1" + new string(' ', 2 << 20) + "}"),
-        "string value" => Encoding.UTF8.GetBytes("{\"golden\": \"lots\"}"),
-        "bool value" => Encoding.UTF8.GetBytes("{\"golden\": true}"),
-        "null value" => Encoding.UTF8.GetBytes("{\"golden\": null}"),
-        "nested value" => Encoding.UTF8.GetBytes("{\"golden\": {\"type\": \"int\"}}"),
-        "int too big" => Encoding.UTF8.GetBytes("{\"golden\": 99999999999}"),
-        "float too big" => Encoding.UTF8.GetBytes("{\"xyroal\": 1e400}"),
         "not an object" => Encoding.UTF8.GetBytes("[1, 2]"),
         "two objects" => Encoding.UTF8.GetBytes("{\"golden\": 1}{\"golden\": 2}"),
         "key twice" => Encoding.UTF8.GetBytes("{\"golden\": 1, \"golden\": 2}"),
+        "too deep" => Encoding.UTF8.GetBytes("{\"golden\": " + new string('[', 100) + new string(']', 100) + "}"),
         _ => throw new ArgumentException(what),
     };
 
@@ -242,6 +236,43 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Single(_folder.Files("prefs.json.bad-*"));
         Assert.Contains("defaults", _warnings.ToString());
         Assert.Single(_warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("\"lots\"", "key \"golden\" holds \"lots\", not a number")]
+    [InlineData("true", "key \"golden\" holds true, not a number")]
+    [InlineData("null", "key \"golden\" holds null, not a number")]
+    [InlineData("{\"type\": \"int\"}", "key \"golden\" holds an object, not a number")]
+    [InlineData("[[1], [2, [3]]]", "key \"golden\" holds a list, not a number")]
+    [InlineData("99999999999", "key \"golden\" holds 99999999999, not a whole number in the int range")]
+    [InlineData("1e400", "key \"golden\" holds 1e400, not a number in the float range")]
+    [InlineData("\"a long line of text written where a number goes, and on\"",
+        "key \"golden\" holds \"a long line of text written where a n...\", not a number")]
+    public void A_value_the_store_cannot_take_costs_that_key_only_and_the_file_as_it_was_is_kept(string value, string reason)
+    {
+        string text = $"{{\"golden\": {value}, \"lever\": 3, \"xyroal\": 0.25}}";
+        File.WriteAllText(PrefsPath, text);
+        // A backup without the key: nothing to take it from, and the store knows no default for it.
+        File.WriteAllText(PrefsPath + ".bak", "{\"lever\": 1}");
+        using (var store = Open())
+        {
+            Assert.False(store.HasKey("golden"));
+            Assert.Equal(3, store.GetInt("lever"));
+            Assert.Equal(0.25f, store.GetFloat("xyroal"));
+            store.Flush();
+        }
+        var aside = Assert.Single(_folder.Files("prefs.json.bad-*"));
+        Assert.Equal(text, File.ReadAllText(_folder.File(aside)));
+        var line = Assert.Single(WarningLines);
+        Assert.Contains($"{PrefsPath}, {reason}: so it is left out; kept the file as it was as {aside}", line);
+        // The readable keys are written back at once; the backup, older than the hand edit, is left as it was.
+        Assert.Equal("{\n  \"lever\": 3,\n  \"xyroal\": 0.25\n}\n", File.ReadAllText(PrefsPath));
+        Assert.Equal("{\"lever\": 1}", File.ReadAllText(PrefsPath + ".bak"));
+
+        var quiet = new StringWriter();
+        using var again = new FilePreferenceStore(_folder.Path, quiet);
+        Assert.Equal(3, again.GetInt("lever"));
+        Assert.Equal("", quiet.ToString());
     }
 
     [Fact]
@@ -299,27 +330,29 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Contains("could not save", _warnings.ToString());
     }
 
-    public static TheoryData<string, string> TypedFiles => new()
+    public static TheoryData<string, string, string?> TypedFiles => new()
     {
-        // The file's text -> what the store holds ("" when the file is set aside).
-        { "{\"golden\": 500.0, \"lockgunb\": 1.0}", "golden=500 lockgunb=1" },
-        { "{\"golden\": 5e2, \"lever\": -0.0}", "golden=500 lever=0" },
-        { "{\"golden\": 2147483647.0}", "golden=2147483647" },
-        { "{\"sensitivity\": 1, \"xyroal\": 0}", "sensitivity=1.0f xyroal=0.0f" },
-        { "{\"other\": 1.0, \"count\": 3, \"odd\": \"NaN\"}", "count=3 odd=NaNf other=1.0f" },
-        { "{\"golden\": 2.5}", "" },
-        { "{\"golden\": 1e-3}", "" },
-        { "{\"golden\": 3e9}", "" },
-        { "{\"lockgunb\": -2147483649.0}", "" },
-        { "{\"sensitivity\": \"NaN\"}", "" },
-        { "{\"xyroal\": \"-Infinity\"}", "" },
-        { "{\"sensitivity\": 1e39}", "" },
-        { "{\"golden\": \"NaN\"}", "" },
+        // The file's text -> what the store holds, and the warning about the key it cannot take (null when none).
+        { "{\"golden\": 500.0, \"lockgunb\": 1.0}", "golden=500 lockgunb=1", null },
+        { "{\"golden\": 5e2, \"lever\": -0.0}", "golden=500 lever=0", null },
+        { "{\"golden\": 2147483647.0}", "golden=2147483647", null },
+        { "{\"sensitivity\": 1, \"xyroal\": 0}", "sensitivity=1.0f xyroal=0.0f", null },
+        { "{\"other\": 1.0, \"count\": 3, \"odd\": \"NaN\"}", "count=3 odd=NaNf other=1.0f", null },
+        { "{\"golden\": 2.5, \"lever\": 3}", "lever=3", "key \"golden\" holds 2.5, not a whole number: using its default, 0" },
+        { "{\"golden\": 1e-3, \"lever\": 3}", "lever=3", "key \"golden\" holds 1e-3, not a whole number: using its default, 0" },
+        { "{\"golden\": 3e9, \"lever\": 3}", "lever=3", "key \"golden\" holds 3e9, not a whole number in the int range: using its default, 0" },
+        { "{\"lockgunb\": -2147483649.0, \"lever\": 3}", "lever=3", "key \"lockgunb\" holds -2147483649.0, not a whole number in the int range: using its default, 0 (not bought)" },
+        { "{\"golden\": \"500\", \"lever\": 3}", "lever=3", "key \"golden\" holds \"500\", not a whole number: using its default, 0" },
+        { "{\"golden\": \"NaN\", \"lever\": 3}", "lever=3", "key \"golden\" holds \"NaN\", not a whole number: using its default, 0" },
+        { "{\"sensitivity\": \"NaN\", \"lever\": 3}", "lever=3", "key \"sensitivity\" holds \"NaN\", not a finite number: using its default, 0.5" },
+        { "{\"xyroal\": \"-Infinity\", \"lever\": 3}", "lever=3", "key \"xyroal\" holds \"-Infinity\", not a finite number: using its default, 0.5" },
+        { "{\"sensitivity\": 1e39, \"lever\": 3}", "lever=3", "key \"sensitivity\" holds 1e39, not a number in the float range: using its default, 0.5" },
+        { "{\"sensitivity\": \"fast\", \"lever\": 3}", "lever=3", "key \"sensitivity\" holds \"fast\", not a number: using its default, 0.5" },
     };
 
     [Theory]
     [MemberData(nameof(TypedFiles))]
-    public void A_known_key_is_read_in_its_own_type_and_a_value_it_cannot_take_sets_the_file_aside(string text, string held)
+    public void A_known_key_is_read_in_its_own_type_and_a_value_it_cannot_take_costs_that_key(string text, string held, string? warning)
     {
         File.WriteAllText(PrefsPath, text);
         using (var store = OpenTyped())
@@ -330,7 +363,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
             Assert.Equal(held, string.Join(" ", entries));
             store.SetInt("lever1", 1);
         }
-        if (held.Length > 0)
+        if (warning == null)
         {
             Assert.Empty(WarningLines);
             Assert.Empty(_folder.Files("prefs.json.bad-*"));
@@ -340,8 +373,35 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var aside = Assert.Single(_folder.Files("prefs.json.bad-*"));
         Assert.Equal(text, File.ReadAllText(_folder.File(aside)));
         var line = Assert.Single(WarningLines);
-        Assert.Contains(aside, line);
-        Assert.Contains(text[2..text.IndexOf('"', 2)], line);
+        Assert.Equal($"ashfall: in the preferences {PrefsPath}, {warning}; kept the file as it was as {aside}", line);
+    }
+
+    [Theory]
+    // The backup's text -> what the key that cannot be read is given, as the warning says it (null: the store has no value).
+    [InlineData("{\"golden\": 40, \"lever\": 9}", "golden=40", "using the backup's 40")]
+    [InlineData("{\"sensitivity\": 0.75}", "sensitivity=0.75f", "using the backup's 0.75")]
+    [InlineData("{\"lever\": 9}", "golden=0", "using its default, 0")]
+    [InlineData("{\"golden\": \"many\", \"lever\": 9}", "golden=0", "using its default, 0")]
+    [InlineData("{golden: 40", "golden=0", "using its default, 0")]
+    public void A_key_that_cannot_be_read_takes_the_backups_value_when_the_backup_reads_whole(string backup, string given, string used)
+    {
+        string key = given[..given.IndexOf('=')];
+        string text = key == "golden" ? "{\"golden\": \"lots\", \"lockgunb\": 1}" : "{\"sensitivity\": \"fast\", \"lockgunb\": 1}";
+        File.WriteAllText(PrefsPath, text);
+        File.WriteAllText(PrefsPath + ".bak", backup);
+        using (var store = OpenTyped())
+        {
+            string held = key == "golden"
+                ? "golden=" + store.GetInt("golden").ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : "sensitivity=" + store.GetFloat("sensitivity", -1f).ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture) + "f";
+            Assert.Equal(given, held);
+            Assert.Equal(1, store.GetInt("lockgunb"));
+            // Only the backup's value is put back; a default stays a default, unstored.
+            Assert.Equal(!used.StartsWith("using its default", StringComparison.Ordinal), store.HasKey(key));
+        }
+        var line = Assert.Single(WarningLines);
+        Assert.Contains($": {used}; kept the file as it was as ", line);
+        Assert.Equal(text, File.ReadAllText(_folder.File(Assert.Single(_folder.Files("prefs.json.bad-*")))));
     }
 
     [Theory]
