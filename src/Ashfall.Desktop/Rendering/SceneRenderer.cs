@@ -55,6 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _near;
     // Where each moving thing is drawn between two logic frames.
     private PoseInterpolator _poses = new();
+    private FlushPoints _flushes;
 
     // BeginMode3D needs a camera; the matrices it sets are replaced by the game camera's own.
     private readonly Camera3D _placeholder = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -105,6 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int cameras = OrderCameras();
         MarkVisible();
 
+        _flushes.Begin(TrianglesLastFrame);
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
         TrianglesLastFrame = 0;
@@ -355,6 +357,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _drawer.Draw(first.Mesh, first.First, end - first.First, shader, texture, tint, world);
         TrianglesLastFrame += (end - first.First) / 3;
         DrawCallsLastFrame++;
+        if (_flushes.Due(TrianglesLastFrame)) { GlFlush.Flush(); }
     }
 
     /// <summary>Whether a floor drawn through this camera hides the tile (the sea bed under the water).</summary>

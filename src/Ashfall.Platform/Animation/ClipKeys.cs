@@ -52,6 +52,26 @@ internal sealed class ClipKeys
     /// <summary>Bound tracks whose keys differ, the only ones a tick after the first has to write.</summary>
     public int[] Moving { get; }
 
+    // The places of the bound bones in a store, relative to the rig's first: rigs built alike lay out alike.
+    private readonly List<int[]> _places = new();
+
+    /// <summary>
+    /// One shared copy of these places of the bound bones (relative to the rig's first, or <see cref="int.MinValue"/>
+    /// for a bone the rig's store does not keep): a crowd's bindings then read one copy instead of one each.
+    /// </summary>
+    public int[] Places(int[] places)
+    {
+        lock (_places)
+        {
+            foreach (var p in _places)
+            {
+                if (p.AsSpan().SequenceEqual(places)) { return p; }
+            }
+            _places.Add(places);
+            return places;
+        }
+    }
+
     private static bool IsStill(BoneTrack track)
     {
         var rotations = track.Rotations;

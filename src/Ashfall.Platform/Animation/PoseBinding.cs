@@ -19,9 +19,11 @@ internal sealed class PoseBinding
     // Bound track k drives _bones[k]; its keys are at [_first[k], _first[k + 1]) of _times and of the pose arrays.
     private readonly GameObject[] _bones;
 
-    // The store of rotations and each bound bone's place in it (-1 for a bone another store keeps).
+    // The store of rotations; bound bone k is at _base + _places[k] in it (negative for a bone another store keeps).
+    // The places are relative to the rig's first bone and shared by the rigs laid out alike.
     private readonly PoseStore _store;
-    private readonly int[] _slots;
+    private readonly int _base;
+    private readonly int[] _places;
     private readonly int[] _first;
     private readonly float[] _times;
     private readonly Quaternion[] _rotations;
@@ -55,8 +57,16 @@ internal sealed class PoseBinding
         Keys = keys;
         _bones = bones.ToArray();
         _store = store;
-        _slots = new int[_bones.Length];
-        for (int k = 0; k < _bones.Length; k++) { _slots[k] = store.Slot(_bones[k]); }
+        var slots = new int[_bones.Length];
+        _base = int.MaxValue;
+        for (int k = 0; k < _bones.Length; k++)
+        {
+            slots[k] = store.Slot(_bones[k]);
+            if (slots[k] >= 0) { _base = Math.Min(_base, slots[k]); }
+        }
+        if (_base == int.MaxValue) { _base = 0; }
+        for (int k = 0; k < slots.Length; k++) { slots[k] = slots[k] >= 0 ? slots[k] - _base : int.MinValue; }
+        _places = keys.Places(slots);
         _first = keys.First;
         _times = keys.Times;
         _rotations = keys.Rotations;
@@ -103,7 +113,7 @@ internal sealed class PoseBinding
         {
             var rotation = Quaternion.Slerp(_rotations[first + i], _rotations[first + j], u);
             // What the bone's quiet write does, without reaching the bone's object when it has no colliders to tell.
-            int slot = _slots[k];
+            int slot = _base + _places[k];
             if (slot >= 0 && !_store.Carries[slot]) { _store.Rotations[slot] = Quaternion.Normalize(rotation); }
             else { _bones[k].SetLocalRotationQuietly(rotation); }
         }
