@@ -19,6 +19,11 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moved = new();
     private readonly List<Collider> _partition = new();
+
+    // The moving colliders in the order of the list of colliders, as the last build of the moving tree took them:
+    // the same until a collider is registered or taken out or the static tree is built again.
+    private readonly List<Collider> _movingOrder = new();
+    private bool _movingOrderKnown;
     private readonly BoundingVolumeTree _staticTree = new();
     private readonly BoundingVolumeTree _dynamicTree = new();
 
@@ -92,6 +97,7 @@ public sealed class PhysicsWorld
         c.InStaticTree = false;
         c.MoveQueued = false;
         _colliders.Add(c);
+        _movingOrderKnown = false;
         c.GameObject.ColliderCount++;
         NoteChange(c);
         if (IsStaticBody(c)) { _staticStale = true; }
@@ -107,6 +113,7 @@ public sealed class PhysicsWorld
         _colliders[c.WorldIndex] = moved;
         moved.WorldIndex = c.WorldIndex;
         _colliders.RemoveAt(last);
+        _movingOrderKnown = false;
         if (c.InStaticTree || IsStaticBody(c) || moved != c && IsStaticBody(moved)) { _staticAsBuilt = false; }
         if (c.InStaticTree) { _staticStale = true; }
         else { _dynamicStale = true; }
@@ -223,6 +230,7 @@ public sealed class PhysicsWorld
                 _partition.Add(c);
             }
         }
+        _movingOrderKnown = false;
         BuildTree(_staticTree, _partition, ref _staticSlots, 0f, 2);
         int n = _staticTree.Count;
         TakeStates(_staticSlots, n, ref _fixed, moving: false);
@@ -234,15 +242,22 @@ public sealed class PhysicsWorld
 
     private void RebuildDynamic()
     {
-        _partition.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        if (!_movingOrderKnown)
         {
-            var c = _colliders[i];
-            c.MoveQueued = false;
-            if (!c.InStaticTree) { _partition.Add(c); }
+            _movingOrder.Clear();
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                if (!_colliders[i].InStaticTree) { _movingOrder.Add(_colliders[i]); }
+            }
+            _movingOrderKnown = true;
+        }
+        // Of this world's colliders, only those waiting in its queue are marked as waiting.
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            if (_moved[i].World == this) { _moved[i].MoveQueued = false; }
         }
         _moved.Clear();
-        BuildTree(_dynamicTree, _partition, ref _dynamicSlots, DynamicMargin, 1);
+        BuildTree(_dynamicTree, _movingOrder, ref _dynamicSlots, DynamicMargin, 1);
         int n = _dynamicTree.Count;
         TakeStates(_dynamicSlots, n, ref _moving, moving: true);
         for (int slot = 0; slot < n; slot++) { _dynamicSlots[slot].DynamicSlot = slot; }
