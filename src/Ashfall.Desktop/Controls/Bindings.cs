@@ -250,7 +250,7 @@ public sealed class Bindings
             return number == InputCode.None || InputCode.IsValid(number) ? number : -1;
         }
         // Escaped as the file writes it, so a line break in a hand-written name keeps the warning on one line.
-        string shown = JsonEncodedText.Encode(name.Length <= 40 ? name : name[..37] + "...", JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString();
+        string shown = JsonEncodedText.Encode(PreferenceFile.Shortened(name), JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString();
         held = "\"" + shown + "\"";
         if (name.Trim() is "" or "-") { return InputCode.None; }
         return InputCode.TryParse(name, out int code) ? code : -1;

@@ -194,13 +194,17 @@ public static class PreferenceFile
                 return "an object";
             case JsonTokenType.String:
                 // As written, escapes and all, so the text stays on one line.
-                return "\"" + Shorten(Encoding.UTF8.GetString(reader.ValueSpan)) + "\"";
+                return "\"" + Shortened(Encoding.UTF8.GetString(reader.ValueSpan)) + "\"";
             default:
-                return Shorten(Encoding.UTF8.GetString(reader.ValueSpan));
+                return Shortened(Encoding.UTF8.GetString(reader.ValueSpan));
         }
     }
 
-    private static string Shorten(string text)
+    /// <summary>
+    /// A value as a warning shows it: cut short past <see cref="HeldShown"/> characters, never inside a character
+    /// that takes two.
+    /// </summary>
+    public static string Shortened(string text)
     {
         if (text.Length <= HeldShown) { return text; }
         int cut = HeldShown - 3;

@@ -321,6 +321,9 @@ public sealed class SettingsTests : IDisposable
             "key \"bind.jump.1\" holds \"Spcae\", which is no key, mouse or pad button, and its default Space is bind.fire.1's: the slot is left empty" },
         { "\"bind.walk.1\": \"a\\nline\"", GameAction.Walk, InputCode.Key(KeyboardKey.LeftShift), null,
             "key \"bind.walk.1\" holds \"a\\nline\", which is no key, mouse or pad button: using its default, Left Shift" },
+        // A long name is cut short for the line, never inside a character that takes two.
+        { "\"bind.walk.1\": \"" + new string('a', 36) + "\U0001F600 and more\"", GameAction.Walk, InputCode.Key(KeyboardKey.LeftShift), null,
+            "key \"bind.walk.1\" holds \"" + new string('a', 36) + "...\", which is no key, mouse or pad button: using its default, Left Shift" },
     };
 
     [Theory]
