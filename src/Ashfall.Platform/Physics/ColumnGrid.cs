@@ -4,46 +4,49 @@ namespace Ashfall.Platform.Physics;
 
 /// <summary>
 /// Slots given by their bounds, filed in square columns of the ground plane (x, z) over a fixed area, so that a box
-/// query reads the few columns it covers however many slots there are. A slot reaching outside the area is filed
-/// in the edge columns it is clamped to; one wholly outside waits in an outside list, which only queries that
-/// reach outside the area read. Queries give each overlapping slot once, in no set order; nothing allocates once
-/// the entry pool has grown to the crowd.
+/// query reads the few columns it covers however many slots there are. A slot no wider than a column is filed once,
+/// in the column of its centre (clamped to the area), and a query reaches out by the widest such slot's half; a
+/// wider one waits in a list of wide slots that every query reads, and one wholly outside the area in an outside
+/// list, which only queries that reach outside the area read. Each slot is filed in one place, so a query gives
+/// each overlapping slot once without marking what it has seen, in no set order; nothing allocates once the entry
+/// pool has grown to the crowd.
 /// </summary>
 internal sealed class ColumnGrid
 {
     /// <summary>Columns along the longer side at most; a larger area gets wider columns.</summary>
     private const int MaxColumnsPerSide = 256;
 
-    private float _minX, _minZ, _inverseSize;
+    // Where a slot is filed, when not in a column.
+    private const int Unfiled = -1, Outside = -2, Wide = -3;
+
+    private float _minX, _minZ, _inverseSize, _size;
     private int _columnsX, _columnsZ;
     private Bounds _area;
 
-    // Column c's entries form a chain from _heads[c] through Entry.Next; an entry names its slot. A query walks
-    // chains and looks up their slots at random, so what it reads of each sits together.
+    /// <summary>Half the width (along x or z) of the widest slot filed in a column since the grid was emptied.</summary>
+    private float _reach;
+
+    // Column c's entries form a chain from _heads[c] through Entry.Next; an entry holds its slot's bounds, so a
+    // query walking a chain reads nothing else.
     private int[] _heads = Array.Empty<int>();
     private Entry[] _entries = Array.Empty<Entry>();
     private int _free = -1;
     private int _used;
 
-    // Per slot: its bounds and the mark of the last query that gave it, and the columns it is filed in (x0, z0,
-    // x1, z1; x0 = -1 in the outside list).
-    private Filed[] _slots = Array.Empty<Filed>();
-    private int[] _range = Array.Empty<int>();
-    private int _query;
+    // Per slot: the column it is filed in (or Unfiled, Outside, Wide), its entry while in a column, and its bounds.
+    private int[] _column = Array.Empty<int>();
+    private int[] _entryOf = Array.Empty<int>();
+    private Bounds[] _bounds = Array.Empty<Bounds>();
 
     private struct Entry
     {
+        public Bounds Bounds;
         public int Slot;
         public int Next;
     }
 
-    private struct Filed
-    {
-        public Bounds Bounds;
-        public int Seen;
-    }
-
     private readonly List<int> _outside = new();
+    private readonly List<int> _wide = new();
 
     public int Count { get; private set; }
 
@@ -62,7 +65,13 @@ internal sealed class ColumnGrid
         // Laid out as before, only the columns that hold slots have chains: emptying those is the same as emptying
         // every column, and much less to write over a wide area than the whole table (a quarter of a megabyte).
         bool sameColumns = columnsX == _columnsX && columnsZ == _columnsZ && area.Min.X == _minX && area.Min.Z == _minZ && inverseSize == _inverseSize;
-        if (sameColumns && FiledColumns() < columns) { EmptyFiledColumns(); }
+        if (sameColumns && Count < columns)
+        {
+            for (int s = 0; s < Count; s++)
+            {
+                if (_column[s] >= 0) { _heads[_column[s]] = -1; }
+            }
+        }
         else
         {
             if (_heads.Length < columns) { _heads = new int[columns]; }
@@ -71,98 +80,84 @@ internal sealed class ColumnGrid
         _minX = area.Min.X;
         _minZ = area.Min.Z;
         _inverseSize = inverseSize;
+        _size = size;
         _columnsX = columnsX;
         _columnsZ = columnsZ;
+        _reach = 0f;
         _free = -1;
         _used = 0;
         _outside.Clear();
+        _wide.Clear();
         Count = slots;
-        if (_slots.Length < slots)
+        if (_column.Length < slots)
         {
-            _slots = new Filed[slots];
-            _range = new int[4 * slots];
+            _column = new int[slots];
+            _entryOf = new int[slots];
+            _bounds = new Bounds[slots];
         }
-        Array.Clear(_slots, 0, slots);
-        _query = 0;
-        for (int s = 0; s < slots; s++) { _range[4 * s] = -2; }
+        Array.Fill(_column, Unfiled, 0, slots);
     }
 
-    /// <summary>How many columns the filed slots cover, counting a column once for each slot in it.</summary>
-    private long FiledColumns()
-    {
-        long sum = 0;
-        for (int s = 0; s < Count; s++)
-        {
-            int x0 = _range[4 * s];
-            if (x0 >= 0) { sum += (long)(_range[4 * s + 2] - x0 + 1) * (_range[4 * s + 3] - _range[4 * s + 1] + 1); }
-        }
-        return sum;
-    }
-
-    private void EmptyFiledColumns()
-    {
-        for (int s = 0; s < Count; s++)
-        {
-            int x0 = _range[4 * s];
-            if (x0 < 0) { continue; }
-            int z0 = _range[4 * s + 1], x1 = _range[4 * s + 2], z1 = _range[4 * s + 3];
-            for (int z = z0; z <= z1; z++) { _heads.AsSpan(z * _columnsX + x0, x1 - x0 + 1).Fill(-1); }
-        }
-    }
-
-    /// <summary>Files a slot under new bounds (a slot filed before leaves its old columns first).</summary>
+    /// <summary>Files a slot under new bounds (a slot filed before leaves its old place first).</summary>
     public void Place(int slot, Bounds bounds)
     {
-        if (_range[4 * slot] != -2) { Remove(slot); }
-        _slots[slot].Bounds = bounds;
-        if (!bounds.Intersects(_area))
+        _bounds[slot] = bounds;
+        int column = Outside;
+        if (bounds.Intersects(_area))
         {
-            _range[4 * slot] = -1;
-            _outside.Add(slot);
+            float halfX = (bounds.Max.X - bounds.Min.X) * 0.5f, halfZ = (bounds.Max.Z - bounds.Min.Z) * 0.5f;
+            // Not wider than a column (and not NaN): filed where its centre stands.
+            if (halfX * 2f <= _size && halfZ * 2f <= _size)
+            {
+                column = Column(bounds.Min.Z + halfZ - _minZ, _columnsZ) * _columnsX + Column(bounds.Min.X + halfX - _minX, _columnsX);
+                // With slack for the rounding of the centre, so that the widened query still holds it.
+                float slack = (MathF.Abs(bounds.Min.X) + MathF.Abs(bounds.Max.X) + MathF.Abs(bounds.Min.Z) + MathF.Abs(bounds.Max.Z)) * 1e-6f;
+                _reach = MathF.Max(_reach, MathF.Max(halfX, halfZ) + slack);
+            }
+            else { column = Wide; }
+        }
+        int was = _column[slot];
+        if (was == column)
+        {
+            if (column >= 0) { _entries[_entryOf[slot]].Bounds = bounds; }
             return;
         }
-        Columns(bounds, out int x0, out int z0, out int x1, out int z1);
-        _range[4 * slot] = x0;
-        _range[4 * slot + 1] = z0;
-        _range[4 * slot + 2] = x1;
-        _range[4 * slot + 3] = z1;
-        for (int z = z0; z <= z1; z++)
+        Remove(slot, was);
+        _column[slot] = column;
+        if (column == Outside) { _outside.Add(slot); }
+        else if (column == Wide) { _wide.Add(slot); }
+        else
         {
-            for (int x = x0; x <= x1; x++)
-            {
-                int column = z * _columnsX + x;
-                int e = TakeEntry();
-                _entries[e] = new Entry { Slot = slot, Next = _heads[column] };
-                _heads[column] = e;
-            }
+            int e = TakeEntry();
+            _entries[e] = new Entry { Bounds = bounds, Slot = slot, Next = _heads[column] };
+            _heads[column] = e;
+            _entryOf[slot] = e;
         }
     }
 
-    private void Remove(int slot)
+    private void Remove(int slot, int column)
     {
-        int x0 = _range[4 * slot];
-        if (x0 == -1)
+        if (column == Unfiled) { return; }
+        if (column == Outside)
         {
             _outside.Remove(slot);
             return;
         }
-        int z0 = _range[4 * slot + 1], x1 = _range[4 * slot + 2], z1 = _range[4 * slot + 3];
-        for (int z = z0; z <= z1; z++)
+        if (column == Wide)
         {
-            for (int x = x0; x <= x1; x++)
-            {
-                int column = z * _columnsX + x;
-                int previous = -1;
-                for (int e = _heads[column]; e >= 0; previous = e, e = _entries[e].Next)
-                {
-                    if (_entries[e].Slot != slot) { continue; }
-                    if (previous < 0) { _heads[column] = _entries[e].Next; }
-                    else { _entries[previous].Next = _entries[e].Next; }
-                    _entries[e].Next = _free;
-                    _free = e;
-                    break;
-                }
-            }
+            _wide.Remove(slot);
+            return;
+        }
+        int entry = _entryOf[slot];
+        int previous = -1;
+        for (int e = _heads[column]; e >= 0; previous = e, e = _entries[e].Next)
+        {
+            if (e != entry) { continue; }
+            if (previous < 0) { _heads[column] = _entries[e].Next; }
+            else { _entries[previous].Next = _entries[e].Next; }
+            _entries[e].Next = _free;
+            _free = e;
+            return;
         }
     }
 
@@ -188,15 +183,6 @@ internal sealed class ColumnGrid
     /// <summary>Entries in use, for sizing the pool.</summary>
     public int Entries => _used;
 
-    /// <summary>The columns a box covers, clamped to the area's.</summary>
-    private void Columns(in Bounds box, out int x0, out int z0, out int x1, out int z1)
-    {
-        x0 = Column(box.Min.X - _minX, _columnsX);
-        x1 = Column(box.Max.X - _minX, _columnsX);
-        z0 = Column(box.Min.Z - _minZ, _columnsZ);
-        z1 = Column(box.Max.Z - _minZ, _columnsZ);
-    }
-
     private int Column(float offset, int columns)
     {
         float f = offset * _inverseSize;
@@ -207,34 +193,35 @@ internal sealed class ColumnGrid
     /// <summary>Adds to <paramref name="into"/> every slot whose bounds overlap <paramref name="box"/>, each once.</summary>
     public void Overlap(in Bounds box, List<int> into)
     {
-        int mark = ++_query;
-        if (mark == int.MaxValue)
-        {
-            for (int s = 0; s < Count; s++) { _slots[s].Seen = 0; }
-            _query = mark = 1;
-        }
-        Columns(box, out int x0, out int z0, out int x1, out int z1);
-        var filed = _slots;
+        // A slot in a column meets the box only if its centre lies within the box widened by the widest one's half,
+        // and the columns of that widened box hold every such centre (clamping keeps the order of places).
+        float reach = _reach;
+        int x0 = Column(box.Min.X - reach - _minX, _columnsX), x1 = Column(box.Max.X + reach - _minX, _columnsX);
+        int z0 = Column(box.Min.Z - reach - _minZ, _columnsZ), z1 = Column(box.Max.Z + reach - _minZ, _columnsZ);
         var entries = _entries;
+        var heads = _heads;
         for (int z = z0; z <= z1; z++)
         {
+            int row = z * _columnsX;
             for (int x = x0; x <= x1; x++)
             {
-                for (int e = _heads[z * _columnsX + x]; e >= 0; e = entries[e].Next)
+                for (int e = heads[row + x]; e >= 0; e = entries[e].Next)
                 {
-                    int slot = entries[e].Slot;
-                    ref var f = ref filed[slot];
-                    if (f.Seen == mark) { continue; }
-                    f.Seen = mark;
-                    if (box.Intersects(f.Bounds)) { into.Add(slot); }
+                    ref readonly var entry = ref entries[e];
+                    if (box.Intersects(entry.Bounds)) { into.Add(entry.Slot); }
                 }
             }
+        }
+        for (int i = 0; i < _wide.Count; i++)
+        {
+            int slot = _wide[i];
+            if (box.Intersects(_bounds[slot])) { into.Add(slot); }
         }
         if (_outside.Count == 0 || Geometry.ContainsBounds(_area, box)) { return; }
         for (int i = 0; i < _outside.Count; i++)
         {
             int slot = _outside[i];
-            if (box.Intersects(filed[slot].Bounds)) { into.Add(slot); }
+            if (box.Intersects(_bounds[slot])) { into.Add(slot); }
         }
     }
 }

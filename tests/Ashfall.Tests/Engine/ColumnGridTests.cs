@@ -97,6 +97,50 @@ public class ColumnGridTests
         }
     }
 
+    /// <summary>
+    /// A slot filed by its centre is still found by a query that only touches one of its faces, or that ends at a
+    /// column's edge, however far from the origin the area lies (where the centre's rounding is largest), as it
+    /// grows from nothing to a column's width and past it.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1000f)]
+    [InlineData(123456f)]
+    [InlineData(900000f)]
+    public void Queries_that_touch_a_slot_find_it_far_from_the_origin(float offset)
+    {
+        var rnd = new Random(11);
+        var grid = new ColumnGrid();
+        var origin = new Vector3(offset, 0f, -offset);
+        grid.Reset(new Bounds(origin - new Vector3(40f, 1f, 40f), origin + new Vector3(40f, 1f, 40f)), 2f, 1);
+        var found = new List<int>();
+        float[] sizes = [0f, 0.3f, 1f, 1.6f, 1.999f, 2f, 2.001f, 5f];
+        for (int round = 0; round < 2000; round++)
+        {
+            float size = sizes[round % sizes.Length];
+            var min = origin + new Vector3((float)(rnd.NextDouble() * 70 - 35), 0f, (float)(rnd.NextDouble() * 70 - 35));
+            if (round % 3 == 0) { min.X = origin.X - 40f + 2f * rnd.Next(40); }
+            var slot = new Bounds(min, min + new Vector3(size, 1f, (float)rnd.NextDouble() * size));
+            grid.Place(0, slot);
+            // Boxes that end on the slot's faces: before it, after it, below and above it along z.
+            Bounds[] queries =
+            [
+                new(slot.Min - new Vector3(3f, 0f, 0f), new Vector3(slot.Min.X, slot.Max.Y, slot.Max.Z)),
+                new(new Vector3(slot.Max.X, slot.Min.Y, slot.Min.Z), slot.Max + new Vector3(3f, 0f, 0f)),
+                new(slot.Min - new Vector3(0f, 0f, 3f), new Vector3(slot.Max.X, slot.Max.Y, slot.Min.Z)),
+                new(new Vector3(slot.Min.X, slot.Min.Y, slot.Max.Z), slot.Max + new Vector3(0f, 0f, 3f)),
+                new(slot.Max, slot.Max),
+                new(slot.Min, slot.Min),
+            ];
+            foreach (var query in queries)
+            {
+                found.Clear();
+                grid.Overlap(query, found);
+                Assert.Equal(query.Intersects(slot) ? [0] : Array.Empty<int>(), found);
+            }
+        }
+    }
+
     [Fact]
     public void Queries_beyond_the_area_and_without_end_find_what_they_meet()
     {
@@ -118,5 +162,23 @@ public class ColumnGridTests
         found.Clear();
         grid.Overlap(new Bounds(new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity)), found);
         Assert.Equal([0, 1, 2], found.Order());
+
+        // Moved within the outside list, and within the wide slots, then back among the columns: found once, where they are now.
+        var everything = new Bounds(new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity));
+        grid.Place(1, new Bounds(new Vector3(60f), new Vector3(61f)));
+        grid.Place(0, new Bounds(new Vector3(-8f), new Vector3(8f)));
+        grid.Place(0, new Bounds(new Vector3(-9f), new Vector3(9f)));
+        found.Clear();
+        grid.Overlap(everything, found);
+        Assert.Equal([0, 1, 2], found.Order());
+        grid.Place(1, new Bounds(new Vector3(1f), new Vector3(2f)));
+        grid.Place(0, new Bounds(new Vector3(-3f), new Vector3(-2f)));
+        found.Clear();
+        grid.Overlap(everything, found);
+        Assert.Equal([0, 1, 2], found.Order());
+        found.Clear();
+        grid.Overlap(new Bounds(new Vector3(55f), new Vector3(65f)), found);
+        grid.Overlap(new Bounds(new Vector3(5f), new Vector3(9f)), found);
+        Assert.Empty(found);
     }
 }
