@@ -173,15 +173,12 @@ internal sealed class ColumnGrid
         return _used++;
     }
 
-    /// <summary>Makes room for this many entries at once, so that filing a crowd later needs no larger pool.</summary>
+    /// <summary>Makes room for this many entries at once (one per slot filed in a column), so that filing a crowd later needs no larger pool.</summary>
     public void Reserve(int entries)
     {
         if (_entries.Length >= entries) { return; }
         Array.Resize(ref _entries, Math.Max(entries, _entries.Length * 2));
     }
-
-    /// <summary>Entries in use, for sizing the pool.</summary>
-    public int Entries => _used;
 
     private int Column(float offset, int columns)
     {
