@@ -29,9 +29,9 @@ public sealed class GameSetup : IDisposable
     {
         _options = options;
         CodeWarmer.Start();
-        // The engine's rehearsal runs beside the start, on the warming thread, while the first scene is built and the
-        // window opens: it is over before the first frame, which then pays none of the engine's first calls.
-        _ = CodeWarmer.Rehearse();
+        // The engine's rehearsal runs beside the start where a play scene comes first; before the menu's first
+        // frame it would only hold that frame back, so the window plays it once the menu is up (see Settled).
+        if (sim || options.Scene != GameContent.MenuScene) { _ = CodeWarmer.Rehearse(); }
         if (rehearse)
         {
             GameRehearsal.Play(options);

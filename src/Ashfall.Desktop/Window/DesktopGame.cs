@@ -195,10 +195,11 @@ public static class DesktopGame
         {
             _renderer.DropUnusedSinceLoad();
             LoadSettler.CollectLoadGarbage();
-            // Once the first screen is up, the pictures are kept for the next start and the sounds made, behind the
-            // game (once a run).
+            // Once the first screen is up, the pictures are kept for the next start, the sounds made and the engine
+            // rehearsed, behind the game (once a run).
             _ = _setup.KeepPictures();
             _ = _setup.MakeSounds();
+            _ = CodeWarmer.Rehearse();
         }
 
         public int Loop()
