@@ -8,8 +8,8 @@ namespace Ashfall.Platform.Physics;
 /// in the column of its centre (clamped to the area), and a query reaches out by the widest such slot's half; a
 /// wider one waits in a list of wide slots that every query reads, and one wholly outside the area in an outside
 /// list, which only queries that reach outside the area read. Each slot is filed in one place, so a query gives
-/// each overlapping slot once without marking what it has seen, in no set order; nothing allocates once the entry
-/// pool has grown to the crowd.
+/// each overlapping slot once without marking what it has seen, in no set order; nothing allocates between two
+/// resets to the same number of slots.
 /// </summary>
 internal sealed class ColumnGrid
 {
@@ -26,22 +26,17 @@ internal sealed class ColumnGrid
     /// <summary>Half the width (along x or z) of the widest slot filed in a column since the grid was emptied.</summary>
     private float _reach;
 
-    // Column c's entries form a chain from _heads[c] through Entry.Next; an entry holds its slot's bounds, so a
-    // query walking a chain reads nothing else.
+    // Per slot, its entry: its bounds and, while it is filed in a column, the next slot of that column's chain.
+    // Column c's chain runs from _heads[c] through Entry.Next, so a query walking a chain reads nothing else.
     private int[] _heads = Array.Empty<int>();
     private Entry[] _entries = Array.Empty<Entry>();
-    private int _free = -1;
-    private int _used;
 
-    // Per slot: the column it is filed in (or Unfiled, Outside, Wide), its entry while in a column, and its bounds.
+    // Per slot: the column it is filed in, or Unfiled, Outside, Wide.
     private int[] _column = Array.Empty<int>();
-    private int[] _entryOf = Array.Empty<int>();
-    private Bounds[] _bounds = Array.Empty<Bounds>();
 
     private struct Entry
     {
         public Bounds Bounds;
-        public int Slot;
         public int Next;
     }
 
@@ -84,16 +79,13 @@ internal sealed class ColumnGrid
         _columnsX = columnsX;
         _columnsZ = columnsZ;
         _reach = 0f;
-        _free = -1;
-        _used = 0;
         _outside.Clear();
         _wide.Clear();
         Count = slots;
         if (_column.Length < slots)
         {
             _column = new int[slots];
-            _entryOf = new int[slots];
-            _bounds = new Bounds[slots];
+            _entries = new Entry[slots];
         }
         Array.Fill(_column, Unfiled, 0, slots);
     }
@@ -101,7 +93,7 @@ internal sealed class ColumnGrid
     /// <summary>Files a slot under new bounds (a slot filed before leaves its old place first).</summary>
     public void Place(int slot, Bounds bounds)
     {
-        _bounds[slot] = bounds;
+        _entries[slot].Bounds = bounds;
         int column = Outside;
         if (bounds.Intersects(_area))
         {
@@ -117,21 +109,15 @@ internal sealed class ColumnGrid
             else { column = Wide; }
         }
         int was = _column[slot];
-        if (was == column)
-        {
-            if (column >= 0) { _entries[_entryOf[slot]].Bounds = bounds; }
-            return;
-        }
+        if (was == column) { return; }
         Remove(slot, was);
         _column[slot] = column;
         if (column == Outside) { _outside.Add(slot); }
         else if (column == Wide) { _wide.Add(slot); }
         else
         {
-            int e = TakeEntry();
-            _entries[e] = new Entry { Bounds = bounds, Slot = slot, Next = _heads[column] };
-            _heads[column] = e;
-            _entryOf[slot] = e;
+            _entries[slot].Next = _heads[column];
+            _heads[column] = slot;
         }
     }
 
@@ -148,36 +134,14 @@ internal sealed class ColumnGrid
             _wide.Remove(slot);
             return;
         }
-        int entry = _entryOf[slot];
         int previous = -1;
         for (int e = _heads[column]; e >= 0; previous = e, e = _entries[e].Next)
         {
-            if (e != entry) { continue; }
+            if (e != slot) { continue; }
             if (previous < 0) { _heads[column] = _entries[e].Next; }
             else { _entries[previous].Next = _entries[e].Next; }
-            _entries[e].Next = _free;
-            _free = e;
             return;
         }
-    }
-
-    private int TakeEntry()
-    {
-        if (_free >= 0)
-        {
-            int e = _free;
-            _free = _entries[e].Next;
-            return e;
-        }
-        if (_used == _entries.Length) { Array.Resize(ref _entries, Math.Max(64, _entries.Length * 2)); }
-        return _used++;
-    }
-
-    /// <summary>Makes room for this many entries at once (one per slot filed in a column), so that filing a crowd later needs no larger pool.</summary>
-    public void Reserve(int entries)
-    {
-        if (_entries.Length >= entries) { return; }
-        Array.Resize(ref _entries, Math.Max(entries, _entries.Length * 2));
     }
 
     private int Column(float offset, int columns)
@@ -204,21 +168,20 @@ internal sealed class ColumnGrid
             {
                 for (int e = heads[row + x]; e >= 0; e = entries[e].Next)
                 {
-                    ref readonly var entry = ref entries[e];
-                    if (box.Intersects(entry.Bounds)) { into.Add(entry.Slot); }
+                    if (box.Intersects(entries[e].Bounds)) { into.Add(e); }
                 }
             }
         }
         for (int i = 0; i < _wide.Count; i++)
         {
             int slot = _wide[i];
-            if (box.Intersects(_bounds[slot])) { into.Add(slot); }
+            if (box.Intersects(entries[slot].Bounds)) { into.Add(slot); }
         }
         if (_outside.Count == 0 || Geometry.ContainsBounds(_area, box)) { return; }
         for (int i = 0; i < _outside.Count; i++)
         {
             int slot = _outside[i];
-            if (box.Intersects(_bounds[slot])) { into.Add(slot); }
+            if (box.Intersects(entries[slot].Bounds)) { into.Add(slot); }
         }
     }
 }

@@ -302,9 +302,6 @@ public sealed class PhysicsWorld
         }
         _movingGrid.Reset(area, ColumnSize, n);
         for (int slot = 0; slot < n; slot++) { _movingGrid.Place(slot, _dynamicTree.SlotBounds(slot)); }
-        // An entry for every collider, for one that is wide or outside now may come into a column before the next
-        // build: the moves between allocate nothing.
-        _movingGrid.Reserve(n);
     }
 
     private void BuildTree(BoundingVolumeTree tree, List<Collider> colliders, ref Collider[] slots, float margin, int leafSize)
