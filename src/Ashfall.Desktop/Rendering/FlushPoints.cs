@@ -1,7 +1,7 @@
 namespace Ashfall.Desktop.Rendering;
 
 /// <summary>
-/// Where a frame's meshes are handed to the driver part way through (<see cref="GlFlush"/>): once the triangles sent
+/// Where a frame's meshes are handed to the driver part way through (<see cref="RaylibGl.Flush"/>): once the triangles sent
 /// pass about a third and two thirds of what the frame before drew, so the rasteriser threads draw the first parts
 /// while the rest is sent. A frame of few triangles is handed over whole at its end, as each hand-over wakes the
 /// rasteriser threads once more; none falls in the last part, which the end of the frame hands over anyway.

@@ -78,7 +78,7 @@ internal sealed class Renderer : IDisposable
         _frame++;
         _textures.Frame = _frame;
         _text.BeginFrame(_frame);
-        Raylib.ClearBackground(SceneRenderer.BelowHorizon(engine.Scene).ToRaylib());
+        RaylibGl.ClearAll(SceneRenderer.BelowHorizon(engine.Scene).ToRaylib());
         _scene.Draw(engine.Scene, engine.Poses, width, height, _frame);
         _gui.DrawCommands(engine.Gui.Commands, engine.Poses);
         _gui.DrawUi(engine.Scene, engine.Screen);
@@ -115,7 +115,7 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>Only the clear: the cost of a frame that draws nothing, to weigh the others against.</summary>
-    public static void DrawEmpty() => Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+    public static void DrawEmpty() => RaylibGl.ClearAll(new RlColor(0, 0, 0, 255));
 
     /// <summary>A light ring with a dark rim and a dot at its centre, seen on the bright title as on a dark board.</summary>
     private static void DrawPadCursor(Vector2 at, int height)

@@ -237,11 +237,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam.ClearsToSky) { DrawSky(scene, cam, vx, top, vw, vh, paintBelow: !(first && whole)); }
         if (!first)
         {
-            // Depth only: the colour mask keeps what earlier cameras drew.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
+            // Depth only: what earlier cameras drew stays.
+            RaylibGl.ClearDepth();
         }
 
         var obj = cam.GameObject;
@@ -357,7 +354,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _drawer.Draw(first.Mesh, first.First, end - first.First, shader, texture, tint, world);
         TrianglesLastFrame += (end - first.First) / 3;
         DrawCallsLastFrame++;
-        if (_flushes.Due(TrianglesLastFrame)) { GlFlush.Flush(); }
+        if (_flushes.Due(TrianglesLastFrame)) { RaylibGl.Flush(); }
     }
 
     /// <summary>Whether a floor drawn through this camera hides the tile (the sea bed under the water).</summary>

@@ -1,3 +1,4 @@
+using Ashfall.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Ashfall.Desktop.Window;
@@ -53,7 +54,7 @@ public sealed class Letterbox : IDisposable
         if (!Needed(windowW, windowH, gameW, gameH)) { return; }
         Raylib.EndTextureMode();
         var (scale, x, y) = Fit(windowW, windowH, gameW, gameH);
-        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        RaylibGl.ClearAll(new Color(0, 0, 0, 255));
         // Render textures are stored bottom row first.
         var source = new Rectangle(0, 0, gameW, -gameH);
         var dest = new Rectangle(x, y, gameW * scale, gameH * scale);
