@@ -30,10 +30,13 @@ internal sealed class GuiRenderer
         _text = text;
     }
 
-    /// <summary>The last logic frame's GUI list, each entry as <paramref name="poses"/> blends it for this drawn frame.</summary>
-    public void DrawCommands(IReadOnlyList<GuiCommand> commands, PoseInterpolator poses)
+    /// <summary>
+    /// The last logic frame's GUI list from entry <paramref name="from"/> on, each entry as <paramref name="poses"/>
+    /// blends it for this drawn frame.
+    /// </summary>
+    public void DrawCommands(IReadOnlyList<GuiCommand> commands, PoseInterpolator poses, int from = 0)
     {
-        for (int i = 0; i < commands.Count; i++)
+        for (int i = from; i < commands.Count; i++)
         {
             var c = poses.Gui(i, commands[i]);
             switch (c.Kind)
@@ -53,6 +56,29 @@ internal sealed class GuiRenderer
             }
         }
     }
+
+    /// <summary>
+    /// The last entry of the GUI list, as <paramref name="poses"/> blends it for this drawn frame, that covers the
+    /// whole <paramref name="width"/>×<paramref name="height"/> screen with an opaque picture (a menu's backdrop), or
+    /// -1: nothing drawn before it can show.
+    /// </summary>
+    public int LastCover(IReadOnlyList<GuiCommand> commands, PoseInterpolator poses, int width, int height)
+    {
+        for (int i = commands.Count - 1; i >= 0; i--)
+        {
+            var c = poses.Gui(i, commands[i]);
+            if (CoversScreen(c, width, height) && _textures.Opaque(c.Texture!)) { return i; }
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Whether the entry, drawn with a picture that has no see-through pixel, hides every pixel of the screen: a
+    /// picture at full opacity, not turned or moved by its matrix, whose rectangle reaches past every edge.
+    /// </summary>
+    internal static bool CoversScreen(in GuiCommand c, int width, int height) =>
+        c.Kind == GuiCommandKind.Texture && c.Texture != null && c.Tint.ToRaylib().A == 255 && c.Matrix.IsIdentity
+        && c.Rect.X <= 0 && c.Rect.Y <= 0 && c.Rect.XMax >= width && c.Rect.YMax >= height;
 
     public void DrawUi(Scene scene, ScreenInfo screen)
     {

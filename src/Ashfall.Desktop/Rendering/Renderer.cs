@@ -78,9 +78,21 @@ internal sealed class Renderer : IDisposable
         _frame++;
         _textures.Frame = _frame;
         _text.BeginFrame(_frame);
-        RaylibGl.ClearAll(SceneRenderer.BelowHorizon(engine.Scene).ToRaylib());
-        _scene.Draw(engine.Scene, engine.Poses, width, height, _frame);
-        _gui.DrawCommands(engine.Gui.Commands, engine.Poses);
+        // Under a picture that covers the whole screen (a menu's backdrop) nothing shows: neither the clear, nor the
+        // scene, nor the entries before it. The first frame of a scene draws it all the same, so that its pictures go
+        // up with its load.
+        int cover = _gui.LastCover(engine.Gui.Commands, engine.Poses, width, height);
+        if (cover >= 0 && _frame != _loadFrame)
+        {
+            _scene.Hidden(engine.Scene, _frame);
+        }
+        else
+        {
+            cover = 0;
+            RaylibGl.ClearAll(SceneRenderer.BelowHorizon(engine.Scene).ToRaylib());
+            _scene.Draw(engine.Scene, engine.Poses, width, height, _frame);
+        }
+        _gui.DrawCommands(engine.Gui.Commands, engine.Poses, from: cover);
         _gui.DrawUi(engine.Scene, engine.Screen);
         if (padCursor is Vector2 pad) { DrawPadCursor(pad, height); }
         if (hint)

@@ -117,6 +117,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastCamera = cameras > 0 ? _order[cameras - 1] : null;
     }
 
+    /// <summary>
+    /// Frame number <paramref name="frame"/> hides the scene (a picture covers the screen): nothing is drawn, but the
+    /// meshes of renderers added since are uploaded as a drawn frame would.
+    /// </summary>
+    public void Hidden(Scene scene, long frame)
+    {
+        _meshes.Frame = frame;
+        Refresh(scene);
+        DrawnLastFrame = 0;
+        DrawCallsLastFrame = 0;
+        TrianglesLastFrame = 0;
+        LastCamera = null;
+    }
+
     private void Refresh(Scene scene)
     {
         var components = scene.Components;

@@ -11,7 +11,10 @@ namespace Ashfall.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly FrameStampedCache<long, Texture2D> _uploaded = new(Raylib.UnloadTexture, 256);
+    // An uploaded picture, and whether every one of its pixels is wholly opaque.
+    private readonly record struct Uploaded(Texture2D Gpu, bool Opaque);
+
+    private readonly FrameStampedCache<long, Uploaded> _uploaded = new(static u => Raylib.UnloadTexture(u.Gpu), 256);
 
     public int Count => _uploaded.Count;
 
@@ -22,10 +25,28 @@ internal sealed class TextureCache : IDisposable
         set => _uploaded.Frame = value;
     }
 
-    public Texture2D Get(GameTexture texture, bool repeat)
+    public Texture2D Get(GameTexture texture, bool repeat) => Find(texture, repeat).Gpu;
+
+    /// <summary>
+    /// Whether the picture as uploaded for the GUI (uploading it now if it is not yet) has no pixel that lets what
+    /// lies under it show through.
+    /// </summary>
+    public bool Opaque(GameTexture texture) => Find(texture, repeat: false).Opaque;
+
+    /// <summary>Whether every pixel of <paramref name="rgba"/> has an alpha of 255.</summary>
+    internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255) { return false; }
+        }
+        return true;
+    }
+
+    private Uploaded Find(GameTexture texture, bool repeat)
     {
         long key = ((long)texture.Id << 1) | (repeat ? 1L : 0L);
-        return _uploaded.TryGet(key, out var gpu) ? gpu : _uploaded.Add(key, Upload(texture, repeat));
+        return _uploaded.TryGet(key, out var uploaded) ? uploaded : _uploaded.Add(key, new Uploaded(Upload(texture, repeat), AllOpaque(texture.Pixels)));
     }
 
     /// <summary>Unloads the pictures not drawn since <paramref name="frame"/>; one drawn again goes up again.</summary>
