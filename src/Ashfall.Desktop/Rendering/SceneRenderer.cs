@@ -25,6 +25,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _white;
     private readonly Texture2D _dot;
 
+    // The sky's bands are flat colours: drawn with no picture to sample, a software rasteriser fills them in little over
+    // half the time raylib's shader takes, which multiplies each pixel by its 1×1 white picture. raylib's shader when
+    // this one does not build.
+    private const string SkyFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+    private readonly Shader _sky;
+    private readonly bool _skyLoaded;
+
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<GameCamera> _cameras = new();
     private readonly List<ParticleEffect> _effects = new();
@@ -78,6 +90,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _dot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+        _sky = Raylib.LoadShaderFromMemory(null, SkyFragment);
+        _skyLoaded = Raylib.IsShaderValid(_sky) && _sky.Id != Rlgl.GetShaderIdDefault();
     }
 
     public string ShaderVersion => _plain.Version;
@@ -436,6 +450,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque, so the pixels need no blending.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (_skyLoaded) { Raylib.BeginShaderMode(_sky); }
         if (bands.PlainEnd > top) { Raylib.DrawRectangle(x, top, w, bands.PlainEnd - top, env.SkyTop.ToRaylib()); }
         if (bands.SkyEnd > bands.GradientFrom)
         {
@@ -446,6 +461,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.DrawRectangle(x, bands.SkyEnd, w, top + h - bands.SkyEnd, horizon.ToRaylib());
         }
+        if (_skyLoaded) { Raylib.EndShaderMode(); }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -609,6 +625,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _plain.Dispose();
         _textured.Dispose();
+        if (_skyLoaded) { Raylib.UnloadShader(_sky); }
         Raylib.UnloadTexture(_dot);
         _meshes.Dispose();
     }
