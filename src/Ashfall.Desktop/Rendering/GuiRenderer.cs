@@ -66,6 +66,8 @@ internal sealed class GuiRenderer
     {
         for (int i = commands.Count - 1; i >= 0; i--)
         {
+            // Blending keeps an entry's kind and picture, so only pictures need blending to be weighed.
+            if (commands[i].Kind != GuiCommandKind.Texture) { continue; }
             var c = poses.Gui(i, commands[i]);
             if (CoversScreen(c, width, height) && _textures.Opaque(c.Texture!)) { return i; }
         }

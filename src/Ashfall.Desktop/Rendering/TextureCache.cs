@@ -11,7 +11,8 @@ namespace Ashfall.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    // An uploaded picture, and whether every one of its pixels is wholly opaque.
+    // An uploaded picture, and whether every one of its pixels is wholly opaque (asked of the GUI's uploads only:
+    // a repeating upload, the meshes', never reads its pixels for it).
     private readonly record struct Uploaded(Texture2D Gpu, bool Opaque);
 
     private readonly FrameStampedCache<long, Uploaded> _uploaded = new(static u => Raylib.UnloadTexture(u.Gpu), 256);
@@ -46,7 +47,7 @@ internal sealed class TextureCache : IDisposable
     private Uploaded Find(GameTexture texture, bool repeat)
     {
         long key = ((long)texture.Id << 1) | (repeat ? 1L : 0L);
-        return _uploaded.TryGet(key, out var uploaded) ? uploaded : _uploaded.Add(key, new Uploaded(Upload(texture, repeat), AllOpaque(texture.Pixels)));
+        return _uploaded.TryGet(key, out var uploaded) ? uploaded : _uploaded.Add(key, new Uploaded(Upload(texture, repeat), !repeat && AllOpaque(texture.Pixels)));
     }
 
     /// <summary>Unloads the pictures not drawn since <paramref name="frame"/>; one drawn again goes up again.</summary>
